@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Process-wide tagged log. Lines read "[Tag]: message"; sinks add their own prefixes.
+/// Errors are counted so the host can report them.
+/// </summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static ILogSink[] s_sinks = [];
+    private static readonly AsyncLocal<LogCapture?> s_capture = new();
+    private static int s_errorCount;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Error lines logged since start (or since the last <see cref="ResetErrorCount"/>).</summary>
+    public static int ErrorCount => Volatile.Read(ref s_errorCount);
+
+    public static void ResetErrorCount() => Interlocked.Exchange(ref s_errorCount, 0);
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (s_lock)
+            s_sinks = [.. s_sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_lock)
+            s_sinks = Array.FindAll(s_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>
+    /// Collects the lines logged on the current async flow (all levels) until disposed.
+    /// Tests use it to assert on messages without seeing other tests' lines.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(s_capture.Value);
+        s_capture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture) => s_capture.Value = capture.Previous;
+
+    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+
+    public static void Debug(string tag, string message) => Write(LogLevel.Debug, tag, message);
+    public static void Info(string tag, string message) => Write(LogLevel.Info, tag, message);
+    public static void Warning(string tag, string message) => Write(LogLevel.Warning, tag, message);
+    public static void Error(string tag, string message) => Write(LogLevel.Error, tag, message);
+
+    public static void Write(LogLevel level, string tag, string message)
+    {
+        if (level == LogLevel.Error)
+            Interlocked.Increment(ref s_errorCount);
+
+        var capture = s_capture.Value;
+        bool enabled = level >= MinimumLevel;
+        if (!enabled && capture is null)
+            return;
+
+        string line = string.IsNullOrEmpty(tag) ? message : string.Create(CultureInfo.InvariantCulture, $"[{tag}]: {message}");
+        capture?.Add(level, line);
+        if (!enabled)
+            return;
+
+        var sinks = s_sinks;
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(level, line);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed stream must not take the game down with it.
+            }
+        }
+    }
+}
