@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Tundrel.Engine;
+using Tundrel.Scenes;
+
+namespace Tundrel.App;
+
+/// <summary>
+/// The desktop host: parses options, opens the window (or not), builds the scene and runs the loop:
+/// input, scene frame, drawing and screenshots, until the window closes, a signal arrives or the frame
+/// limit is reached. Escape is the game's "back" and never quits.
+/// </summary>
+public static class Host
+{
+    private const string Tag = "Host";
+    private const float FixedFrameSeconds = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"tundrel: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && !GameWindow.IsDisplayAvailable())
+        {
+            Console.Error.WriteLine("tundrel: no display found (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or Xvfb, or pass --headless.");
+            return 3;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        using var fileLog = OpenFileLog(options.DataDirectory);
+
+        ScriptedInputSource? script = null;
+        if (options.InputScript is not null)
+        {
+            try
+            {
+                script = ScriptedInputSource.Load(options.InputScript);
+            }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error(Tag, $"Input script {options.InputScript}: {e.Message}");
+                return 4;
+            }
+        }
+
+        try
+        {
+            return RunLoop(options, script);
+        }
+        catch (Exception e)
+        {
+            Log.Error(Tag, $"Fatal: {e}");
+            return 1;
+        }
+    }
+
+    private static int RunLoop(HostOptions options, ScriptedInputSource? script)
+    {
+        using var window = options.Headless ? null : new GameWindow(options.Width, options.Height, "Tundrel", options.Msaa);
+        var renderer = window is null ? null : new Renderer();
+
+        IInputSource source = script ?? (window is null ? new NullInputSource() : new WindowInputSource());
+        var input = new InputSystem(source);
+        var report = new RunReport();
+        var scene = new Scene();
+        scene.SetService(input);
+        scene.SetService(report);
+
+        var content = new ContentLibrary(FindContentRoot());
+        scene.AddSystem(content);
+        var context = new GameContext
+        {
+            DataDirectory = options.DataDirectory,
+            Content = content,
+            Input = input,
+            Report = report,
+            Seed = options.Seed ?? Environment.TickCount,
+            HasWindow = window is not null,
+        };
+        string sceneName = options.SceneName ?? SceneCatalog.DefaultScene;
+        if (!SceneCatalog.TryBuild(sceneName, scene, context))
+            return 2;
+        Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
+
+        using var stop = new StopSignal();
+        var screenshots = new List<string>();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        int frame = 0;
+        double fpsSum = 0;
+
+        while (!stop.Requested && (window is null || !window.CloseRequested))
+        {
+            if (options.Frames is int limit && frame >= limit)
+                break;
+            bool lastFrame = options.Frames is int n && frame == n - 1;
+
+            int width = window?.Width ?? options.Width, height = window?.Height ?? options.Height;
+            input.BeginFrame(frame, width, height);
+
+            var now = clock.Elapsed;
+            float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
+            last = now;
+            scene.Frame(frame == 0 && !options.FixedDeltaTime ? 0f : dt);
+
+            if (window is not null && renderer is not null)
+            {
+                CollectScreenshots(options, script, frame, lastFrame, screenshots);
+                window.BeginFrame();
+                renderer.Draw(scene, window.Width, window.Height);
+                window.EndFrame(screenshots);
+                fpsSum += window.Fps;
+            }
+            else if (!options.FixedDeltaTime)
+            {
+                // Headless real-time runs pace themselves like a 60 Hz display.
+                var spare = TimeSpan.FromSeconds(FixedFrameSeconds) - (clock.Elapsed - now);
+                if (spare > TimeSpan.Zero)
+                    Thread.Sleep(spare);
+            }
+            frame++;
+        }
+
+        if (window is null && (options.Screenshot is not null || options.ScreenshotsAt.Count > 0))
+            Log.Warning(Tag, "Screenshots need a window; none were taken in a headless run.");
+
+        double wall = clock.Elapsed.TotalSeconds;
+        var fields = new Dictionary<string, object?>
+        {
+            ["frames"] = frame,
+            ["physicsSteps"] = scene.Time.FixedStepCount,
+            ["gameTime"] = Math.Round(scene.Time.GameTime, 4),
+            ["wallSeconds"] = Math.Round(wall, 3),
+            ["scene"] = sceneName,
+            ["state"] = null,
+            ["errors"] = Log.ErrorCount,
+        };
+        if (window is not null)
+            fields["fps"] = frame > 0 ? Math.Round(frame / wall, 1) : 0;
+        if (options.ReportPath is not null)
+            WriteReport(options.ReportPath, report.Collect(fields));
+        Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");
+        return 0;
+    }
+
+    private static void CollectScreenshots(HostOptions options, ScriptedInputSource? script, int frame, bool lastFrame, List<string> into)
+    {
+        into.Clear();
+        foreach (var (at, path) in options.ScreenshotsAt)
+            if (at == frame)
+                into.Add(path);
+        if (script is not null)
+            into.AddRange(script.ScreenshotsAt(frame));
+        if (lastFrame && options.Screenshot is not null)
+            into.Add(options.Screenshot);
+    }
+
+    private static void WriteReport(string path, SortedDictionary<string, object?> fields)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"Could not write the report {path}: {e.Message}");
+        }
+    }
+
+    private static FileLogSink? OpenFileLog(string dataDirectory)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataDirectory, "logs", "tundrel.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"No log file in {dataDirectory}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>content/ beside the executable, else the repository's (running from a source tree).</summary>
+    private static string FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside))
+            return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Tundrel.slnx")))
+                return candidate;
+        }
+        Log.Warning(Tag, $"No content folder found; using {beside}.");
+        return beside;
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the loop cleanly so the run can save and report.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration _int;
+        private readonly PosixSignalRegistration _term;
+        private volatile bool _requested;
+
+        public StopSignal()
+        {
+            _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        }
+
+        public bool Requested => _requested;
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _requested = true;
+        }
+
+        public void Dispose()
+        {
+            _int.Dispose();
+            _term.Dispose();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Tundrel.Engine;
+
+namespace Tundrel.App;
+
+/// <summary>No devices: headless runs without a script.</summary>
+public sealed class NullInputSource : IInputSource
+{
+    public void Poll(InputState state, int frame) { }
+}

@@ -1,0 +1,3 @@
+using Tundrel.App;
+
+return Host.Run(args);

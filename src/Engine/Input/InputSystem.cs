@@ -1,0 +1,33 @@
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Per-frame input: the host calls <see cref="BeginFrame"/> before the scene's frame; the source writes the
+/// device state and every enabled action map of every <see cref="PlayerInput"/> raises its notifications.
+/// Register it with <c>scene.SetService(inputSystem)</c> before adding player inputs.
+/// </summary>
+public sealed class InputSystem(IInputSource source)
+{
+    private readonly List<PlayerInput> _players = [];
+
+    public InputState State { get; } = new();
+    public IInputSource Source { get; set; } = source;
+
+    /// <summary>Escape, or the pad's back button, went down this frame: the game's "back".</summary>
+    public bool BackPressed => State.IsKeyPressed(Key.Escape) || State.IsButtonPressed(GamepadButton.Back);
+
+    public void BeginFrame(int frame, int screenWidth, int screenHeight)
+    {
+        State.BeginFrame(screenWidth, screenHeight);
+        Source.Poll(State, frame);
+        for (int i = 0; i < _players.Count; i++)
+            _players[i].Actions.Evaluate(State);
+    }
+
+    internal void Register(PlayerInput player)
+    {
+        if (!_players.Contains(player))
+            _players.Add(player);
+    }
+
+    internal void Unregister(PlayerInput player) => _players.Remove(player);
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Input played back from a script, one event a line, frames counted from 0, '#' starts a comment:
+/// <code>
+/// F down X Y | F move X Y | F up X Y       pointer, X and Y fractions of the window
+/// F drag X1 Y1 X2 Y2 N                      down at F, even moves over N frames, up at F+N
+/// F key NAME | F keydown NAME | F keyup NAME   key names as in <see cref="Key"/> (Space, Enter, Escape, Left, A...)
+/// F screenshot PATH
+/// </code>
+/// A key press is held for one frame. Several events on one frame apply in file order.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly ScriptedInputEvent[] _events;
+    private readonly List<string> _screenshots = [];
+    private int _next;
+
+    public ScriptedInputSource(IEnumerable<ScriptedInputEvent> events)
+    {
+        // Stable by frame: same-frame events keep their order.
+        _events = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+    }
+
+    public IReadOnlyList<ScriptedInputEvent> Events => _events;
+
+    /// <summary>The frame of the last event; a run driven by the script needs at least this many frames.</summary>
+    public int LastFrame => _events.Length == 0 ? 0 : _events[^1].Frame;
+
+    public static ScriptedInputSource Load(string path) => new(Parse(File.ReadAllLines(path)));
+
+    public static List<ScriptedInputEvent> Parse(IEnumerable<string> lines)
+    {
+        var events = new List<ScriptedInputEvent>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            int hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0)
+                continue;
+            ParseLine(line, number, events);
+        }
+        return events;
+    }
+
+    /// <summary>Screenshots the script asks for on <paramref name="frame"/>; valid until the next poll.</summary>
+    public IReadOnlyList<string> ScreenshotsAt(int frame)
+    {
+        _screenshots.Clear();
+        foreach (var e in _events)
+            if (e.Frame == frame && e.Kind == ScriptedInputKind.Screenshot)
+                _screenshots.Add(e.Path!);
+        return _screenshots;
+    }
+
+    public void Poll(InputState state, int frame)
+    {
+        while (_next < _events.Length && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            var pixels = new Vector2(e.Position.X * state.ScreenWidth, e.Position.Y * state.ScreenHeight);
+            switch (e.Kind)
+            {
+                case ScriptedInputKind.PointerDown:
+                    state.SetPointer(pixels, true);
+                    break;
+                case ScriptedInputKind.PointerMove:
+                    state.SetPointer(pixels, state.PointerDown);
+                    break;
+                case ScriptedInputKind.PointerUp:
+                    state.SetPointer(pixels, false);
+                    break;
+                case ScriptedInputKind.KeyDown:
+                    state.SetKey(e.Key, true);
+                    break;
+                case ScriptedInputKind.KeyUp:
+                    state.SetKey(e.Key, false);
+                    break;
+            }
+        }
+    }
+
+    private static void ParseLine(string line, int number, List<ScriptedInputEvent> events)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2)
+            throw new InputScriptException(number, $"expected 'FRAME COMMAND ...', got '{line}'");
+        int frame = ParseFrame(parts[0], number);
+        string command = parts[1].ToLowerInvariant();
+        switch (command)
+        {
+            case "down":
+            case "move":
+            case "up":
+                Expect(parts, 4, number, $"{command} needs X Y");
+                var kind = command switch { "down" => ScriptedInputKind.PointerDown, "move" => ScriptedInputKind.PointerMove, _ => ScriptedInputKind.PointerUp };
+                events.Add(new ScriptedInputEvent(frame, kind, new Vector2(ParseFraction(parts[2], number), ParseFraction(parts[3], number))));
+                break;
+            case "drag":
+                Expect(parts, 7, number, "drag needs X1 Y1 X2 Y2 N");
+                var from = new Vector2(ParseFraction(parts[2], number), ParseFraction(parts[3], number));
+                var to = new Vector2(ParseFraction(parts[4], number), ParseFraction(parts[5], number));
+                int n = ParseFrame(parts[6], number);
+                if (n < 1)
+                    throw new InputScriptException(number, "drag needs at least 1 frame");
+                events.Add(new ScriptedInputEvent(frame, ScriptedInputKind.PointerDown, from));
+                for (int k = 1; k <= n; k++)
+                    events.Add(new ScriptedInputEvent(frame + k, ScriptedInputKind.PointerMove, Vector2.Lerp(from, to, k / (float)n)));
+                events.Add(new ScriptedInputEvent(frame + n, ScriptedInputKind.PointerUp, to));
+                break;
+            case "key":
+                Expect(parts, 3, number, "key needs a key name");
+                var key = ParseKey(parts[2], number);
+                events.Add(new ScriptedInputEvent(frame, ScriptedInputKind.KeyDown, Key: key));
+                events.Add(new ScriptedInputEvent(frame + 1, ScriptedInputKind.KeyUp, Key: key));
+                break;
+            case "keydown":
+            case "keyup":
+                Expect(parts, 3, number, $"{command} needs a key name");
+                events.Add(new ScriptedInputEvent(frame, command == "keydown" ? ScriptedInputKind.KeyDown : ScriptedInputKind.KeyUp, Key: ParseKey(parts[2], number)));
+                break;
+            case "screenshot":
+                if (parts.Length < 3)
+                    throw new InputScriptException(number, "screenshot needs a path");
+                // Paths may contain spaces: everything after the command is the path.
+                string path = line[(line.IndexOf(parts[1], StringComparison.Ordinal) + parts[1].Length)..].Trim();
+                events.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Screenshot, Path: path));
+                break;
+            default:
+                throw new InputScriptException(number, $"unknown command '{parts[1]}'");
+        }
+    }
+
+    private static void Expect(string[] parts, int count, int number, string message)
+    {
+        if (parts.Length != count)
+            throw new InputScriptException(number, message);
+    }
+
+    private static int ParseFrame(string text, int number)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw new InputScriptException(number, $"'{text}' is not a frame number");
+        return frame;
+    }
+
+    private static float ParseFraction(string text, int number)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f || v > 1f)
+            throw new InputScriptException(number, $"'{text}' is not a window fraction between 0 and 1");
+        return v;
+    }
+
+    private static Key ParseKey(string text, int number)
+    {
+        if (!Enum.TryParse(text, ignoreCase: true, out Key key) || key == Key.Null || int.TryParse(text, out _))
+            throw new InputScriptException(number, $"unknown key '{text}'");
+        return key;
+    }
+}

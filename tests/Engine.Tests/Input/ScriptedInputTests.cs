@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Engine.Tests.Input;
+
+public sealed class ScriptedInputTests
+{
+    [Fact]
+    public void Drag_expands_to_down_even_moves_and_up()
+    {
+        var events = ScriptedInputSource.Parse(["# launch", "10 drag 0.5 0.6 0.5 0.9 3"]);
+        Assert.Equal(
+            [(10, ScriptedInputKind.PointerDown, 0.6f), (11, ScriptedInputKind.PointerMove, 0.7f), (12, ScriptedInputKind.PointerMove, 0.8f),
+             (13, ScriptedInputKind.PointerMove, 0.9f), (13, ScriptedInputKind.PointerUp, 0.9f)],
+            events.Select(e => (e.Frame, e.Kind, MathF.Round(e.Position.Y, 4))));
+    }
+
+    [Fact]
+    public void Playback_moves_the_pointer_in_window_pixels_and_holds_keys_one_frame()
+    {
+        var source = new ScriptedInputSource(ScriptedInputSource.Parse(["0 down 0.25 0.5", "1 move 0.5 0.5", "2 up 0.5 0.5", "1 key Enter"]));
+        var state = new InputState();
+        var seen = new List<(bool Down, Vector2 At, bool Enter)>();
+        for (int f = 0; f < 4; f++)
+        {
+            state.BeginFrame(800, 600);
+            source.Poll(state, f);
+            seen.Add((state.PointerDown, state.PointerPosition, state.IsKeyPressed(Key.Enter)));
+        }
+        Assert.Equal(
+            [(true, new Vector2(200, 300), false), (true, new Vector2(400, 300), true), (false, new Vector2(400, 300), false), (false, new Vector2(400, 300), false)],
+            seen);
+    }
+
+    [Fact]
+    public void Screenshots_are_listed_on_their_frame_with_spaces_kept()
+    {
+        var source = new ScriptedInputSource(ScriptedInputSource.Parse(["5 screenshot out/a b.png"]));
+        Assert.Empty(source.ScreenshotsAt(4));
+        Assert.Equal(["out/a b.png"], source.ScreenshotsAt(5));
+    }
+
+    [Theory]
+    [InlineData("x down 0 0", 2)]
+    [InlineData("1 down 0.5", 2)]
+    [InlineData("1 down 1.5 0.5", 2)]
+    [InlineData("1 jump", 2)]
+    [InlineData("1 key NoSuchKey", 2)]
+    [InlineData("1 key 65", 2)]
+    [InlineData("1 drag 0 0 1 1 0", 2)]
+    [InlineData("-1 up 0 0", 2)]
+    public void An_unreadable_line_reports_its_number(string line, int expectedLine)
+    {
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Parse(["# header", line]));
+        Assert.Equal(expectedLine, e.Line);
+        Assert.StartsWith($"line {expectedLine}:", e.Message);
+    }
+
+    [Fact]
+    public void Actions_report_started_performed_and_canceled_from_keys()
+    {
+        var asset = InputActionAsset.CreateDefault();
+        var map = asset.FindMap("Player")!;
+        map.Enable();
+        var move = asset.FindAction("Player/Move")!;
+        var log = new List<string>();
+        move.Started += a => log.Add("started");
+        move.Performed += a => log.Add($"performed {a.ReadVector2()}");
+        move.Canceled += a => log.Add($"canceled {a.ReadVector2()}");
+
+        var state = new InputState();
+        void Frame(params Key[] down)
+        {
+            state.BeginFrame(100, 100);
+            foreach (var k in new[] { Key.A, Key.D, Key.W, Key.Right })
+                state.SetKey(k, down.Contains(k));
+            asset.Evaluate(state);
+        }
+
+        Frame(Key.D);
+        Frame(Key.D);
+        Frame(Key.D, Key.W);
+        Frame();
+        Assert.Equal(["started", $"performed {new Vector2(1, 0)}", $"performed {new Vector2(1, 1)}", $"canceled {Vector2.Zero}"], log);
+
+        using var capture = Log.Capture();
+        Assert.Null(asset.FindAction("Player/Jump"));
+        Assert.Single(capture.Errors);
+    }
+}

@@ -1,0 +1,152 @@
+using Tundrel.Engine;
+
+namespace Tundrel.Engine.Tests.Scenes;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+        public Action? OnStartAction { get; init; }
+
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start()
+        {
+            Calls.Add("Start");
+            OnStartAction?.Invoke();
+        }
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    private sealed class Quiet : Component
+    {
+        public int Starts;
+        protected internal override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void Hooks_run_in_the_documented_order_and_start_runs_once()
+    {
+        var scene = new Scene();
+        var rec = scene.CreateGameObject("a").AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], rec.Calls);
+
+        scene.Time.FixedDeltaTime = 0.02f;
+        scene.Frame(0.02f);
+        scene.Frame(0.02f);
+        Assert.Equal(
+            ["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate", "FixedUpdate", "Update", "LateUpdate"],
+            rec.Calls);
+
+        scene.Destroy(rec.GameObject);
+        scene.Frame(0.02f);
+        Assert.Equal(["OnDisable", "OnDestroy"], rec.Calls[^2..]);
+        Assert.Single(rec.Calls, "Start");
+    }
+
+    [Fact]
+    public void Disabled_components_get_no_updates_and_start_when_first_enabled()
+    {
+        var scene = new Scene();
+        var rec = scene.CreateGameObject("a").AddComponent<Recorder>();
+        rec.Enabled = false;
+        scene.Frame(0.05f);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable"], rec.Calls);
+
+        rec.Enabled = true;
+        scene.Frame(0.001f);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate"], rec.Calls);
+    }
+
+    [Fact]
+    public void Inactive_parent_deactivates_children_and_defers_awake()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateGameObject("parent");
+        var child = scene.CreateGameObject("child", parent.Transform);
+        parent.SetActive(false);
+        var rec = child.AddComponent<Recorder>();
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Empty(rec.Calls);
+
+        scene.Frame(0.05f);
+        Assert.Empty(rec.Calls);
+
+        parent.SetActive(true);
+        scene.Frame(0.001f);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], rec.Calls);
+
+        parent.SetActive(false);
+        Assert.Equal("OnDisable", rec.Calls[^1]);
+        scene.Frame(0.05f);
+        Assert.Equal("OnDisable", rec.Calls[^1]);
+    }
+
+    [Fact]
+    public void Look_up_finds_inactive_components_only_when_asked()
+    {
+        var scene = new Scene();
+        var root = scene.CreateGameObject("root");
+        var hidden = scene.CreateGameObject("hidden", root.Transform);
+        hidden.SetActive(false);
+        var deep = scene.CreateGameObject("deep", hidden.Transform).AddComponent<Quiet>();
+
+        Assert.Null(root.GetComponentInChildren<Quiet>());
+        Assert.Same(deep, root.GetComponentInChildren<Quiet>(includeInactive: true));
+        Assert.Same(deep, scene.FindObjectOfType<Quiet>(includeInactive: true));
+        Assert.Null(scene.FindObjectOfType<Quiet>());
+        Assert.Same(hidden, scene.Find("hidden"));
+        Assert.Null(deep.GetComponentInParent<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Components_added_during_start_start_in_the_same_frame()
+    {
+        var scene = new Scene();
+        var go = scene.CreateGameObject("a");
+        Quiet? late = null;
+        go.AddComponent(new Recorder { OnStartAction = () => late = go.AddComponent<Quiet>() });
+        scene.Frame(0.01f);
+        Assert.NotNull(late);
+        Assert.Equal(1, late.Starts);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        var scene = new Scene();
+        var go = scene.CreateGameObject("a");
+        go.AddComponent(new Recorder { OnStartAction = () => throw new InvalidOperationException("boom") });
+        var other = scene.CreateGameObject("b").AddComponent<Recorder>();
+        using var log = Log.Capture();
+        scene.Frame(0.01f);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
+        Assert.Contains("Update", other.Calls);
+    }
+
+    [Fact]
+    public void Templates_build_independent_trees_by_name()
+    {
+        var scene = new Scene();
+        scene.Templates.Register("tree", s =>
+        {
+            var root = s.CreateGameObject("tree");
+            s.CreateGameObject("trunk", root.Transform).AddComponent<Quiet>();
+            return root;
+        });
+        var a = scene.Instantiate("tree")!;
+        var b = scene.Instantiate("tree")!;
+        Assert.NotSame(a, b);
+        Assert.NotSame(a.GetComponentInChildren<Quiet>(), b.GetComponentInChildren<Quiet>());
+
+        using var log = Log.Capture();
+        Assert.Null(scene.Instantiate("missing"));
+        Assert.Contains(log.Errors, e => e.Contains("'missing'"));
+    }
+}
