@@ -73,23 +73,18 @@ public static class Host
         IInputSource source = script ?? (window is null ? new NullInputSource() : new WindowInputSource());
         var input = new InputSystem(source);
         var report = new RunReport();
-        var scene = new Scene();
-        scene.SetService(input);
-        scene.SetService(report);
-
-        var content = new ContentLibrary(FindContentRoot());
-        scene.AddSystem(content);
         var context = new GameContext
         {
             DataDirectory = options.DataDirectory,
-            Content = content,
+            Content = new ContentLibrary(GameContext.FindContentRoot()),
             Input = input,
             Report = report,
             Seed = options.Seed ?? Environment.TickCount,
             HasWindow = window is not null,
         };
         string sceneName = options.SceneName ?? SceneCatalog.DefaultScene;
-        if (!SceneCatalog.TryBuild(sceneName, scene, context))
+        var scene = SceneCatalog.Create(sceneName, context);
+        if (scene is null)
             return 2;
         Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
 
@@ -193,22 +188,6 @@ public static class Host
             Log.Warning(Tag, $"No log file in {dataDirectory}: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>content/ beside the executable, else the repository's (running from a source tree).</summary>
-    private static string FindContentRoot()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside))
-            return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Tundrel.slnx")))
-                return candidate;
-        }
-        Log.Warning(Tag, $"No content folder found; using {beside}.");
-        return beside;
     }
 
     /// <summary>Ctrl+C and SIGTERM end the loop cleanly so the run can save and report.</summary>

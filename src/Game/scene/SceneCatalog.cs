@@ -14,18 +14,25 @@ public static class SceneCatalog
 
     public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);
 
-    /// <summary>Builds the named scene into <paramref name="scene"/>; false (and a logged error) for an unknown name.</summary>
-    public static bool TryBuild(string name, Scene scene, GameContext context)
+    /// <summary>
+    /// A new scene with the context's services in place, built as the named scene; null (and a logged
+    /// error) for an unknown name.
+    /// </summary>
+    public static Scene? Create(string name, GameContext context)
     {
         foreach (var (sceneName, build) in s_scenes)
         {
-            if (sceneName == name)
-            {
-                build(scene, context);
-                return true;
-            }
+            if (sceneName != name)
+                continue;
+            var scene = new Scene(context.Clock);
+            scene.SetService(context.Input);
+            scene.SetService(context.Report);
+            scene.SetService(context.Content);
+            scene.AddSystem(context.Content);
+            build(scene, context);
+            return scene;
         }
         Log.Error("Scenes", $"Unknown scene '{name}'. Known scenes: {string.Join(", ", Names)}.");
-        return false;
+        return null;
     }
 }

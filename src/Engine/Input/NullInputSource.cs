@@ -1,6 +1,4 @@
-using Tundrel.Engine;
-
-namespace Tundrel.App;
+namespace Tundrel.Engine;
 
 /// <summary>No devices: headless runs without a script.</summary>
 public sealed class NullInputSource : IInputSource
