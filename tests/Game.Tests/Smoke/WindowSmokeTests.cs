@@ -1,0 +1,114 @@
+using System.Text.Json;
+
+namespace Tundrel.Game.Tests.Smoke;
+
+/// <summary>The real executable in a real window (Xvfb on machines without a display).</summary>
+[Collection(nameof(AppProcessCollection))]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_window_draws_a_lit_scene_under_a_sky()
+    {
+        string shot = Path.Combine(_dir, "shots", "frame.png");
+        string mid = Path.Combine(_dir, "shots", "mid.png");
+        string report = Path.Combine(_dir, "report.json");
+        var result = AppProcess.Run(
+            ["--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+             "--screenshot", shot, "--screenshot-at", $"60:{mid}", "--report", report],
+            window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        foreach (var path in new[] { shot, mid })
+        {
+            var image = PngImage.Load(path);
+            Assert.Equal((640, 360), (image.Width, image.Height));
+
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 3)
+                for (int x = 0; x < image.Width; x += 3)
+                    colours.Add(image[x, y]);
+            Assert.True(colours.Count > 500, $"{path}: only {colours.Count} distinct colours, not a rendered scene");
+
+            var sky = Average(image, 0.05f, 0.15f);
+            var snow = Average(image, 0.85f, 0.95f);
+            Assert.True(Distance(sky, snow) > 20, $"{path}: sky {sky} and snow {snow} look the same");
+        }
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(120, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.True(json.RootElement.GetProperty("fps").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
+    {
+        string report = Path.Combine(_dir, "r.json");
+        var started = DateTime.UtcNow;
+        var result = AppProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--report", report], window: false);
+        var elapsed = DateTime.UtcNow - started;
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        Assert.True(elapsed < TimeSpan.FromSeconds(10), $"600 frames (10 s of game time) took {elapsed}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, root.GetProperty("gameTime").GetDouble(), 3);
+        Assert.Equal(500, root.GetProperty("physicsSteps").GetInt64());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.True(root.TryGetProperty("state", out _));
+        Assert.False(root.TryGetProperty("fps", out _));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_explains_instead_of_crashing()
+    {
+        var result = AppProcess.Run(["--frames", "1"], window: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.NotEqual(139, result.ExitCode);
+        Assert.Contains("no display", result.StdErr);
+    }
+
+    [Theory]
+    [InlineData("--size", "big", "--size")]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--screenshot-at", "shot.png", "FRAME:PATH")]
+    [InlineData("--bogus", null, "unknown option")]
+    public void Bad_options_are_refused_with_a_message(string option, string? value, string expected)
+    {
+        var result = AppProcess.Run(value is null ? [option] : [option, value, "--headless"], window: false);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.StdErr);
+    }
+
+    [Fact]
+    public void An_unreadable_input_script_stops_the_run_naming_the_line()
+    {
+        string script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllLines(script, ["# fine", "0 down 0.5 0.5", "3 wiggle"]);
+        var result = AppProcess.Run(["--headless", "--frames", "10", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--input", script], window: false);
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("line 3", result.StdErr);
+    }
+
+    private static (double R, double G, double B) Average(PngImage image, float fromY, float toY)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = (int)(image.Height * fromY); y < (int)(image.Height * toY); y++)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var p = image[x, y];
+                r += p.R; g += p.G; b += p.B; n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+}
