@@ -113,7 +113,10 @@ public sealed class ContentLibrary : ISceneSystem
         return request;
     }
 
-    /// <summary>Drops every type cached for <paramref name="path"/>; the next load reads the file again.</summary>
+    /// <summary>
+    /// Drops every type cached for <paramref name="path"/>; the next load reads the file again. A request
+    /// still in flight caches its result when it completes.
+    /// </summary>
     public bool Unload(string path) => _cache.Remove(path);
 
     /// <summary>Drops every cached asset.</summary>
@@ -129,6 +132,7 @@ public sealed class ContentLibrary : ISceneSystem
             request.Complete(_cache);
     }
 
+    /// <inheritdoc cref="Update()"/>
     public void Update(float deltaTime, float unscaledDeltaTime) => Update();
 
     private bool TryResolve(string? path, string extension, out ContentFile file)
