@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tundrel.Player;
 
 /// <summary>Closest points on triangles: the Voronoi-region test of Ericson's Real-Time Collision Detection (5.1.5).</summary>
-public static class TriangleMath
+public static partial class TriangleMath
 {
     /// <summary>
     /// The point of triangle abc closest to <paramref name="p"/>. Regions are tested in a fixed order
