@@ -4,7 +4,8 @@ namespace Tundrel.Engine;
 /// A timeline of child tweens and callbacks. The sequence's playhead drives each child it passes
 /// over, in start order when playing forwards and in reverse order when going back, so that where
 /// children overlap on one value the later one wins. A child starts (reads its start value) when
-/// the playhead first reaches it. The timeline is linear unless the sequence is given an ease.
+/// the playhead first reaches it; callbacks fire when the playhead passes them playing forwards.
+/// The timeline is linear unless the sequence is given an ease.
 /// </summary>
 internal sealed class SequenceTween : TweenCore
 {

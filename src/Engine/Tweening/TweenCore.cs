@@ -48,7 +48,6 @@ internal abstract class TweenCore
     public double Duration => _duration;
 
     public double Delay => _delay;
-    public int Loops => _loops;
     public bool Started => _started;
 
     /// <summary>Where the timeline ends, delay included; infinite for endless loops.</summary>
@@ -336,7 +335,7 @@ internal abstract class TweenCore
     private double LoopEnd(int loop) => InnerOf(loop, _duration);
 
     /// <summary>0..1 through one loop; a zero-length tween is at its end unless rewound.</summary>
-    protected float Progress(double inner) => _duration > 0
+    private float Progress(double inner) => _duration > 0
         ? (float)Math.Clamp(inner / _duration, 0, 1)
         : inner < 0 ? 0f : 1f;
 

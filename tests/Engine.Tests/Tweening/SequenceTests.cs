@@ -51,19 +51,20 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Restart_loops_replay_the_steps_and_callbacks_from_the_start()
+    public void Restart_loops_replay_the_steps_and_callbacks_after_one_delay()
     {
         float x = 0f;
         var sequence = _runner.Sequence()
             .Append(Linear(() => x, v => x = v, 1f, 0.5f))
             .AppendCallback(Mark("step"))
             .SetLoops(2)
+            .SetDelay(0.25f)
             .OnComplete(Mark("done"));
 
-        _clock.Run(0.625);
+        _clock.Run(0.875);
         Assert.Equal(0.25f, x, 5);
         _clock.Run(0.375);
-        Assert.Equal(["step @0.5", "step @1", "done @1"], _log);
+        Assert.Equal(["step @0.75", "step @1.25", "done @1.25"], _log);
         Assert.Equal(1f, x);
         Assert.False(sequence.IsActive());
     }

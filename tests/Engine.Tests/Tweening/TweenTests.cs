@@ -73,6 +73,28 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_from_to_tween_leaves_the_value_alone_until_it_starts()
+    {
+        _x = 9f;
+        _runner.FromTo(v => _x = v, 0f, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.25f);
+        _clock.Run(0.25 - TweenClock.Frame);
+        Assert.Equal(9f, _x);
+        _clock.Run(TweenClock.Frame);
+        Assert.Equal(0f, _x);
+        _clock.Run(0.5);
+        Assert.Equal(0.5f, _x, 5);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_once_after_its_delay()
+    {
+        var calls = new List<double>();
+        _runner.DelayedCall(0.5f, () => calls.Add(_clock.Now));
+        _clock.Run(2);
+        Assert.Equal([0.5], calls);
+    }
+
+    [Fact]
     public void A_relative_tween_ends_at_the_start_plus_the_offset()
     {
         _x = 2f;
