@@ -92,8 +92,6 @@ internal abstract class TweenCore
         Parent = null;
     }
 
-    // ---- settings -------------------------------------------------------------------------------
-
     public void SetEase(Ease ease)
     {
         if (ease is < Ease.Custom or > Ease.InOutBounce)
@@ -176,8 +174,6 @@ internal abstract class TweenCore
         return false;
     }
 
-    // ---- control --------------------------------------------------------------------------------
-
     /// <summary>Moves a top-level tween on by <paramref name="deltaTime"/>; it dies when it reaches its end.</summary>
     public void Advance(double deltaTime)
     {
@@ -226,8 +222,6 @@ internal abstract class TweenCore
         }
         return Version == version;
     }
-
-    // ---- playback -------------------------------------------------------------------------------
 
     /// <summary>
     /// Renders <paramref name="target"/> seconds into the timeline (delay included). Before the delay
