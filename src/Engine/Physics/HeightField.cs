@@ -129,45 +129,51 @@ internal readonly struct HeightField
         return MathF.Max(0f, MathF.Min(tx, tz));
     }
 
-    /// <summary>Solves ray height = bilinear height inside one cell: a quadratic in the ray parameter.</summary>
+    /// <summary>
+    /// Solves ray height = bilinear height inside one cell: a quadratic in the ray parameter, in double
+    /// precision because the coefficients nearly cancel on gentle slopes.
+    /// </summary>
     private bool HitCell(int cx, int cz, Vector3 o, Vector3 d, float t0, float t1, out float hit)
     {
         hit = 0f;
         int i = cz * _resolution + cx;
-        float h00 = _heights[i], h10 = _heights[i + 1], h01 = _heights[i + _resolution], h11 = _heights[i + _resolution + 1];
+        double h00 = _heights[i], h10 = _heights[i + 1], h01 = _heights[i + _resolution], h11 = _heights[i + _resolution + 1];
         // u, v: position inside the cell, linear in t.
-        float u0 = (o.X - _origin.X) / _cellX - cx, du = d.X / _cellX;
-        float v0 = (o.Z - _origin.Z) / _cellZ - cz, dv = d.Z / _cellZ;
-        float k = h00 - h10 - h01 + h11;
-        float hu = h10 - h00, hv = h01 - h00;
+        double u0 = ((double)o.X - _origin.X) / _cellX - cx, du = d.X / (double)_cellX;
+        double v0 = ((double)o.Z - _origin.Z) / _cellZ - cz, dv = d.Z / (double)_cellZ;
+        double k = h00 - h10 - h01 + h11;
+        double hu = h10 - h00, hv = h01 - h00;
         // f(t) = (o.y - origin.y + d.y t) - (h00 + hu u + hv v + k u v) = A t² + B t + C
-        float a = -k * du * dv;
-        float b = d.Y - hu * du - hv * dv - k * (u0 * dv + v0 * du);
-        float c = o.Y - _origin.Y - h00 - hu * u0 - hv * v0 - k * u0 * v0;
-        float f0 = (a * t0 + b) * t0 + c;
-        if (f0 <= 0f)
+        double a = -k * du * dv;
+        double b = d.Y - hu * du - hv * dv - k * (u0 * dv + v0 * du);
+        double c = (double)o.Y - _origin.Y - h00 - hu * u0 - hv * v0 - k * u0 * v0;
+        if ((a * t0 + b) * t0 + c <= 0.0)
         {
             hit = t0;
             return true;
         }
-        return SmallestRoot(a, b, c, t0, t1, out hit);
+        if (!SmallestRoot(a, b, c, t0, t1, out double root))
+            return false;
+        hit = (float)root;
+        return true;
     }
 
-    private static bool SmallestRoot(float a, float b, float c, float t0, float t1, out float root)
+    private static bool SmallestRoot(double a, double b, double c, double t0, double t1, out double root)
     {
-        root = 0f;
-        if (MathF.Abs(a) < 1e-9f)
+        root = 0.0;
+        if (Math.Abs(a) < 1e-12)
         {
-            if (MathF.Abs(b) < 1e-12f)
+            if (Math.Abs(b) < 1e-15)
                 return false;
             root = -c / b;
             return root >= t0 && root <= t1;
         }
-        float disc = b * b - 4f * a * c;
-        if (disc < 0f)
+        double disc = b * b - 4.0 * a * c;
+        if (disc < 0.0)
             return false;
-        float s = MathF.Sqrt(disc);
-        float r0 = (-b - s) / (2f * a), r1 = (-b + s) / (2f * a);
+        // The stable form avoids subtracting nearly equal numbers.
+        double q = -0.5 * (b + Math.CopySign(Math.Sqrt(disc), b));
+        double r0 = q / a, r1 = q != 0.0 ? c / q : r0;
         if (r0 > r1)
             (r0, r1) = (r1, r0);
         if (r0 >= t0 && r0 <= t1)
