@@ -16,6 +16,7 @@ public abstract class Joint : Component
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
     private Vector3 _axis = Vector3.UnitX;
+    private (RigidBody A, RigidBody B)? _jointed;
 
     public Rigidbody? ConnectedBody
     {
@@ -35,6 +36,9 @@ public abstract class Joint : Component
         get => _axis;
         set { _axis = value; Recreate(); }
     }
+
+    /// <summary>Whether the two joined bodies still collide with each other (off by default, as ragdoll limbs overlap).</summary>
+    public bool EnableCollision { get; set; }
 
     public PhysicsWorld? World { get; private set; }
 
@@ -63,6 +67,11 @@ public abstract class Joint : Component
         try
         {
             Build(world, connected, own, Transform.TransformPoint(_anchor), Vector3.Normalize(axis), _constraints);
+            if (!EnableCollision)
+            {
+                _jointed = (connected, own);
+                World.SetJointed(connected, own, true);
+            }
         }
         catch (ArgumentException e)
         {
@@ -100,5 +109,8 @@ public abstract class Joint : Component
             if (constraint.IsValid)
                 World?.JitterWorld.Remove(constraint);
         _constraints.Clear();
+        if (_jointed is { } pair)
+            World?.SetJointed(pair.A, pair.B, false);
+        _jointed = null;
     }
 }

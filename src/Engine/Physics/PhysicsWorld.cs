@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     private readonly List<Joint> _joints = [];
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignoredPairs = [];
+    private readonly HashSet<(ulong, ulong)> _jointedBodies = [];
     private readonly CollisionEvents _collisions = new();
     private readonly ContactModifier _modifier = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -194,7 +195,18 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     }
 
     internal bool CanCollide(Collider a, Collider b) =>
-        (_layerMasks[a.Layer] & (1u << b.Layer)) != 0 && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b)));
+        (_layerMasks[a.Layer] & (1u << b.Layer)) != 0
+        && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b)))
+        && (_jointedBodies.Count == 0 || a.Body is null || b.Body is null || !_jointedBodies.Contains(BodyKey(a.Body, b.Body)));
+
+    /// <summary>Bodies joined by a joint that does not enable collision pass through each other.</summary>
+    internal void SetJointed(RigidBody a, RigidBody b, bool jointed)
+    {
+        if (jointed)
+            _jointedBodies.Add(BodyKey(a, b));
+        else
+            _jointedBodies.Remove(BodyKey(a, b));
+    }
 
     internal void OnModifiableChanged(bool added) => _modifier.ModifiableColliders += added ? 1 : -1;
 
@@ -411,6 +423,9 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
         return ((long)lo << 32) | (uint)hi;
     }
+
+    private static (ulong, ulong) BodyKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     private static int Depth(Transform t)
     {
