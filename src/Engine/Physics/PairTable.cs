@@ -19,7 +19,7 @@ internal sealed class PairTable<T> where T : PairState, new()
 
     public T Touch(Collider a, Collider b)
     {
-        long key = Key(a, b);
+        long key = PhysicsWorld.PairKey(a, b);
         if (!_pairs.TryGetValue(key, out var pair))
         {
             pair = _pool.Count > 0 ? _pool.Pop() : new T();
@@ -72,11 +72,5 @@ internal sealed class PairTable<T> where T : PairState, new()
             _pairs.Remove(key, out var pair);
             _pool.Push(pair!);
         }
-    }
-
-    private static long Key(Collider a, Collider b)
-    {
-        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
     }
 }

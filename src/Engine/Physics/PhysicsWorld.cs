@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         JitterWorld.BroadPhaseFilter = filter;
         JitterWorld.NarrowPhaseFilter = filter;
         JitterWorld.PreSubStep += OnPreSubStep;
+        // Substeps already refine the solve; fewer iterations per substep keep small worlds cheap.
+        JitterWorld.SolverIterations = (4, 2);
         Array.Fill(_layerMasks, uint.MaxValue);
         Queries = new PhysicsQueries(this);
     }
@@ -418,7 +420,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
             JitterWorld.Remove(arbiter);
     }
 
-    private static long PairKey(Collider a, Collider b)
+    /// <summary>Order-free key of a collider pair.</summary>
+    internal static long PairKey(Collider a, Collider b)
     {
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
         return ((long)lo << 32) | (uint)hi;

@@ -100,16 +100,26 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
 
     private void CollideTriangle(RigidBodyShape shape, Collider shapeCollider, ref RigidBodyData data, Vector3 a, Vector3 b, Vector3 c, ulong id)
     {
+        JVector up = Vector3.Normalize(Mesh.FaceNormal(a, b, c));
+        // Cheap rejection: the shape's lowest point along the face normal must reach the triangle's plane.
+        JVector down = JVector.Transform(-up, JQuaternion.Conjugate(data.Orientation));
+        shape.SupportMap(in down, out var deepest);
+        JVector deepestWorld = JVector.Transform(deepest, data.Orientation) + data.Position;
+        if (JVector.Dot(deepestWorld - (JVector)a, up) > 0f)
+            return;
         var prism = new TerrainPrism(a, b, c);
         if (!NarrowPhase.MprEpa(in prism, in shape, in data.Orientation, in data.Position, out var pointA, out var pointB, out _, out _))
             return;
-        JVector up = Vector3.Normalize(Mesh.FaceNormal(a, b, c));
+        // A full manifold helps a body settle; once the pair keeps several contacts, the deepest point suffices.
+        bool settled = _world.GetArbiter(id, shape.ShapeId, out Arbiter? arbiter)
+            && System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) >= 2;
         var manifold = default(CollisionManifold);
-        manifold.BuildManifold(prism, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position, pointA, pointB, up);
+        if (!settled)
+            manifold.BuildManifold(prism, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position, pointA, pointB, up);
 
-        Arbiter? arbiter = null;
         var onShape = manifold.ManifoldB;
-        int count = manifold.Count;
+        int count = settled ? 0 : manifold.Count;
+        bool applied = false;
         JVector planePoint = a;
         for (int i = 0; i < Math.Max(count, 1); i++)
         {
@@ -120,9 +130,11 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
                 continue;
             JVector p1 = p2 + up * depth;
             if (arbiter is null)
-            {
                 _world.GetOrCreateArbiter(id, shape.ShapeId, _world.NullBody, shape.RigidBody, out arbiter);
+            if (!applied)
+            {
                 ContactMaterials.Apply(arbiter, Collider, shapeCollider, p1, up);
+                applied = true;
             }
             _world.RegisterContact(arbiter, p1, p2, up);
         }
