@@ -1,0 +1,9 @@
+namespace Tundrel.Engine;
+
+/// <summary>The local axis a capsule runs along.</summary>
+public enum CapsuleDirection
+{
+    X,
+    Y,
+    Z,
+}

@@ -1,0 +1,76 @@
+namespace Tundrel.Engine;
+
+/// <summary>
+/// The touching pairs of one kind (contacts or trigger overlaps). Each step the pairs found are
+/// touched; <see cref="EndStep"/> sorts them into entered, stayed and exited, so enter and exit
+/// come exactly once per pair. Pair objects are pooled so steady contact allocates nothing.
+/// </summary>
+internal sealed class PairTable<T> where T : PairState, new()
+{
+    private readonly Dictionary<long, T> _pairs = [];
+    private readonly Stack<T> _pool = new();
+    private readonly List<long> _gone = [];
+
+    public List<T> Entered { get; } = [];
+    public List<T> Stayed { get; } = [];
+    public List<T> Exited { get; } = [];
+
+    public int Count => _pairs.Count;
+
+    public T Touch(Collider a, Collider b)
+    {
+        long key = PhysicsWorld.PairKey(a, b);
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new T();
+            pair.A = a.Id < b.Id ? a : b;
+            pair.B = a.Id < b.Id ? b : a;
+            pair.Entered = false;
+            pair.ForceExit = false;
+            _pairs.Add(key, pair);
+        }
+        pair.Seen = true;
+        return pair;
+    }
+
+    /// <summary>Makes every pair of a removed collider exit at the next <see cref="EndStep"/>.</summary>
+    public void Remove(Collider collider)
+    {
+        foreach (var pair in _pairs.Values)
+            if (pair.A == collider || pair.B == collider)
+                pair.ForceExit = true;
+    }
+
+    public void EndStep()
+    {
+        Entered.Clear();
+        Stayed.Clear();
+        Exited.Clear();
+        _gone.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            bool present = !pair.ForceExit && (pair.Seen || pair.Asleep);
+            if (!present)
+            {
+                if (pair.Entered)
+                    Exited.Add(pair);
+                _gone.Add(key);
+            }
+            else if (!pair.Entered)
+            {
+                pair.Entered = true;
+                Entered.Add(pair);
+            }
+            else if (pair.Seen)
+            {
+                Stayed.Add(pair);
+            }
+            pair.Seen = false;
+        }
+        foreach (long key in _gone)
+        {
+            _pairs.Remove(key, out var pair);
+            _pool.Push(pair!);
+        }
+    }
+}

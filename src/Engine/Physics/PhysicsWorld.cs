@@ -1,0 +1,440 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// The scene's rigid-body world (over Jitter2). Add one to a scene before enabling bodies and colliders.
+/// Each <see cref="FixedStep"/>: transforms moved by hand teleport their bodies, the library steps once
+/// with as many solver substeps as keep each at most 1/60 s, transforms follow the bodies, then
+/// trigger and collision events are sent. <see cref="LateUpdate"/> draws interpolating bodies between
+/// their last two steps by <see cref="Time.FixedStepAlpha"/>. Game logic that needs the simulated pose
+/// reads <see cref="Rigidbody.Position"/> and <see cref="Rigidbody.Rotation"/>.
+/// Everything runs on the main thread; the library is stepped single-threaded (small worlds are faster so).
+/// </summary>
+public sealed class PhysicsWorld : ISceneSystem, IDisposable
+{
+    /// <summary>Longest solver substep; longer fixed steps are split.</summary>
+    public const float MaxSubstepLength = 1f / 60f;
+
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Joint> _joints = [];
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = [];
+    private readonly HashSet<(ulong, ulong)> _jointedBodies = [];
+    private readonly CollisionEvents _collisions = new();
+    private readonly ContactModifier _modifier = new();
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _substepIndex;
+
+    public PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        JitterWorld = new World();
+        var filter = new CollisionFilter(this);
+        JitterWorld.BroadPhaseFilter = filter;
+        JitterWorld.NarrowPhaseFilter = filter;
+        JitterWorld.PreSubStep += OnPreSubStep;
+        // Substeps already refine the solve; fewer iterations per substep keep small worlds cheap.
+        JitterWorld.SolverIterations = (4, 2);
+        Array.Fill(_layerMasks, uint.MaxValue);
+        Queries = new PhysicsQueries(this);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The library world, for benchmarks and tests that compare against raw Jitter2.</summary>
+    internal World JitterWorld { get; }
+
+    internal PhysicsQueries Queries { get; }
+    internal TriggerEvents Triggers { get; } = new();
+    internal List<TerrainProxy> Terrains { get; } = [];
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (FiniteCheck.Ok(value))
+                _gravity = value;
+            else
+                Log.Error("Physics", $"Ignored non-finite gravity {value}; kept {_gravity}.");
+        }
+    }
+
+    /// <summary>Length of the scene's fixed step, the step the world is advanced by.</summary>
+    public float FixedStepLength => Scene.Time.FixedDeltaTime;
+
+    /// <summary>Solver substeps used by the last step.</summary>
+    public int SubstepCount => JitterWorld.SubstepCount;
+
+    /// <summary>Whether queries report triggers when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public long StepCount { get; private set; }
+
+    /// <summary>Runs during each step before the solver with the contact pairs of colliders that ask for it.</summary>
+    public event ContactModificationHandler? ContactModification;
+
+    /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (all pairs do by default).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            Log.Error("Physics", $"Layer pair ({a}, {b}) is outside 0..31.");
+            return;
+        }
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (_layerMasks[a] & (1u << b)) != 0;
+
+    /// <summary>Stops (or resumes) all contact between two colliders; contacts they have now are dropped.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a is null || b is null || a == b)
+        {
+            Log.Error("Physics", "IgnoreCollision needs two different colliders.");
+            return;
+        }
+        long key = PairKey(a, b);
+        if (!ignore)
+        {
+            _ignoredPairs.Remove(key);
+            return;
+        }
+        if (_ignoredPairs.Add(key))
+            DropContacts(a, b);
+    }
+
+    public bool IsCollisionIgnored(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Writes the colliders touching the sphere into <paramref name="results"/> and returns how many; extra ones are dropped.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Queries.OverlapSphere(center, radius, results, layerMask, triggers);
+
+    public void FixedStep(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime))
+        {
+            Log.Error("Physics", $"Ignored a physics step of {deltaTime} s.");
+            return;
+        }
+        RefreshTerrains();
+        CreatePendingJoints();
+        foreach (var body in _bodies)
+            body.BeforeStep(deltaTime);
+        foreach (var collider in _staticColliders)
+            SyncStatic(collider);
+
+        int substeps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstepLength - 1e-3f));
+        if (JitterWorld.SubstepCount != substeps)
+            JitterWorld.SubstepCount = substeps;
+        _substepIndex = 0;
+        try
+        {
+            JitterWorld.Step(deltaTime, multiThread: false);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Physics", $"The physics step failed: {e.GetType().Name}: {e.Message}");
+        }
+
+        foreach (var body in _bodies)
+            body.AfterStep();
+        foreach (var body in _bodies)
+            body.RecordTransform();
+        StepCount++;
+        _collisions.Gather(this, substeps);
+        Triggers.Dispatch();
+        _collisions.Dispatch();
+    }
+
+    public void LateUpdate()
+    {
+        float alpha = Scene.Time.FixedStepAlpha;
+        foreach (var body in _bodies)
+            body.InterpolateTransform(alpha);
+        foreach (var body in _bodies)
+            body.RecordTransform();
+    }
+
+    public void Dispose() => JitterWorld.Dispose();
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape.ShapeId);
+
+    /// <summary>The collider behind an arbiter id: a shape's, or the terrain owning a triangle id.</summary>
+    internal Collider? ColliderOfId(ulong id)
+    {
+        if (_shapeOwners.TryGetValue(id, out var collider))
+            return collider;
+        foreach (var terrain in Terrains)
+            if (terrain.OwnsId(id))
+                return terrain.Collider;
+        return null;
+    }
+
+    internal bool CanCollide(Collider a, Collider b) =>
+        (_layerMasks[a.Layer] & (1u << b.Layer)) != 0
+        && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b)))
+        && (_jointedBodies.Count == 0 || a.Body is null || b.Body is null || !_jointedBodies.Contains(BodyKey(a.Body, b.Body)));
+
+    /// <summary>Bodies joined by a joint that does not enable collision pass through each other.</summary>
+    internal void SetJointed(RigidBody a, RigidBody b, bool jointed)
+    {
+        if (jointed)
+            _jointedBodies.Add(BodyKey(a, b));
+        else
+            _jointedBodies.Remove(BodyKey(a, b));
+    }
+
+    internal void OnModifiableChanged(bool added) => _modifier.ModifiableColliders += added ? 1 : -1;
+
+    internal void AddRigidbody(Rigidbody body)
+    {
+        int depth = Depth(body.Transform);
+        int index = _bodies.FindIndex(b => Depth(b.Transform) > depth);
+        _bodies.Insert(index < 0 ? _bodies.Count : index, body);
+    }
+
+    internal void RemoveRigidbody(Rigidbody body) => _bodies.Remove(body);
+
+    internal void AddJoint(Joint joint) => _joints.Add(joint);
+
+    internal void RemoveJoint(Joint joint) => _joints.Remove(joint);
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.World = this;
+        if (collider.HasModifiableContacts)
+            _modifier.ModifiableColliders++;
+        if (collider is TerrainCollider terrain)
+        {
+            AddTerrain(terrain);
+            return;
+        }
+        var body = collider.GetComponentInParent<Rigidbody>();
+        if (body?.Body is not null)
+            body.Attach(collider);
+        else
+            CreateStaticBody(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.World != this)
+            return;
+        if (collider is TerrainCollider)
+            RemoveTerrain(collider);
+        else if (collider.OwnsStaticBody)
+            RemoveStaticBody(collider);
+        else
+            collider.AttachedRigidbody?.Detach(collider);
+        Triggers.Remove(collider);
+        _collisions.Remove(collider);
+        if (collider.HasModifiableContacts)
+            _modifier.ModifiableColliders--;
+        collider.World = null;
+    }
+
+    internal void RebuildCollider(Collider collider)
+    {
+        if (collider.World != this)
+            return;
+        if (collider is TerrainCollider)
+        {
+            RemoveTerrain(collider);
+            AddTerrain((TerrainCollider)collider);
+        }
+        else if (collider.OwnsStaticBody)
+        {
+            BuildStaticShapes(collider);
+        }
+        else
+        {
+            collider.AttachedRigidbody?.RebuildShapes();
+        }
+    }
+
+    /// <summary>Turns a collider that lost its rigidbody into a static one.</summary>
+    internal void MakeStatic(Collider collider)
+    {
+        collider.AttachedRigidbody = null;
+        collider.Body = null;
+        CreateStaticBody(collider);
+    }
+
+    internal void RegisterShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+            _shapeOwners[shape.ShapeId] = collider;
+    }
+
+    internal void UnregisterShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+            _shapeOwners.Remove(shape.ShapeId);
+    }
+
+    private void CreateStaticBody(Collider collider)
+    {
+        var body = JitterWorld.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        var t = collider.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        collider.Body = body;
+        collider.OwnsStaticBody = true;
+        collider.AttachedRigidbody = null;
+        collider.SyncedTransformVersion = t.Version;
+        BuildStaticShapes(collider);
+        _staticColliders.Add(collider);
+    }
+
+    private void BuildStaticShapes(Collider collider)
+    {
+        var body = collider.Body!;
+        UnregisterShapes(collider);
+        if (collider.Shapes.Count > 0)
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        collider.Shapes.Clear();
+        var pose = new ColliderPose(Vector3.Zero, Quaternion.Identity, ColliderPose.LossyScale(collider.Transform));
+        collider.BuildShapes(pose, collider.Shapes);
+        if (collider.Shapes.Count == 0)
+            return;
+        body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        RegisterShapes(collider);
+        // A new static body starts awake and costs solver time until it would fall asleep by itself.
+        JitterWorld.ForceSleepIsland(body.Island);
+    }
+
+    private void RemoveStaticBody(Collider collider)
+    {
+        UnregisterShapes(collider);
+        collider.Shapes.Clear();
+        if (collider.Body is not null)
+            JitterWorld.Remove(collider.Body);
+        collider.Body = null;
+        collider.OwnsStaticBody = false;
+        _staticColliders.Remove(collider);
+    }
+
+    private void SyncStatic(Collider collider)
+    {
+        var t = collider.Transform;
+        if (t.Version == collider.SyncedTransformVersion || collider.Body is null)
+            return;
+        collider.SyncedTransformVersion = t.Version;
+        collider.Body.Position = t.Position;
+        collider.Body.Orientation = t.Rotation;
+    }
+
+    private void AddTerrain(TerrainCollider collider)
+    {
+        if (collider.GetComponentInParent<Rigidbody>() is not null)
+            Log.Error("Physics", $"{collider} is under a rigidbody; terrains are static and it stays where it is.");
+        var terrain = collider.Terrain;
+        if (terrain is null)
+        {
+            Log.Error("Physics", $"{collider} has no terrain; it has no effect.");
+            return;
+        }
+        var proxy = new TerrainProxy(JitterWorld, collider, terrain);
+        Terrains.Add(proxy);
+        JitterWorld.DynamicTree.AddProxy(proxy, active: false);
+    }
+
+    private void RemoveTerrain(Collider collider)
+    {
+        for (int i = Terrains.Count - 1; i >= 0; i--)
+        {
+            if (Terrains[i].Collider != collider)
+                continue;
+            JitterWorld.DynamicTree.RemoveProxy(Terrains[i]);
+            Terrains.RemoveAt(i);
+        }
+    }
+
+    private void RefreshTerrains()
+    {
+        foreach (var terrain in Terrains)
+            if (terrain.Refresh())
+                JitterWorld.DynamicTree.Update(terrain);
+    }
+
+    private void CreatePendingJoints()
+    {
+        foreach (var joint in _joints)
+            joint.CreateIfReady();
+    }
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        if (_substepIndex++ == 0 && ContactModification is { } handler && _modifier.ModifiableColliders > 0)
+            _modifier.Run(this, handler);
+        foreach (var body in _bodies)
+            body.ApplySubstep(step.SubstepDt, _gravity);
+    }
+
+    /// <summary>Drops the library's arbiters between two colliders so an ignored pair separates at once.</summary>
+    private void DropContacts(Collider a, Collider b)
+    {
+        var body = a.Body;
+        if (body is null || b.Body is null)
+            return;
+        List<Arbiter>? doomed = null;
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            var first = ColliderOfId(key.Key1);
+            var second = ColliderOfId(key.Key2);
+            if ((first == a && second == b) || (first == b && second == a))
+                (doomed ??= []).Add(arbiter);
+        }
+        if (doomed is null)
+            return;
+        foreach (var arbiter in doomed)
+            JitterWorld.Remove(arbiter);
+    }
+
+    /// <summary>Order-free key of a collider pair.</summary>
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private static (ulong, ulong) BodyKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            depth++;
+        return depth;
+    }
+}
