@@ -1,0 +1,9 @@
+namespace Tundrel.Engine;
+
+public enum CameraBlendStyle
+{
+    /// <summary>Switch at once.</summary>
+    Cut,
+    EaseInOut,
+    Linear,
+}

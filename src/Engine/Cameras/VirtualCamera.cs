@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// A proposed view. While its object is active it is a candidate; the <see cref="CameraBrain"/> shows the
+/// candidate with the highest <see cref="Priority"/> (on a tie, the one activated last). With a
+/// <see cref="Follow"/> target the camera keeps <see cref="FollowOffset"/> from it, damped; with a
+/// <see cref="LookAt"/> target it turns to face it. The result is written to its own transform, so effects
+/// can read and adjust it; <see cref="CameraNoise"/> on the same object shakes only the output.
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    private float _fieldOfView = 60f;
+    private bool _hasPose;
+
+    public int Priority { get; set; } = 10;
+    public Transform? Follow { get; set; }
+    public Transform? LookAt { get; set; }
+    public Vector3 FollowOffset { get; set; } = new(0, 3, -6);
+    public FollowSpace FollowSpace { get; set; } = FollowSpace.TargetHeading;
+
+    /// <summary>Seconds to close most of the gap to the follow position, per axis; 0 follows rigidly.</summary>
+    public Vector3 FollowDamping { get; set; } = new(0.1f, 0.2f, 0.1f);
+
+    /// <summary>Seconds to turn most of the way towards the look-at target; 0 turns at once.</summary>
+    public float LookAtDamping { get; set; }
+
+    /// <summary>Vertical field of view in degrees (1..179).</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!float.IsFinite(value) || value < 1f || value > 179f)
+            {
+                Log.Error("Cameras", $"Field of view {value} of '{GameObject.Name}' is outside 1..179 degrees; kept {_fieldOfView}.");
+                return;
+            }
+            _fieldOfView = value;
+        }
+    }
+
+    internal long ActivationOrder { get; private set; }
+
+    public CameraNoise? Noise => GetComponent<CameraNoise>();
+
+    /// <summary>Places the camera at once, dropping damping history (for cuts that must not swing).</summary>
+    public void ForceCameraPosition(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        _hasPose = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        ActivationOrder = CameraSystem.NextActivation();
+        _hasPose = false;
+        Scene.GetSystem<CameraSystem>()?.Register(this);
+    }
+
+    protected internal override void OnDisable() => Scene.GetSystem<CameraSystem>()?.Unregister(this);
+
+    /// <summary>Moves the camera towards its targets for a frame of <paramref name="deltaTime"/> seconds.</summary>
+    internal void UpdatePose(float deltaTime)
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        bool snap = !_hasPose || deltaTime <= 0f;
+        if (Follow is not null && !Follow.GameObject.Destroyed)
+        {
+            var target = Follow.Position + OffsetInWorld(Follow);
+            position = snap ? target : Damp(position, target, FollowDamping, deltaTime);
+        }
+        if (LookAt is not null && !LookAt.GameObject.Destroyed)
+        {
+            var look = Transform.LookRotation(LookAt.Position - position, Vector3.UnitY);
+            rotation = snap || LookAtDamping <= 0f ? look : Quaternion.Slerp(rotation, look, 1f - MathF.Exp(-deltaTime * 4f / LookAtDamping));
+        }
+        _hasPose = true;
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    internal CameraState State(double time)
+    {
+        var state = new CameraState(Transform.Position, Transform.Rotation, _fieldOfView);
+        var noise = Noise;
+        return noise is { Enabled: true } ? noise.Apply(state, time) : state;
+    }
+
+    private Vector3 OffsetInWorld(Transform target)
+    {
+        if (FollowSpace == FollowSpace.World)
+            return FollowOffset;
+        var forward = target.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-8f)
+            return FollowOffset;
+        var heading = Transform.LookRotation(forward, Vector3.UnitY);
+        return Vector3.Transform(FollowOffset, heading);
+    }
+
+    // Four time constants per damping value close about 98% of the gap, like a critically damped follow.
+    private static Vector3 Damp(Vector3 current, Vector3 target, Vector3 damping, float dt) => new(
+        DampAxis(current.X, target.X, damping.X, dt),
+        DampAxis(current.Y, target.Y, damping.Y, dt),
+        DampAxis(current.Z, target.Z, damping.Z, dt));
+
+    private static float DampAxis(float current, float target, float damping, float dt) =>
+        damping <= 0f ? target : current + (target - current) * (1f - MathF.Exp(-dt * 4f / damping));
+}
