@@ -25,8 +25,7 @@ public static class PhysicsUtility
         int stepStride = 1, bool debug = false, float debugDuration = 0f)
     {
         hitInfo = PredictRaycastHitInfo.None;
-        var world = body?.World;
-        if (world is null)
+        if (body?.World is not { } world)
         {
             Log.Error(Tag, "PredictRaycastHit needs a rigidbody in a physics world.");
             return false;
@@ -38,8 +37,8 @@ public static class PhysicsUtility
             stepStride = 1;
         }
 
-        var draw = debug ? body!.Scene.GetService<IDebugDraw>() : null;
-        Vector3 p = body!.WorldCenterOfMass, v = body.Velocity, g = world.Gravity;
+        var draw = debug ? body.Scene.GetService<IDebugDraw>() : null;
+        Vector3 p = body.WorldCenterOfMass, v = body.Velocity, g = world.Gravity;
         float t = world.FixedStepLength * stepStride;
         // Long, so a huge stride cannot wrap the counter round.
         for (long s = 0; s < steps; s += stepStride)
@@ -103,7 +102,12 @@ public static class PhysicsUtility
     /// </summary>
     public static Vector3 FindClosestPoint(MeshCollider meshCollider, Vector3 point)
     {
-        var mesh = meshCollider?.Mesh;
+        if (meshCollider is null)
+        {
+            Log.Error(Tag, "FindClosestPoint needs a mesh collider.");
+            return point;
+        }
+        var mesh = meshCollider.Mesh;
         if (mesh is null || !mesh.IsReadable)
             return point;
 
@@ -116,7 +120,7 @@ public static class PhysicsUtility
         var distances = ArrayPool<float>.Shared.Rent(triangleCount);
         try
         {
-            var localToWorld = meshCollider!.LocalToWorld;
+            var localToWorld = meshCollider.LocalToWorld;
             for (int i = 0; i < sourceVertices.Length; i++)
                 vertices[i] = Vector3.Transform(sourceVertices[i], localToWorld);
             for (int i = 0; i < triangleCount * 3; i++)
