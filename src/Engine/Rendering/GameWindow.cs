@@ -8,7 +8,12 @@ namespace Tundrel.Engine;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    private const float FpsWindowSeconds = 0.5f;
+
     private bool _disposed;
+    private float _fps;
+    private float _fpsSeconds;
+    private int _fpsFrames;
 
     /// <summary>Opens the window; throws when there is no display or the window cannot be created.</summary>
     public GameWindow(int width, int height, string title, bool msaa = false)
@@ -52,8 +57,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Seconds the last frame took.</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Frames per second, averaged over the last half second or so.</summary>
-    public float Fps => Raylib.GetFPS();
+    /// <summary>Frames per second over the last completed half second; 0 until the first one completes.</summary>
+    public float Fps => _fps;
 
     public void BeginFrame()
     {
@@ -72,6 +77,7 @@ public sealed class GameWindow : IDisposable
                 SaveScreenshot(screenshotPaths[i]);
         }
         Raylib.EndDrawing();
+        CountFrame(Raylib.GetFrameTime());
     }
 
     public void Dispose()
@@ -80,6 +86,18 @@ public sealed class GameWindow : IDisposable
             return;
         _disposed = true;
         Raylib.CloseWindow();
+    }
+
+    // Raylib's own GetFPS only samples when it is called, so the count is kept here.
+    private void CountFrame(float seconds)
+    {
+        _fpsSeconds += seconds;
+        _fpsFrames++;
+        if (_fpsSeconds < FpsWindowSeconds)
+            return;
+        _fps = _fpsFrames / _fpsSeconds;
+        _fpsSeconds = 0f;
+        _fpsFrames = 0;
     }
 
     private static void SaveScreenshot(string path)

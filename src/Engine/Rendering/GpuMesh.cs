@@ -64,16 +64,16 @@ internal sealed unsafe class GpuMesh
         return gpu;
     }
 
-    /// <summary>Draws with whatever shader and uniforms are current.</summary>
-    public void Draw()
+    /// <summary>Binds the vertex array, so instance attributes can be pointed at before drawing.</summary>
+    public void Bind() => Rlgl.EnableVertexArray(_vao);
+
+    /// <summary>Draws <paramref name="instances"/> copies with whatever shader and uniforms are current; call after <see cref="Bind"/>.</summary>
+    public void DrawInstanced(int instances)
     {
-        if (_count == 0)
-            return;
-        Rlgl.EnableVertexArray(_vao);
         if (_indexed)
-            Rlgl.DrawVertexArrayElements(0, _count, null);
+            Rlgl.DrawVertexArrayElementsInstanced(0, _count, null, instances);
         else
-            Rlgl.DrawVertexArray(0, _count);
+            Rlgl.DrawVertexArrayInstanced(0, _count, instances);
     }
 
     public void Unload()

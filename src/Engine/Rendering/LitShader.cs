@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// The one shader for lit meshes: hemisphere ambient, wrapped Lambert sun, optional Blinn highlight and
-/// snow glints, vertex colour times material colour, and exponential fog towards the fog colour.
+/// The one shader for lit meshes: hemisphere ambient, wrapped Lambert sun, optional Blinn highlight (the
+/// sheen on snow), vertex colour times material colour, and exponential fog towards the fog colour.
+/// Model matrices come per instance, so every group of renderers sharing a mesh and material is one draw.
 /// </summary>
 internal sealed class LitShader
 {
@@ -13,23 +14,24 @@ internal sealed class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
 
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 matViewProjection;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
 
-        // Matrices arrive as System.Numerics row-vector matrices, so vectors multiply from the left.
+        // Column-vector style throughout. Instance matrices arrive as the rows of row-vector matrices,
+        // which fill GLSL's columns: already the transpose this style needs.
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * matModel;
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            worldNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            worldNormal = instanceNormal * vertexNormal;
             color = vertexColor;
-            gl_Position = world * matViewProjection;
+            gl_Position = matViewProjection * world;
         }
         """;
 
@@ -43,7 +45,6 @@ internal sealed class LitShader
         uniform vec4 _EmissionColor;
         uniform float _Specular;
         uniform float _Shininess;
-        uniform float _Sparkle;
         uniform float _Wrap;
 
         uniform vec3 cameraPosition;
@@ -56,13 +57,6 @@ internal sealed class LitShader
         uniform int fogMode;
 
         out vec4 finalColor;
-
-        vec3 hash3(vec3 p)
-        {
-            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
-            p += dot(p, p.yxz + 33.33);
-            return fract((p.xxy + p.yxx) * p.zyx);
-        }
 
         void main()
         {
@@ -83,18 +77,6 @@ internal sealed class LitShader
                 lit += lightColor * (_Specular * pow(max(dot(n, h), 0.0), _Shininess));
             }
 
-            // Glints: a few tiny cells catch the sun on a tilted facet of their own; they fade out
-            // with distance before they shrink below a pixel and start to shimmer.
-            if (_Sparkle > 0.0 && ndl > 0.0 && distance < 40.0)
-            {
-                vec3 cell = floor(worldPosition * 7.0);
-                vec3 r = hash3(cell);
-                vec3 facet = normalize(n + (r - 0.5) * 1.6);
-                float glint = pow(max(dot(reflect(lightDirection, facet), v), 0.0), 90.0);
-                float fade = 1.0 - smoothstep(12.0, 40.0, distance);
-                lit += lightColor * (_Sparkle * glint * step(0.6, r.z) * fade);
-            }
-
             float visibility = 1.0;
             if (fogMode == 1)
                 visibility = exp(-fogDensity * distance);
@@ -107,7 +89,7 @@ internal sealed class LitShader
 
     private readonly ShaderProgram _program;
     private readonly int[] _materialLocations = new int[LitShaderProperties.Count];
-    private readonly int _model, _normal, _viewProjection, _cameraPosition;
+    private readonly int _viewProjection, _cameraPosition;
     private readonly int _lightDirection, _lightColor, _ambientSky, _ambientGround;
     private readonly int _fogColor, _fogDensity, _fogMode;
 
@@ -116,8 +98,6 @@ internal sealed class LitShader
         _program = program;
         for (int i = 0; i < LitShaderProperties.Count; i++)
             _materialLocations[i] = program.Location(LitShaderProperties.Name(i));
-        _model = program.Location("matModel");
-        _normal = program.Location("matNormal");
         _viewProjection = program.Location("matViewProjection");
         _cameraPosition = program.Location("cameraPosition");
         _lightDirection = program.Location("lightDirection");
@@ -127,7 +107,10 @@ internal sealed class LitShader
         _fogColor = program.Location("fogColor");
         _fogDensity = program.Location("fogDensity");
         _fogMode = program.Location("fogMode");
+        Instances = new InstanceBuffer(program.AttributeLocation("instanceModel"), program.AttributeLocation("instanceNormal"));
     }
+
+    public InstanceBuffer Instances { get; }
 
     public static LitShader? Load()
     {
@@ -162,9 +145,4 @@ internal sealed class LitShader
         }
     }
 
-    public void SetModel(in Matrix4x4 model)
-    {
-        ShaderProgram.Set(_model, model);
-        ShaderProgram.Set(_normal, ViewMath.NormalMatrix(model));
-    }
 }

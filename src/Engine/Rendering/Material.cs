@@ -5,7 +5,7 @@ namespace Tundrel.Engine;
 /// <summary>
 /// Colour and named parameters for drawing. The lit shader reads "_Color" (multiplied with vertex
 /// colours), "_EmissionColor" (added), "_Specular" (highlight strength), "_Shininess" (highlight
-/// exponent), "_Sparkle" (glints on snow) and "_Wrap" (how far light wraps past the terminator).
+/// exponent) and "_Wrap" (how far light wraps past the terminator).
 /// Other names are stored for game code and ignored by the shader.
 /// </summary>
 public sealed class Material

@@ -68,6 +68,27 @@ public sealed class MeshBuilder
         AddTriangle(i, i + 1, i + 2);
     }
 
+    /// <summary>
+    /// A flat convex polygon whose corners run clockwise seen from the front, fanned from the first
+    /// corner: one shared normal, so no vertex is repeated.
+    /// </summary>
+    public void AddFlatPolygon(ReadOnlySpan<Vector3> corners, Color color)
+    {
+        if (corners.Length < 3)
+        {
+            Log.Error("MeshBuilder", $"A polygon needs at least 3 corners, not {corners.Length}; skipped.");
+            return;
+        }
+        var normal = Vector3.Zero;
+        for (int i = 1; i + 1 < corners.Length; i++)
+            normal += Mesh.FaceNormal(corners[0], corners[i], corners[i + 1]);
+        int first = VertexCount;
+        foreach (var corner in corners)
+            AddVertex(corner, normal, color);
+        for (int i = 1; i + 1 < corners.Length; i++)
+            AddTriangle(first, first + i, first + i + 1);
+    }
+
     /// <summary>A box centred on the origin.</summary>
     public void AddBox(Vector3 size, Color color)
     {
@@ -80,20 +101,16 @@ public sealed class MeshBuilder
             var c = n * h;
             u *= h;
             v *= h;
-            var p0 = c - u - v;
-            var p1 = c - u + v;
-            var p2 = c + u + v;
-            var p3 = c + u - v;
-            AddFlatTriangle(p0, p1, p2, color);
-            AddFlatTriangle(p0, p2, p3, color);
+            AddFlatPolygon([c - u - v, c - u + v, c + u + v, c + u - v], color);
         }
     }
 
     /// <summary>
-    /// A capped cylinder standing on the origin along +Y, its first side facing +X. A top radius of 0
-    /// makes a cone. Smooth shades the sides only; caps stay flat.
+    /// A cylinder standing on the origin along +Y, its first side facing +X. A top radius of 0 makes a
+    /// cone. Smooth shades the sides only; caps stay flat. Leave out caps that will be hidden inside
+    /// other parts: every triangle costs, seen or not.
     /// </summary>
-    public void AddCylinder(float bottomRadius, float topRadius, float height, int sides, Color color, bool smooth = false)
+    public void AddCylinder(float bottomRadius, float topRadius, float height, int sides, Color color, bool smooth = false, bool capped = true)
     {
         if (sides < 3)
         {
@@ -126,19 +143,19 @@ public sealed class MeshBuilder
         }
         AddSurface(ring, side, color, smooth);
 
-        var bottomCenter = Vector3.Zero;
-        var topCenter = new Vector3(0f, height, 0f);
-        for (int i = 0; i < sides; i++)
-        {
-            int next = (i + 1) % sides;
-            AddFlatTriangle(bottomCenter, ring[i], ring[next], color);
-            if (!cone)
-                AddFlatTriangle(topCenter, ring[sides + next], ring[sides + i], color);
-        }
+        if (!capped)
+            return;
+        AddFlatPolygon(ring.AsSpan(0, sides), color);
+        if (cone)
+            return;
+        // Seen from above, the top ring runs the other way round.
+        var top = ring.AsSpan(sides, sides);
+        top.Reverse();
+        AddFlatPolygon(top, color);
     }
 
-    public void AddCone(float radius, float height, int sides, Color color, bool smooth = false) =>
-        AddCylinder(radius, 0f, height, sides, color, smooth);
+    public void AddCone(float radius, float height, int sides, Color color, bool smooth = false, bool capped = true) =>
+        AddCylinder(radius, 0f, height, sides, color, smooth, capped);
 
     /// <summary>
     /// A subdivided icosahedron centred on the origin. <paramref name="shape"/>, if given, maps each
@@ -159,9 +176,11 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// A grid over the rectangle <paramref name="min"/>..<paramref name="max"/> of the XZ plane, facing up,
-    /// each point raised to <paramref name="height"/>(x, z) (flat when null).
+    /// each point raised to <paramref name="height"/>(x, z) (flat when null). A <paramref name="skirt"/>
+    /// hangs a strip that deep from every edge, facing out and shaded like the edge, to hide the
+    /// cracks where grids of different resolution meet.
     /// </summary>
-    public void AddHeightGrid(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float>? height, Color color, bool smooth = false)
+    public void AddHeightGrid(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float>? height, Color color, bool smooth = false, float skirt = 0f)
     {
         if (cellsX < 1 || cellsZ < 1)
         {
@@ -199,6 +218,8 @@ public sealed class MeshBuilder
             }
         }
         AddSurface(points, triangles, color, smooth);
+        if (skirt > 0f)
+            AddSkirt(points, cellsX, cellsZ, skirt, color);
     }
 
     /// <summary>Appends another mesh, moved by <see cref="Transform"/>, its colours multiplied by <paramref name="tint"/>.</summary>
@@ -246,6 +267,51 @@ public sealed class MeshBuilder
         _colors.Clear();
         _triangles.Clear();
         Transform = Matrix4x4.Identity;
+    }
+
+    private void AddSkirt(Vector3[] points, int cellsX, int cellsZ, float depth, Color color)
+    {
+        int row = cellsX + 1;
+        var center = (points[0] + points[^1]) * 0.5f;
+        for (int x = 0; x < cellsX; x++)
+        {
+            AddSkirtQuad(points, row, x, 0, x + 1, 0, center, depth, color);
+            AddSkirtQuad(points, row, x, cellsZ, x + 1, cellsZ, center, depth, color);
+        }
+        for (int z = 0; z < cellsZ; z++)
+        {
+            AddSkirtQuad(points, row, 0, z, 0, z + 1, center, depth, color);
+            AddSkirtQuad(points, row, cellsX, z, cellsX, z + 1, center, depth, color);
+        }
+    }
+
+    private void AddSkirtQuad(Vector3[] points, int row, int xa, int za, int xb, int zb, Vector3 center, float depth, Color color)
+    {
+        Vector3 a = points[za * row + xa], b = points[zb * row + xb];
+        var down = new Vector3(0f, depth, 0f);
+        var outward = (a + b) * 0.5f - center;
+        if (Vector3.Dot(Mesh.FaceNormal(a, b, b - down), outward with { Y = 0f }) < 0f)
+            (a, b, xa, za, xb, zb) = (b, a, xb, zb, xa, za);
+        var na = GridNormal(points, row, xa, za);
+        var nb = GridNormal(points, row, xb, zb);
+        int i = AddVertex(a, na, color);
+        AddVertex(b, nb, color);
+        AddVertex(b - down, nb, color);
+        AddVertex(a - down, na, color);
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Normal of the grid surface at a point, from the slopes to its neighbours.</summary>
+    private static Vector3 GridNormal(Vector3[] points, int row, int x, int z)
+    {
+        int rows = points.Length / row;
+        var left = points[z * row + Math.Max(x - 1, 0)];
+        var right = points[z * row + Math.Min(x + 1, row - 1)];
+        var back = points[Math.Max(z - 1, 0) * row + x];
+        var front = points[Math.Min(z + 1, rows - 1) * row + x];
+        var n = Vector3.Cross(front - back, right - left);
+        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
     /// <summary>Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices, averaged normals).</summary>

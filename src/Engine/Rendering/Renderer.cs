@@ -16,13 +16,14 @@ public sealed class Renderer
 
     private readonly RenderList _list = new();
     private readonly MeshCache _meshes = new();
+    private readonly DrawBatches _batches = new();
     private readonly OverlayPass _overlay = new();
     private LitShader? _lit;
     private SkyPass? _sky;
     private bool _loaded;
     private bool _warnedNoCamera;
 
-    /// <summary>Meshes drawn in the last frame, after culling.</summary>
+    /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
     public int DrawnMeshes { get; private set; }
 
     public void Draw(Scene scene, int width, int height)
@@ -94,12 +95,8 @@ public sealed class Renderer
 
     private void DrawMeshes(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
     {
-        var lit = _lit!;
-        lit.Begin(viewProjection, cameraPosition, light, settings);
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
-        Material? current = null;
-
         foreach (var renderer in _list.Meshes)
         {
             var mesh = renderer.Mesh;
@@ -112,17 +109,22 @@ public sealed class Renderer
             var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
             if (!frustum.Intersects(center, extents) || IsLostInFog(settings, cameraPosition, center, extents))
                 continue;
-
-            var material = renderer.Material ?? s_defaultMaterial;
-            if (!ReferenceEquals(material, current))
-            {
-                lit.SetMaterial(material.LitValues);
-                current = material;
-            }
-            lit.SetModel(model);
-            gpu.Draw();
+            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model));
             DrawnMeshes++;
         }
+
+        var lit = _lit!;
+        lit.Begin(viewProjection, cameraPosition, light, settings);
+        lit.Instances.Upload(_batches.Pack());
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            lit.SetMaterial(batch.Material.LitValues);
+            batch.Mesh.Bind();
+            lit.Instances.Bind(batch.First);
+            batch.Mesh.DrawInstanced(batch.Count);
+        }
+        _batches.Clear();
     }
 
     /// <summary>True when even the box's nearest point is so deep in fog that it would draw as pure fog colour.</summary>

@@ -28,14 +28,9 @@ internal sealed unsafe class ShaderProgram
         return new ShaderProgram(id);
     }
 
-    public int Location(string uniform)
-    {
-        Span<byte> name = stackalloc byte[uniform.Length + 1];
-        Encoding.ASCII.GetBytes(uniform, name);
-        name[^1] = 0;
-        fixed (byte* p = name)
-            return Rlgl.GetLocationUniform(Id, (sbyte*)p);
-    }
+    public int Location(string uniform) => Query(uniform, attribute: false);
+
+    public int AttributeLocation(string attribute) => Query(attribute, attribute: true);
 
     public void Use() => Rlgl.EnableShader(Id);
 
@@ -56,6 +51,15 @@ internal sealed unsafe class ShaderProgram
 
     public static void Set(int location, Color value) => Set(location, new Vector3(value.R, value.G, value.B));
 
-    /// <summary>Uploads a row-vector matrix as it is; the shaders multiply vectors from the left to match.</summary>
-    public static void Set(int location, in Matrix4x4 value) => Rlgl.SetUniformMatrix(location, value);
+    /// <summary>Uploads a row-vector matrix transposed, as the column-vector shaders (M * v) expect.</summary>
+    public static void Set(int location, in Matrix4x4 value) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(value));
+
+    private int Query(string name, bool attribute)
+    {
+        Span<byte> bytes = stackalloc byte[name.Length + 1];
+        Encoding.ASCII.GetBytes(name, bytes);
+        bytes[^1] = 0;
+        fixed (byte* p = bytes)
+            return attribute ? Rlgl.GetLocationAttrib(Id, (sbyte*)p) : Rlgl.GetLocationUniform(Id, (sbyte*)p);
+    }
 }

@@ -5,29 +5,32 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Draws the <see cref="Sky"/> as one screen-filling triangle at the far plane after the opaque meshes,
-/// so only pixels nothing covered pay for it. Each pixel rebuilds its view ray from the camera basis.
+/// so only pixels nothing covered pay for it.
 /// </summary>
 internal sealed class SkyPass
 {
     private const string VertexSource = """
         #version 330
-        out vec2 ndc;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        uniform vec2 tanHalfFov;
 
+        out vec3 ray;
+
+        // The view ray is linear across the screen, so it can be built at the corners and interpolated.
         void main()
         {
-            ndc = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
+            vec2 ndc = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
+            ray = cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp;
             gl_Position = vec4(ndc, 1.0, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec2 ndc;
+        in vec3 ray;
 
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        uniform vec3 cameraForward;
-        uniform vec2 tanHalfFov;
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
@@ -44,21 +47,19 @@ internal sealed class SkyPass
 
         void main()
         {
-            vec3 dir = normalize(cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp);
+            vec3 dir = normalize(ray);
             float h = dir.y;
             vec3 sky = h >= 0.0
                 ? mix(horizonColor, zenithColor, pow(h, gradientExponent))
                 : mix(horizonColor, groundColor, sqrt(min(-h * 4.0, 1.0)));
 
-            sky = mix(sky, fogColor, haze * (1.0 - smoothstep(0.0, max(hazeHeight, 1e-3), h)));
+            sky = mix(sky, fogColor, haze * (1.0 - smoothstep(0.0, hazeHeight, h)));
 
-            if (sunCosine < 1.0)
-            {
-                float s = max(dot(dir, sunDirection), 0.0);
-                float disc = smoothstep(sunCosine - 0.00002 - (1.0 - sunCosine) * 0.15, sunCosine, s);
-                float glow = sunGlow * (0.55 * pow(s, 400.0) + 0.25 * pow(s, 24.0) + 0.12 * pow(s, 4.0));
-                sky += sunColor * (disc + glow);
-            }
+            // exp2(k * (s - 1)) is a cheap stand-in for pow(s, k) near the sun, where it matters.
+            float s = dot(dir, sunDirection);
+            float disc = smoothstep(sunCosine - (1.0 - sunCosine) * 0.15 - 0.00002, sunCosine, s);
+            float glow = sunGlow * (0.55 * exp2(570.0 * (s - 1.0)) + 0.25 * exp2(35.0 * (s - 1.0)) + 0.12 * exp2(6.0 * (s - 1.0)));
+            sky += sunColor * (disc + glow);
 
             // Half a step of 8-bit noise hides banding in the wide, slow gradient.
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
@@ -117,12 +118,13 @@ internal sealed class SkyPass
         ShaderProgram.Set(_exponent, MathF.Max(sky.GradientExponent, 0.01f));
         ShaderProgram.Set(_sunDirection, -light.Direction);
         ShaderProgram.Set(_sunColor, light.Color);
-        ShaderProgram.Set(_sunCosine, sky.SunSize > 0f ? MathF.Cos(sky.SunSize * (MathF.PI / 180f)) : 1f);
-        ShaderProgram.Set(_sunGlow, Math.Clamp(sky.SunGlow, 0f, 1f));
+        bool sun = sky.SunSize > 0f;
+        ShaderProgram.Set(_sunCosine, sun ? MathF.Cos(sky.SunSize * (MathF.PI / 180f)) : 2f);
+        ShaderProgram.Set(_sunGlow, sun ? Math.Clamp(sky.SunGlow, 0f, 1f) : 0f);
         bool fog = settings is { FogEnabled: true };
         ShaderProgram.Set(_fogColor, settings?.FogColor ?? sky.HorizonColor);
         ShaderProgram.Set(_haze, fog ? 1f : 0f);
-        ShaderProgram.Set(_hazeHeight, sky.HazeHeight);
+        ShaderProgram.Set(_hazeHeight, MathF.Max(sky.HazeHeight, 1e-3f));
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

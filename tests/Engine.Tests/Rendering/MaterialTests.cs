@@ -36,9 +36,9 @@ public sealed class MaterialTests
     {
         var m = new Material();
 
-        m.SetFloat("_Sparkle", 0.8f);
+        m.SetFloat("_Shininess", 0.8f);
 
-        Assert.Equal(0.8f, m.LitValues[LitShaderProperties.SlotOf("_Sparkle")].X);
+        Assert.Equal(0.8f, m.LitValues[LitShaderProperties.SlotOf("_Shininess")].X);
     }
 
     [Fact]

@@ -87,6 +87,29 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void Grid_skirt_hangs_from_every_edge_facing_out_and_shaded_like_the_surface()
+    {
+        var b = new MeshBuilder();
+        b.AddHeightGrid(new Vector2(0, 0), new Vector2(8, 4), 4, 2, (x, z) => -0.5f * z, s_grey, smooth: true, skirt: 1.5f);
+        var mesh = b.ToMesh("skirted");
+
+        // After the 4 x 2 cells' 16 triangles: one quad under each of the 12 edge segments.
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        Assert.Equal(16 + 12 * 2, mesh.TriangleCount);
+        for (int i = 16 * 3; i < t.Length; i += 3)
+        {
+            var n = Mesh.FaceNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(n, centroid - new Vector3(4, centroid.Y, 2)) > 0f, $"skirt triangle {i / 3 - 16} faces in");
+        }
+        var slopeNormal = Vector3.Normalize(new Vector3(0, 1, 0.5f));
+        for (int i = v.Length - 12 * 4; i < v.Length; i++)
+            Assert.True(Vector3.Dot(mesh.Normals[i], slopeNormal) > 0.99f, $"skirt vertex {i} shades unlike the slope");
+        Assert.Equal(-2f - 1.5f, mesh.Bounds.Min.Y, 4);
+    }
+
+    [Fact]
     public void Merged_meshes_are_moved_tinted_and_reindexed()
     {
         var part = new MeshBuilder();
@@ -137,7 +160,7 @@ public sealed class MeshBuilderTests
         b.AddMesh(new Mesh("broken") { Vertices = [Vector3.Zero], Triangles = [0, 0, 5] }, Color.White);
 
         Assert.Equal(4, log.Errors.Count());
-        // Only the cylinder, made with 3 sides: two triangles per side and three per cap.
-        Assert.Equal(3 * 2 + 2 * 3, b.TriangleCount);
+        // Only the cylinder, made with 3 sides: two triangles per side and one per three-cornered cap.
+        Assert.Equal(3 * 2 + 2, b.TriangleCount);
     }
 }
