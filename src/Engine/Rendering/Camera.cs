@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// A perspective view from its transform (looking along the transform's forward, +Z). The renderer
+/// draws through the enabled camera with the highest <see cref="Priority"/>; on a tie, the first found.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float _fieldOfView = 60f;
+    private float _near = 0.1f;
+    private float _far = 1000f;
+
+    /// <summary>Vertical field of view in degrees, 1..179.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!(value >= 1f && value <= 179f))
+            {
+                Log.Error("Camera", $"Field of view {value} of '{GameObject?.Name}' is outside 1..179 degrees; kept {_fieldOfView}.");
+                return;
+            }
+            _fieldOfView = value;
+        }
+    }
+
+    /// <summary>Distance of the near clipping plane, above zero.</summary>
+    public float Near
+    {
+        get => _near;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                Log.Error("Camera", $"Near plane {value} of '{GameObject?.Name}' must be a positive distance; kept {_near}.");
+                return;
+            }
+            _near = value;
+        }
+    }
+
+    /// <summary>Distance of the far clipping plane; drawing keeps it beyond <see cref="Near"/>.</summary>
+    public float Far
+    {
+        get => _far;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                Log.Error("Camera", $"Far plane {value} of '{GameObject?.Name}' must be a positive distance; kept {_far}.");
+                return;
+            }
+            _far = value;
+        }
+    }
+
+    /// <summary>Background where nothing is drawn and no <see cref="Sky"/> is in the scene.</summary>
+    public Color ClearColor { get; set; } = new(0.62f, 0.7f, 0.78f);
+
+    public int Priority { get; set; }
+
+    /// <summary>Bit per layer; objects on layers whose bit is clear are not drawn.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    public Matrix4x4 ViewMatrix => ViewMath.View(Transform.Position, Transform.Rotation);
+
+    public Matrix4x4 GetProjectionMatrix(float aspect) => ViewMath.Perspective(_fieldOfView, aspect, _near, EffectiveFar);
+
+    /// <summary>
+    /// Where a world point lands on the view: X right and Y down as fractions of the view (0,0 top-left),
+    /// Z its distance in front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world, float aspect)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * GetProjectionMatrix(aspect));
+        float w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
+        return new Vector3(clip.X / w * 0.5f + 0.5f, 0.5f - clip.Y / w * 0.5f, clip.W);
+    }
+
+    internal float EffectiveFar => MathF.Max(_far, _near * 1.001f);
+}

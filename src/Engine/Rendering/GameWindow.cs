@@ -1,0 +1,121 @@
+using Raylib_cs;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// The desktop window and its OpenGL 3.3 context (one per process). Resizable, no vsync, and Escape
+/// does not close it: closing is the window's close button only.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const float FpsWindowSeconds = 0.5f;
+
+    private bool _disposed;
+    private float _fps;
+    private float _fpsSeconds;
+    private int _fpsFrames;
+
+    /// <summary>Opens the window; throws when there is no display or the window cannot be created.</summary>
+    public GameWindow(int width, int height, string title, bool msaa = false)
+    {
+        // Raylib kills the process when asked for a window without a display, so check first.
+        if (!IsDisplayAvailable())
+            throw new InvalidOperationException("No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+        if (width <= 0 || height <= 0)
+        {
+            Log.Error("Window", $"Window size {width}x{height} is not positive; opened 1280x720.");
+            (width, height) = (1280, 720);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window or its OpenGL 3.3 context could not be created.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Whether a window can open here; on Linux that needs an X11 or Wayland display.</summary>
+    public static bool IsDisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Current size of the drawing area in pixels.</summary>
+    public int Width => Raylib.GetRenderWidth();
+
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>The user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Frames per second over the last completed half second; 0 until the first one completes.</summary>
+    public float Fps => _fps;
+
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>Finishes the frame, first saving it as PNG to each path given (folders are created).</summary>
+    public void EndFrame(IReadOnlyList<string> screenshotPaths)
+    {
+        if (screenshotPaths.Count > 0)
+        {
+            // Flush batched 2D drawing so the capture includes the text.
+            Rlgl.DrawRenderBatchActive();
+            for (int i = 0; i < screenshotPaths.Count; i++)
+                SaveScreenshot(screenshotPaths[i]);
+        }
+        Raylib.EndDrawing();
+        CountFrame(Raylib.GetFrameTime());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Raylib.CloseWindow();
+    }
+
+    // Raylib's own GetFPS only samples when it is called, so the count is kept here.
+    private void CountFrame(float seconds)
+    {
+        _fpsSeconds += seconds;
+        _fpsFrames++;
+        if (_fpsSeconds < FpsWindowSeconds)
+            return;
+        _fps = _fpsFrames / _fpsSeconds;
+        _fpsSeconds = 0f;
+        _fpsFrames = 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Window", $"Cannot create the folder for screenshot '{path}': {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, path))
+            Log.Error("Window", $"Could not write screenshot '{path}'.");
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Colour and named parameters for drawing. The lit shader reads "_Color" (multiplied with vertex
+/// colours), "_EmissionColor" (added), "_Specular" (highlight strength), "_Shininess" (highlight
+/// exponent) and "_Wrap" (how far light wraps past the terminator).
+/// Other names are stored for game code and ignored by the shader.
+/// </summary>
+public sealed class Material
+{
+    private readonly Vector4[] _lit = LitShaderProperties.CreateDefaults();
+    private Dictionary<string, Vector4>? _custom;
+
+    public Material(string name = "Material") => Name = name;
+
+    public Material(string name, Color color)
+        : this(name) => Color = color;
+
+    public string Name { get; }
+
+    public Color Color
+    {
+        get => Color.FromVector4(_lit[LitShaderProperties.Color]);
+        set => SetColor("_Color", value);
+    }
+
+    public bool HasProperty(string name) =>
+        LitShaderProperties.SlotOf(name) >= 0 || (_custom?.ContainsKey(name) ?? false);
+
+    public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0f, 0f, 0f));
+
+    public float GetFloat(string name) => GetVector(name).X;
+
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
+
+    public void SetVector(string name, Vector4 value)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Error("Material", $"'{Name}': a property needs a name.");
+            return;
+        }
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W))
+        {
+            Log.Error("Material", $"'{Name}': property '{name}' cannot be {value}; kept its value.");
+            return;
+        }
+        int slot = LitShaderProperties.SlotOf(name);
+        if (slot >= 0)
+            _lit[slot] = value;
+        else
+            (_custom ??= new Dictionary<string, Vector4>(StringComparer.Ordinal))[name] = value;
+    }
+
+    /// <summary>The value of a property; zero (and a logged error) when the material has no such property.</summary>
+    public Vector4 GetVector(string name)
+    {
+        int slot = LitShaderProperties.SlotOf(name ?? "");
+        if (slot >= 0)
+            return _lit[slot];
+        if (name is not null && _custom is not null && _custom.TryGetValue(name, out var value))
+            return value;
+        Log.Error("Material", $"'{Name}' has no property '{name}'.");
+        return Vector4.Zero;
+    }
+
+    internal ReadOnlySpan<Vector4> LitValues => _lit;
+}

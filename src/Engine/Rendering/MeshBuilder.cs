@@ -1,0 +1,341 @@
+using System.Numerics;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Builds meshes in code: primitives, height grids and other meshes, merged into one vertex-coloured
+/// mesh. Everything added is moved by <see cref="Transform"/> (row-vector, like <see cref="Engine.Transform"/>).
+/// Faceted surfaces get their own vertices per triangle (the low-poly look); smooth ones share
+/// vertices and average normals. Triangles come out clockwise seen from the front, as <see cref="Mesh"/> expects.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Color> _colors = [];
+    private readonly List<int> _triangles = [];
+    private Matrix4x4 _transform = Matrix4x4.Identity;
+    private Matrix4x4 _normalTransform = Matrix4x4.Identity;
+    private bool _mirrored;
+
+    /// <summary>Placement of what is added next; a mirroring transform keeps triangles front-facing.</summary>
+    public Matrix4x4 Transform
+    {
+        get => _transform;
+        set
+        {
+            _transform = value;
+            _normalTransform = ViewMath.NormalMatrix(value);
+            _mirrored = value.GetDeterminant() < 0f;
+        }
+    }
+
+    public int VertexCount => _positions.Count;
+
+    public int TriangleCount => _triangles.Count / 3;
+
+    /// <summary>Adds a vertex given in builder space and returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Color color)
+    {
+        _positions.Add(Vector3.Transform(position, _transform));
+        var n = Vector3.TransformNormal(normal, _normalTransform);
+        _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        _colors.Add(color);
+        return _positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle of existing vertices, clockwise seen from the front.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        int count = _positions.Count;
+        if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
+        {
+            Log.Error("MeshBuilder", $"Triangle ({a}, {b}, {c}) refers past the {count} vertices; skipped.");
+            return;
+        }
+        _triangles.Add(a);
+        _triangles.Add(_mirrored ? c : b);
+        _triangles.Add(_mirrored ? b : c);
+    }
+
+    /// <summary>A faceted triangle with its own three vertices and the face's normal.</summary>
+    public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Mesh.FaceNormal(a, b, c);
+        int i = AddVertex(a, n, color);
+        AddVertex(b, n, color);
+        AddVertex(c, n, color);
+        AddTriangle(i, i + 1, i + 2);
+    }
+
+    /// <summary>
+    /// A flat convex polygon whose corners run clockwise seen from the front, fanned from the first
+    /// corner: one shared normal, so no vertex is repeated.
+    /// </summary>
+    public void AddFlatPolygon(ReadOnlySpan<Vector3> corners, Color color)
+    {
+        if (corners.Length < 3)
+        {
+            Log.Error("MeshBuilder", $"A polygon needs at least 3 corners, not {corners.Length}; skipped.");
+            return;
+        }
+        var normal = Vector3.Zero;
+        for (int i = 1; i + 1 < corners.Length; i++)
+            normal += Mesh.FaceNormal(corners[0], corners[i], corners[i + 1]);
+        int first = VertexCount;
+        foreach (var corner in corners)
+            AddVertex(corner, normal, color);
+        for (int i = 1; i + 1 < corners.Length; i++)
+            AddTriangle(first, first + i, first + i + 1);
+    }
+
+    /// <summary>A box centred on the origin.</summary>
+    public void AddBox(Vector3 size, Color color)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(u, n);
+            var c = n * h;
+            u *= h;
+            v *= h;
+            AddFlatPolygon([c - u - v, c - u + v, c + u + v, c + u - v], color);
+        }
+    }
+
+    /// <summary>
+    /// A cylinder standing on the origin along +Y, its first side facing +X. A top radius of 0 makes a
+    /// cone. Smooth shades the sides only; caps stay flat. Leave out caps that will be hidden inside
+    /// other parts: every triangle costs, seen or not.
+    /// </summary>
+    public void AddCylinder(float bottomRadius, float topRadius, float height, int sides, Color color, bool smooth = false, bool capped = true)
+    {
+        if (sides < 3)
+        {
+            Log.Error("MeshBuilder", $"A cylinder needs at least 3 sides, not {sides}; used 3.");
+            sides = 3;
+        }
+        bool cone = topRadius <= 0f;
+        var ring = new Vector3[sides * 2 + (cone ? 1 : 0)];
+        for (int i = 0; i < sides; i++)
+        {
+            float angle = MathF.Tau * i / sides;
+            var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            ring[i] = dir * bottomRadius;
+            ring[sides + i] = dir * MathF.Max(topRadius, 0f) + new Vector3(0f, height, 0f);
+        }
+        if (cone)
+            ring[^1] = new Vector3(0f, height, 0f);
+
+        var side = new List<int>(sides * 6);
+        for (int i = 0; i < sides; i++)
+        {
+            int next = (i + 1) % sides;
+            if (cone)
+            {
+                side.AddRange([i, ring.Length - 1, next]);
+                continue;
+            }
+            side.AddRange([i, sides + i, sides + next]);
+            side.AddRange([i, sides + next, next]);
+        }
+        AddSurface(ring, side, color, smooth);
+
+        if (!capped)
+            return;
+        AddFlatPolygon(ring.AsSpan(0, sides), color);
+        if (cone)
+            return;
+        // Seen from above, the top ring runs the other way round.
+        var top = ring.AsSpan(sides, sides);
+        top.Reverse();
+        AddFlatPolygon(top, color);
+    }
+
+    public void AddCone(float radius, float height, int sides, Color color, bool smooth = false, bool capped = true) =>
+        AddCylinder(radius, 0f, height, sides, color, smooth, capped);
+
+    /// <summary>
+    /// A subdivided icosahedron centred on the origin. <paramref name="shape"/>, if given, maps each
+    /// point of the unit sphere to its place (rocks, lumps); otherwise points sit at <paramref name="radius"/>.
+    /// </summary>
+    public void AddIcosphere(float radius, int subdivisions, Color color, bool smooth = false, Func<Vector3, Vector3>? shape = null)
+    {
+        if (subdivisions is < 0 or > 5)
+        {
+            Log.Error("MeshBuilder", $"Icosphere subdivisions {subdivisions} outside 0..5; clamped.");
+            subdivisions = Math.Clamp(subdivisions, 0, 5);
+        }
+        var (points, triangles) = Icosphere.Build(subdivisions);
+        for (int i = 0; i < points.Count; i++)
+            points[i] = shape is null ? points[i] * radius : shape(points[i]);
+        AddSurface(points, triangles, color, smooth);
+    }
+
+    /// <summary>
+    /// A grid over the rectangle <paramref name="min"/>..<paramref name="max"/> of the XZ plane, facing up,
+    /// each point raised to <paramref name="height"/>(x, z) (flat when null). A <paramref name="skirt"/>
+    /// hangs a strip that deep from every edge, facing out and shaded like the edge, to hide the
+    /// cracks where grids of different resolution meet.
+    /// </summary>
+    public void AddHeightGrid(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float>? height, Color color, bool smooth = false, float skirt = 0f)
+    {
+        if (cellsX < 1 || cellsZ < 1)
+        {
+            Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
+            return;
+        }
+        var points = new Vector3[(cellsX + 1) * (cellsZ + 1)];
+        for (int z = 0; z <= cellsZ; z++)
+        {
+            float pz = min.Y + (max.Y - min.Y) * z / cellsZ;
+            for (int x = 0; x <= cellsX; x++)
+            {
+                float px = min.X + (max.X - min.X) * x / cellsX;
+                points[z * (cellsX + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
+            }
+        }
+        var triangles = new int[cellsX * cellsZ * 6];
+        int t = 0;
+        for (int z = 0; z < cellsZ; z++)
+        {
+            for (int x = 0; x < cellsX; x++)
+            {
+                int p00 = z * (cellsX + 1) + x, p10 = p00 + 1, p01 = p00 + cellsX + 1, p11 = p01 + 1;
+                // Alternate the diagonal so facets do not line up into stripes.
+                if (((x + z) & 1) == 0)
+                {
+                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p11;
+                    triangles[t++] = p00; triangles[t++] = p11; triangles[t++] = p10;
+                }
+                else
+                {
+                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p10;
+                    triangles[t++] = p10; triangles[t++] = p01; triangles[t++] = p11;
+                }
+            }
+        }
+        AddSurface(points, triangles, color, smooth);
+        if (skirt > 0f)
+            AddSkirt(points, cellsX, cellsZ, skirt, color);
+    }
+
+    /// <summary>Appends another mesh, moved by <see cref="Transform"/>, its colours multiplied by <paramref name="tint"/>.</summary>
+    public void AddMesh(Mesh mesh, Color tint)
+    {
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        if (triangles.Length % 3 != 0 || Array.Exists(triangles, i => (uint)i >= (uint)vertices.Length))
+        {
+            Log.Error("MeshBuilder", $"Mesh '{mesh.Name}' has malformed triangles; not merged.");
+            return;
+        }
+        bool hasNormals = mesh.Normals.Length == vertices.Length;
+        var colors = mesh.Colors is { } c && c.Length == vertices.Length ? c : null;
+        int first = VertexCount;
+        for (int i = 0; i < vertices.Length; i++)
+            AddVertex(vertices[i], hasNormals ? mesh.Normals[i] : Vector3.UnitY, (colors?[i] ?? Color.White) * tint);
+        for (int i = 0; i < triangles.Length; i += 3)
+            AddTriangle(first + triangles[i], first + triangles[i + 1], first + triangles[i + 2]);
+    }
+
+    /// <summary>Recolours the vertices from <paramref name="firstVertex"/> on, given each one's built position, normal and colour.</summary>
+    public void Paint(int firstVertex, Func<Vector3, Vector3, Color, Color> paint)
+    {
+        for (int i = Math.Max(firstVertex, 0); i < _positions.Count; i++)
+            _colors[i] = paint(_positions[i], _normals[i], _colors[i]);
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = [.. _positions],
+            Normals = [.. _normals],
+            Colors = [.. _colors],
+            Triangles = [.. _triangles],
+        };
+        return mesh;
+    }
+
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _triangles.Clear();
+        Transform = Matrix4x4.Identity;
+    }
+
+    private void AddSkirt(Vector3[] points, int cellsX, int cellsZ, float depth, Color color)
+    {
+        int row = cellsX + 1;
+        var center = (points[0] + points[^1]) * 0.5f;
+        for (int x = 0; x < cellsX; x++)
+        {
+            AddSkirtQuad(points, row, x, 0, x + 1, 0, center, depth, color);
+            AddSkirtQuad(points, row, x, cellsZ, x + 1, cellsZ, center, depth, color);
+        }
+        for (int z = 0; z < cellsZ; z++)
+        {
+            AddSkirtQuad(points, row, 0, z, 0, z + 1, center, depth, color);
+            AddSkirtQuad(points, row, cellsX, z, cellsX, z + 1, center, depth, color);
+        }
+    }
+
+    private void AddSkirtQuad(Vector3[] points, int row, int xa, int za, int xb, int zb, Vector3 center, float depth, Color color)
+    {
+        Vector3 a = points[za * row + xa], b = points[zb * row + xb];
+        var down = new Vector3(0f, depth, 0f);
+        var outward = (a + b) * 0.5f - center;
+        if (Vector3.Dot(Mesh.FaceNormal(a, b, b - down), outward with { Y = 0f }) < 0f)
+            (a, b, xa, za, xb, zb) = (b, a, xb, zb, xa, za);
+        var na = GridNormal(points, row, xa, za);
+        var nb = GridNormal(points, row, xb, zb);
+        int i = AddVertex(a, na, color);
+        AddVertex(b, nb, color);
+        AddVertex(b - down, nb, color);
+        AddVertex(a - down, na, color);
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Normal of the grid surface at a point, from the slopes to its neighbours.</summary>
+    private static Vector3 GridNormal(Vector3[] points, int row, int x, int z)
+    {
+        int rows = points.Length / row;
+        var left = points[z * row + Math.Max(x - 1, 0)];
+        var right = points[z * row + Math.Min(x + 1, row - 1)];
+        var back = points[Math.Max(z - 1, 0) * row + x];
+        var front = points[Math.Min(z + 1, rows - 1) * row + x];
+        var n = Vector3.Cross(front - back, right - left);
+        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+
+    /// <summary>Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices, averaged normals).</summary>
+    private void AddSurface(IReadOnlyList<Vector3> points, IReadOnlyList<int> triangles, Color color, bool smooth)
+    {
+        if (!smooth)
+        {
+            for (int i = 0; i + 2 < triangles.Count; i += 3)
+                AddFlatTriangle(points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]], color);
+            return;
+        }
+        var normals = new Vector3[points.Count];
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var n = Mesh.FaceNormal(points[a], points[b], points[c]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        int first = VertexCount;
+        for (int i = 0; i < points.Count; i++)
+            AddVertex(points[i], normals[i], color);
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+            AddTriangle(first + triangles[i], first + triangles[i + 1], first + triangles[i + 2]);
+    }
+}

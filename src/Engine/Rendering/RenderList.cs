@@ -1,0 +1,61 @@
+namespace Tundrel.Engine;
+
+/// <summary>
+/// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
+/// sky, and every mesh renderer and text overlay that is enabled on an active object. Index loops
+/// and reused lists keep the walk free of allocations.
+/// </summary>
+internal sealed class RenderList
+{
+    public Camera? Camera { get; private set; }
+    public DirectionalLight? Light { get; private set; }
+    public Sky? Sky { get; private set; }
+    public List<MeshRenderer> Meshes { get; } = [];
+    public List<TextOverlay> Overlays { get; } = [];
+
+    public void Collect(Scene scene)
+    {
+        Camera = null;
+        Light = null;
+        Sky = null;
+        Meshes.Clear();
+        Overlays.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i]);
+    }
+
+    private void Visit(GameObject go)
+    {
+        if (!go.ActiveSelf || go.Destroyed)
+            return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled)
+                continue;
+            switch (c)
+            {
+                case MeshRenderer r:
+                    Meshes.Add(r);
+                    break;
+                case TextOverlay t:
+                    Overlays.Add(t);
+                    break;
+                case Camera cam when Camera is null || cam.Priority > Camera.Priority:
+                    Camera = cam;
+                    break;
+                case DirectionalLight l when Light is null:
+                    Light = l;
+                    break;
+                case Sky s when Sky is null:
+                    Sky = s;
+                    break;
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].GameObject);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tundrel.Engine;
+
+/// <summary>
+/// Draws a scene into the current window frame: the camera's view of every mesh renderer with the lit
+/// shader, the sky behind them, then the text overlays. GPU resources load on the first draw; meshes
+/// upload when first seen and again when their version changes. Call between
+/// <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. GPU resources live until the
+/// window closes, which frees the whole context.
+/// </summary>
+public sealed class Renderer
+{
+    private static readonly Material s_defaultMaterial = new("Default");
+
+    private readonly RenderList _list = new();
+    private readonly MeshCache _meshes = new();
+    private readonly DrawBatches _batches = new();
+    private readonly OverlayPass _overlay = new();
+    private LitShader? _lit;
+    private SkyPass? _sky;
+    private bool _loaded;
+    private bool _warnedNoCamera;
+
+    /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return;
+        if (!_loaded)
+            Load();
+
+        _list.Collect(scene);
+        var settings = scene.GetService<RenderSettings>();
+        Rlgl.DrawRenderBatchActive();
+        DrawnMeshes = 0;
+
+        var camera = _list.Camera;
+        if (camera is null)
+        {
+            if (!_warnedNoCamera)
+                Log.Warning("Renderer", "The scene has no enabled camera; only overlays are drawn.");
+            _warnedNoCamera = true;
+        }
+        else
+        {
+            Draw3D(camera, (float)width / height, settings);
+        }
+
+        _overlay.Draw(_list.Overlays, width, height);
+        _meshes.EndFrame();
+    }
+
+    private void Load()
+    {
+        _loaded = true;
+        _lit = LitShader.Load();
+        _sky = SkyPass.Load();
+    }
+
+    private void Draw3D(Camera camera, float aspect, RenderSettings? settings)
+    {
+        var sky = _list.Sky;
+        if (sky is null || _sky is null)
+        {
+            var c = RaylibColors.ToRaylib(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        }
+        // rlgl clears colour and depth together; under a sky the colour is painted over anyway.
+        Rlgl.ClearScreenBuffers();
+
+        var view = camera.ViewMatrix;
+        var viewProjection = view * camera.GetProjectionMatrix(aspect);
+        var light = LightState.From(_list.Light);
+        var cameraPosition = camera.Transform.Position;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
+        Rlgl.SetCullFace(0);
+        if (_lit is not null)
+            DrawMeshes(camera, viewProjection, cameraPosition, light, settings);
+        if (sky is not null && _sky is not null)
+            _sky.Draw(sky, camera, aspect, light, settings);
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMeshes(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    {
+        var frustum = new Frustum(viewProjection);
+        int mask = camera.CullingMask;
+        foreach (var renderer in _list.Meshes)
+        {
+            var mesh = renderer.Mesh;
+            if (mesh is null || (mask & (1 << renderer.GameObject.Layer)) == 0)
+                continue;
+            var gpu = _meshes.Get(mesh);
+            if (gpu.IsEmpty)
+                continue;
+            var model = renderer.Transform.LocalToWorld;
+            var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
+            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, cameraPosition, center, extents))
+                continue;
+            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model));
+            DrawnMeshes++;
+        }
+
+        var lit = _lit!;
+        lit.Begin(viewProjection, cameraPosition, light, settings);
+        lit.Instances.Upload(_batches.Pack());
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            lit.SetMaterial(batch.Material.LitValues);
+            batch.Mesh.Bind();
+            lit.Instances.Bind(batch.First);
+            batch.Mesh.DrawInstanced(batch.Count);
+        }
+        _batches.Clear();
+    }
+
+    /// <summary>True when even the box's nearest point is so deep in fog that it would draw as pure fog colour.</summary>
+    private static bool IsLostInFog(RenderSettings? settings, Vector3 eye, Vector3 center, Vector3 extents)
+    {
+        if (settings is not { FogEnabled: true })
+            return false;
+        var nearest = Vector3.Clamp(eye, center - extents, center + extents);
+        return settings.Visibility(Vector3.Distance(eye, nearest)) < 0.5f / 255f;
+    }
+}

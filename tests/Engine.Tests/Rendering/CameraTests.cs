@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Engine.Tests.Rendering;
+
+public sealed class CameraTests
+{
+    private static Camera CameraAt(Vector3 position, Vector3 lookAt)
+    {
+        var scene = new Scene();
+        var camera = scene.CreateGameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = position;
+        camera.Transform.LookAt(lookAt);
+        return camera;
+    }
+
+    [Fact]
+    public void Viewport_point_is_measured_from_the_top_left()
+    {
+        var camera = CameraAt(new Vector3(0, 10, 0), new Vector3(0, 0, 50));
+
+        var centre = camera.WorldToViewportPoint(new Vector3(0, 0, 50), 16f / 9f);
+        var rightAndHigher = camera.WorldToViewportPoint(new Vector3(5, 5, 50), 16f / 9f);
+
+        Assert.Equal(0.5f, centre.X, 3);
+        Assert.Equal(0.5f, centre.Y, 3);
+        Assert.Equal(Vector3.Distance(new Vector3(0, 10, 0), new Vector3(0, 0, 50)), centre.Z, 2);
+        Assert.True(rightAndHigher.X > 0.5f);
+        Assert.True(rightAndHigher.Y < 0.5f);
+    }
+
+    [Fact]
+    public void Points_behind_have_negative_depth()
+    {
+        var camera = CameraAt(Vector3.Zero, new Vector3(0, 0, 10));
+
+        Assert.True(camera.WorldToViewportPoint(new Vector3(0, 0, -10), 1f).Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(nameof(Camera.FieldOfView), 0f)]
+    [InlineData(nameof(Camera.FieldOfView), 180f)]
+    [InlineData(nameof(Camera.Near), 0f)]
+    [InlineData(nameof(Camera.Far), float.NaN)]
+    public void Bad_lens_values_are_refused(string property, float value)
+    {
+        using var log = Log.Capture();
+        var camera = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        var info = typeof(Camera).GetProperty(property)!;
+        var before = info.GetValue(camera);
+
+        info.SetValue(camera, value);
+
+        Assert.Equal(before, info.GetValue(camera));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_far_plane_inside_the_near_one_still_projects()
+    {
+        var camera = CameraAt(Vector3.Zero, Vector3.UnitZ);
+        camera.Near = 5f;
+        camera.Far = 1f;
+
+        var p = camera.WorldToViewportPoint(new Vector3(0, 0, 5f), 1f);
+
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Engine.Tests.Rendering;
+
+public sealed class MaterialTests
+{
+    [Fact]
+    public void Colour_property_and_named_colour_are_the_same_value()
+    {
+        var m = new Material("Snow") { Color = new Color(0.9f, 0.95f, 1f) };
+
+        Assert.Equal(new Color(0.9f, 0.95f, 1f), m.GetColor("_Color"));
+        m.SetColor("_Color", Color.Black);
+        Assert.Equal(Color.Black, m.Color);
+    }
+
+    [Fact]
+    public void Shader_properties_exist_with_defaults_and_custom_ones_after_being_set()
+    {
+        var m = new Material();
+
+        Assert.True(m.HasProperty("_Specular"));
+        Assert.Equal(0f, m.GetFloat("_Specular"));
+        Assert.False(m.HasProperty("_Wobble"));
+
+        m.SetVector("_Wobble", new Vector4(1, 2, 3, 4));
+
+        Assert.True(m.HasProperty("_Wobble"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector("_Wobble"));
+        Assert.Equal(1f, m.GetFloat("_Wobble"));
+    }
+
+    [Fact]
+    public void Shader_properties_land_in_the_values_the_shader_reads()
+    {
+        var m = new Material();
+
+        m.SetFloat("_Shininess", 0.8f);
+
+        Assert.Equal(0.8f, m.LitValues[LitShaderProperties.SlotOf("_Shininess")].X);
+    }
+
+    [Fact]
+    public void Reading_a_missing_property_logs_and_gives_zero()
+    {
+        using var log = Log.Capture();
+        var m = new Material("Rock");
+
+        Assert.Equal(0f, m.GetFloat("_Nope"));
+        Assert.Contains(log.Errors, l => l.StartsWith("[Material]") && l.Contains("_Nope"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Non_finite_values_are_refused_and_the_old_value_kept(float bad)
+    {
+        using var log = Log.Capture();
+        var m = new Material();
+        m.SetFloat("_Specular", 0.5f);
+
+        m.SetFloat("_Specular", bad);
+
+        Assert.Equal(0.5f, m.GetFloat("_Specular"));
+        Assert.Single(log.Errors);
+    }
+}
