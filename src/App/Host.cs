@@ -70,7 +70,7 @@ public static class Host
         using var window = options.Headless ? null : new GameWindow(options.Width, options.Height, "Tundrel", options.Msaa);
         var renderer = window is null ? null : new Renderer();
 
-        IInputSource source = script ?? (window is null ? new NullInputSource() : new WindowInputSource());
+        IInputSource source = script ?? (window is null ? new NullInputSource() : (IInputSource)new WindowInputSource());
         var input = new InputSystem(source);
         var report = new RunReport();
         var context = new GameContext
