@@ -29,7 +29,9 @@ internal static class TimerText
         ReadOnlySpan<char> rest = text.AsSpan(bar + 1);
         int next = rest.IndexOf(Separator);
         ReadOnlySpan<char> timePart = next < 0 ? rest : rest[..next];
-        if (!DateTime.TryParse(datePart, culture, DateTimeStyles.None, out var date))
+        // The exact long-date pattern first: the general parser cannot read every culture's long date back.
+        if (!DateTime.TryParseExact(datePart, "D", culture, DateTimeStyles.None, out var date)
+            && !DateTime.TryParse(datePart, culture, DateTimeStyles.None, out date))
         {
             problem = $"the date '{datePart}' is not a long date of the culture '{culture.Name}'";
             return false;
