@@ -9,17 +9,28 @@ namespace Tundrel.Engine;
 /// </summary>
 internal static partial class DirectorySync
 {
+    private static bool s_unavailable = OperatingSystem.IsWindows();
+
+    /// <summary>
+    /// Best effort: the data is already safe from a crash of the process; this only narrows the window
+    /// of a power cut, so a platform without these calls simply goes without.
+    /// </summary>
     public static void Flush(string folder)
     {
-        if (OperatingSystem.IsWindows())
+        if (s_unavailable)
             return;
-        int fd = Open(folder, 0);
-        if (fd < 0)
-            return;
-        // Best effort: the data is already safe from a crash of the process; this only narrows the
-        // window of a power cut.
-        _ = FileSync(fd);
-        _ = Close(fd);
+        try
+        {
+            int fd = Open(folder, 0);
+            if (fd < 0)
+                return;
+            _ = FileSync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
