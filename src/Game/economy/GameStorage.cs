@@ -49,7 +49,8 @@ public static class GameStorage
     {
         Scene = scene;
         scene.SetService(Lifecycle);
-        scene.AddSystem(LocalStorage.Callbacks);
+        if (!scene.Systems.Contains(LocalStorage.Callbacks))
+            scene.AddSystem(LocalStorage.Callbacks);
     }
 
     /// <summary>Forgets all static persistence state, for tests: store, scene, timers, subscribers, callbacks, culture.</summary>

@@ -36,7 +36,6 @@ public static class SaveData<T> where T : class
     public static bool Save(T objectToSave, string key)
     {
         string path = PathOf(key);
-        Directory.CreateDirectory(DefaultPath);
         byte[] bytes;
         try
         {
@@ -83,9 +82,11 @@ public static class SaveData<T> where T : class
         }
     }
 
+    private static ISaveFormat<T> Format => s_format ?? throw new NotSupportedException($"No save format is known for {typeof(T).Name}.");
+
     private static byte[] Encode(T value)
     {
-        var format = s_format ?? throw new NotSupportedException($"No save format is known for {typeof(T).Name}.");
+        var format = Format;
         using var buffer = new MemoryStream();
         using (var writer = new NrbfWriter(buffer, leaveOpen: true))
             format.Write(writer, value);
@@ -94,15 +95,16 @@ public static class SaveData<T> where T : class
 
     private static T Decode(byte[] bytes)
     {
-        var format = s_format ?? throw new NotSupportedException($"No save format is known for {typeof(T).Name}.");
+        var format = Format;
         using var stream = new MemoryStream(bytes, writable: false);
         return format.Read(NrbfDecoder.Decode(stream, leaveOpen: true));
     }
 
-    // What damaged or foreign content can make the decoder or the checks throw.
+    // What damaged or foreign content can make the decoder or the checks throw (invalid UTF-8 is an
+    // ArgumentException, a cut-off file an EndOfStreamException).
     private static bool IsDecodingError(Exception e) => e is SerializationException or SaveFormatException
-        or NotSupportedException or DecoderFallbackException or EndOfStreamException or InvalidOperationException
-        or KeyNotFoundException or FormatException or OverflowException or ArgumentException;
+        or NotSupportedException or EndOfStreamException or InvalidOperationException or KeyNotFoundException
+        or FormatException or OverflowException or ArgumentException;
 
     private static string PathOf(string key)
     {

@@ -181,6 +181,7 @@ public sealed class SaveDataTests : IDisposable
     public void A_type_without_a_save_format_is_a_logged_failure_both_ways()
     {
         Assert.False(SaveData<string[]>.Save(["a"], "strings"));
+        Directory.CreateDirectory(SaveData<string[]>.DefaultPath);
         File.WriteAllBytes(Path.Combine(SaveData<string[]>.DefaultPath, "strings.dat"), Inline(sharedMetadata: true));
         Assert.Null(SaveData<string[]>.Load("strings"));
 
