@@ -69,6 +69,22 @@ public sealed class TimersManagerTests : IDisposable
     }
 
     [Fact]
+    public void Frames_and_ticks_of_running_timers_allocate_nothing()
+    {
+        float last = 0f;
+        for (int i = 0; i < 3; i++)
+            Timer.Start($"t{i}", 600f).OnUpdated += s => last = s;
+        _storage.RunFor(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _storage.RunFor(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(592f, last, 0.01f);
+    }
+
+    [Fact]
     public void Starting_a_key_again_replaces_the_timer_and_silences_the_first()
     {
         var first = Timer.Start("_sledpass", 10f);
