@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Reflection.Metadata;
 
 namespace Tundrel.Engine;
 
@@ -25,7 +26,7 @@ public sealed class NrbfClassLayout
     public IReadOnlyList<NrbfMember> Members => _members;
 
     /// <summary>Whether a type name names this class of this library.</summary>
-    public bool Names(System.Reflection.Metadata.TypeName typeName) =>
+    public bool Names(TypeName typeName) =>
         typeName.FullName == ClassName && typeName.AssemblyName?.FullName == LibraryName;
 
     /// <summary>

@@ -11,6 +11,9 @@ namespace Tundrel.Timers;
 /// </summary>
 public sealed class Timer
 {
+    // A hundred years: longer is a mistake, and it keeps the end inside the calendar.
+    private const double MaxDurationSeconds = 100 * 365.25 * 24 * 3600;
+
     private bool _isCompleted;
     private float _secondsRemaining;
 
@@ -62,8 +65,6 @@ public sealed class Timer
     /// <summary>Whether <see cref="OnCompleted"/> was already raised (and saved).</summary>
     internal bool IsCompletionReported => _isCompleted;
 
-    // A hundred years: longer is a mistake, and it keeps the end inside the calendar.
-    private static double MaxDurationSeconds => 100 * 365.25 * 24 * 3600;
 
     /// <summary>Starts a countdown under <paramref name="key"/>, replacing (and silencing) any other under that key.</summary>
     public static Timer Start(string key, float duration)
