@@ -116,6 +116,19 @@ public sealed class TimersManagerTests : IDisposable
         Timer.Remove("_sledpass");
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(1e20f)]
+    public void A_duration_that_is_no_time_is_logged_and_runs_zero_seconds(float duration)
+    {
+        var timer = Timer.Start("_sledpass", duration);
+
+        Assert.Contains("Timer '_sledpass' got the duration", Assert.Single(_log.Errors));
+        Assert.Equal(0f, timer.Duration);
+        Assert.Equal(timer.StartDateTime, timer.TargetDateTime);
+    }
+
     [Fact]
     public void Adding_a_key_that_is_present_is_an_error_for_the_caller()
     {
