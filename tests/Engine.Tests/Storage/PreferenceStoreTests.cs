@@ -1,0 +1,204 @@
+namespace Tundrel.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private static readonly DateTime s_utcNow = new(2026, 3, 14, 15, 9, 26, DateTimeKind.Utc);
+
+    private readonly StorageFolder _folder = new();
+    private readonly LogCapture _log = Log.Capture();
+    private readonly ManualClock _clock = new(s_utcNow);
+
+    private string StorePath => _folder.PathOf(DataFolder.PreferencesFileName);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Values_of_every_kind_survive_a_save_and_a_reopen_exactly()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetInt("minus_one", -1);
+        store.SetFloat("negative_zero", -0f);
+        store.SetFloat("tiny", float.Epsilon);
+        store.SetFloat("nan", float.NaN);
+        store.SetString("empty", "");
+        store.SetString("text", "Åsa's ❄ sled | 雪");
+        store.SetString("long", new string('x', 100_000));
+        Assert.True(store.Save());
+
+        var reopened = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.Equal(9, reopened.Count);
+        Assert.Equal(int.MinValue, reopened.GetInt("min", 0));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max", 0));
+        Assert.Equal(-1, reopened.GetInt("minus_one", 0));
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(reopened.GetFloat("negative_zero", 1f)));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny", 0f));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan", 0f)));
+        Assert.Equal("", reopened.GetString("empty", "absent"));
+        Assert.Equal("Åsa's ❄ sled | 雪", reopened.GetString("text", ""));
+        Assert.Equal(100_000, reopened.GetString("long", "").Length);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_key_holds_one_value_and_reads_of_another_kind_give_the_default()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("k", 5);
+        store.SetString("k", "five");
+
+        Assert.Equal(7, store.GetInt("k", 7));
+        Assert.Equal(2.5f, store.GetFloat("k", 2.5f));
+        Assert.Equal("five", store.GetString("k", ""));
+        Assert.Equal(1, store.Count);
+    }
+
+    [Fact]
+    public void Deletions_are_saved_like_writes()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Save();
+        Assert.True(store.DeleteKey("a"));
+        Assert.False(store.DeleteKey("a"));
+        store.Save();
+        Assert.Equal(["b"], PreferenceStore.Open(StorePath, _clock).Keys);
+
+        store.DeleteAll();
+        store.Save();
+        Assert.Equal(0, PreferenceStore.Open(StorePath, _clock).Count);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_empty_store_and_nothing_is_written_until_a_save()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(store.HasKey("level"));
+        Assert.Equal(3, store.GetInt("level", 3));
+        Assert.Empty(_folder.FileNames());
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
+    {
+        { "empty file", _ => [], "the file is empty" },
+        { "cut after half", b => b[..(b.Length / 2)], "checksum" },
+        { "last byte lost", b => b[..^1], "checksum" },
+        { "one bit flipped", b => Flip(b, b.Length / 2), "checksum" },
+        { "bytes appended", b => [.. b, 0, 0, 0], "checksum" },
+        { "random bytes", _ => RandomBytes(3000), "not a preference file" },
+        { "another file's magic", b => [(byte)'P', (byte)'K', .. b[2..]], "not a preference file" },
+        { "four bytes", b => b[..4], "shorter than any preference file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_moved_aside_logged_once_and_the_store_starts_from_defaults(string damage, Func<byte[], byte[]> spoil, string reason)
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("level", 12);
+        store.SetString("skin", "fox");
+        store.SetString("notes", new string('n', 200));
+        store.Save();
+        byte[] damaged = spoil(File.ReadAllBytes(StorePath));
+        File.WriteAllBytes(StorePath, damaged);
+
+        var reopened = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.True(reopened.Count == 0, $"{damage}: values were read from a damaged file");
+        Assert.Equal(1, reopened.GetInt("level", 1));
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains(reason, error);
+        string aside = $"{DataFolder.PreferencesFileName}.damaged-20260314T150926Z";
+        Assert.Contains(aside, error);
+        Assert.Equal([aside], _folder.FileNames());
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.PathOf(aside)));
+
+        // The next save writes a fresh file and leaves the damaged one where it was put.
+        reopened.SetInt("level", 1);
+        Assert.True(reopened.Save());
+        Assert.Equal(1, PreferenceStore.Open(StorePath, _clock).GetInt("level", 0));
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.PathOf(aside)));
+    }
+
+    [Fact]
+    public void A_file_with_a_valid_checksum_but_a_future_format_version_is_set_aside_too()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("level", 12);
+        store.Save();
+        byte[] bytes = File.ReadAllBytes(StorePath);
+        bytes[4] = 2;
+        System.Security.Cryptography.SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
+        File.WriteAllBytes(StorePath, bytes);
+
+        Assert.Equal(0, PreferenceStore.Open(StorePath, _clock).Count);
+        Assert.Contains("format version 2", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Two_damaged_files_in_the_same_second_are_both_kept()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            File.WriteAllBytes(StorePath, RandomBytes(100 + i));
+            PreferenceStore.Open(StorePath, _clock);
+        }
+
+        string aside = $"{DataFolder.PreferencesFileName}.damaged-20260314T150926Z";
+        Assert.Equal([aside, aside + "-2"], _folder.FileNames());
+        Assert.Equal(2, _log.Errors.Count());
+    }
+
+    [Fact]
+    public void The_leftover_of_a_write_cut_short_is_discarded_and_the_last_save_is_read()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("level", 4);
+        store.Save();
+        File.WriteAllBytes(StorePath + AtomicFile.TemporarySuffix, File.ReadAllBytes(StorePath)[..10]);
+
+        var reopened = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.Equal(4, reopened.GetInt("level", 0));
+        Assert.Equal([DataFolder.PreferencesFileName], _folder.FileNames());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_is_logged_and_keeps_the_values_in_memory()
+    {
+        // A regular file where the store's folder should be: nothing can be created below it.
+        string blocker = _folder.PathOf("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var store = PreferenceStore.Open(Path.Combine(blocker, DataFolder.PreferencesFileName), _clock);
+        store.SetInt("coins", 30);
+
+        Assert.False(store.Save());
+        Assert.Contains("Could not save the preferences", Assert.Single(_log.Errors));
+        Assert.Equal(30, store.GetInt("coins", 0));
+    }
+
+    private static byte[] Flip(byte[] bytes, int index)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[index] ^= 0x10;
+        return copy;
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(count).NextBytes(bytes);
+        return bytes;
+    }
+}
