@@ -88,6 +88,7 @@ public static class Host
             return 2;
         Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
 
+        var lifecycle = scene.GetService<ApplicationLifecycle>();
         using var stop = new StopSignal();
         var screenshots = new List<string>();
         var clock = Stopwatch.StartNew();
@@ -101,6 +102,8 @@ public static class Host
                 break;
             bool lastFrame = options.Frames is int n && frame == n - 1;
 
+            if (window is not null)
+                lifecycle?.NotifyPaused(window.IsPaused);
             int width = window?.Width ?? options.Width, height = window?.Height ?? options.Height;
             input.BeginFrame(frame, width, height);
 
@@ -126,6 +129,9 @@ public static class Host
             }
             frame++;
         }
+
+        // Quitting saves what must survive the run, however the loop ended.
+        lifecycle?.NotifyQuitting();
 
         if (window is null && (options.Screenshot is not null || options.ScreenshotsAt.Count > 0))
             Log.Warning(Tag, "Screenshots need a window; none were taken in a headless run.");

@@ -54,6 +54,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The window lost focus or was minimised: the game counts as paused.</summary>
+    public bool IsPaused => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+
     /// <summary>Seconds the last frame took.</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
 

@@ -24,7 +24,10 @@ public static class SceneCatalog
         {
             if (sceneName != name)
                 continue;
+            // Stored progress is open before any game code runs.
+            GameStorage.Open(context.DataDirectory, context.Clock);
             var scene = new Scene(context.Clock);
+            GameStorage.Attach(scene);
             scene.SetService(context.Input);
             scene.SetService(context.Report);
             scene.SetService(context.Content);
