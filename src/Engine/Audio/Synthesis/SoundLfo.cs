@@ -4,7 +4,7 @@ namespace Tundrel.Engine;
 /// A slow modulator: <see cref="Rate"/> cycles (or random values) a second. Its <see cref="Depth"/> is in
 /// semitones for vibrato and filter cutoffs, and 0..1 of the level for tremolo. Two modulators with the
 /// same shape, rate and non-zero <see cref="Seed"/> move together, so a gust can open a filter and raise
-/// the level at once. In a looping recipe the rate is rounded to whole cycles per loop.
+/// the level at once. On a layer that sounds throughout a loop the rate is rounded to whole cycles per loop.
 /// </summary>
 public sealed class SoundLfo
 {

@@ -7,6 +7,7 @@ namespace Tundrel.Engine;
 /// cannot click; a loop renders a pre-roll so tails and filters are steady at the seam, and its notes
 /// repeat every period, so the clip's end runs on into its start. Bad values are logged under "Sound"
 /// and replaced by the nearest workable ones; the same recipe always renders the same samples.
+/// Rendering touches no shared state, so a long recipe (the music) can be rendered on a worker thread.
 /// </summary>
 public static class SoundSynthesizer
 {
