@@ -1,0 +1,7 @@
+namespace Tundrel.Engine;
+
+public enum SoundEffectType
+{
+    Echo,
+    Reverb,
+}

@@ -1,0 +1,8 @@
+namespace Tundrel.Engine;
+
+public enum SoundFilterType
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
