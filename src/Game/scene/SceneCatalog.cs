@@ -8,6 +8,7 @@ public static class SceneCatalog
     private static readonly (string Name, Action<Scene, GameContext> Build)[] s_scenes =
     [
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
+        ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;
