@@ -30,6 +30,8 @@ internal sealed unsafe class GpuMesh
     public int Version { get; }
     public Bounds LocalBounds { get; private set; }
     public bool IsEmpty => _count == 0;
+    public int TriangleCount => _count / 3;
+    public int Triangles => _count / 3;
 
     /// <summary>Frame number of the last draw; long-unused meshes are released.</summary>
     public long LastUsedFrame { get; set; }

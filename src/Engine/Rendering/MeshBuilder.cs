@@ -217,9 +217,11 @@ public sealed class MeshBuilder
                 }
             }
         }
-        AddSurface(points, triangles, color, smooth);
+        // Normals from the height function itself, so grids laid side by side shade alike at their seams.
+        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min((max.X - min.X) / cellsX, (max.Y - min.Y) / cellsZ)) : null;
+        AddSurface(points, triangles, color, smooth, normals);
         if (skirt > 0f)
-            AddSkirt(points, cellsX, cellsZ, skirt, color);
+            AddSkirt(points, normals, cellsX, cellsZ, skirt, color);
     }
 
     /// <summary>Appends another mesh, moved by <see cref="Transform"/>, its colours multiplied by <paramref name="tint"/>.</summary>
@@ -269,37 +271,50 @@ public sealed class MeshBuilder
         Transform = Matrix4x4.Identity;
     }
 
-    private void AddSkirt(Vector3[] points, int cellsX, int cellsZ, float depth, Color color)
+    private void AddSkirt(Vector3[] points, Vector3[]? normals, int cellsX, int cellsZ, float depth, Color color)
     {
         int row = cellsX + 1;
         var center = (points[0] + points[^1]) * 0.5f;
         for (int x = 0; x < cellsX; x++)
         {
-            AddSkirtQuad(points, row, x, 0, x + 1, 0, center, depth, color);
-            AddSkirtQuad(points, row, x, cellsZ, x + 1, cellsZ, center, depth, color);
+            AddSkirtQuad(points, normals, row, x, 0, x + 1, 0, center, depth, color);
+            AddSkirtQuad(points, normals, row, x, cellsZ, x + 1, cellsZ, center, depth, color);
         }
         for (int z = 0; z < cellsZ; z++)
         {
-            AddSkirtQuad(points, row, 0, z, 0, z + 1, center, depth, color);
-            AddSkirtQuad(points, row, cellsX, z, cellsX, z + 1, center, depth, color);
+            AddSkirtQuad(points, normals, row, 0, z, 0, z + 1, center, depth, color);
+            AddSkirtQuad(points, normals, row, cellsX, z, cellsX, z + 1, center, depth, color);
         }
     }
 
-    private void AddSkirtQuad(Vector3[] points, int row, int xa, int za, int xb, int zb, Vector3 center, float depth, Color color)
+    private void AddSkirtQuad(Vector3[] points, Vector3[]? normals, int row, int xa, int za, int xb, int zb, Vector3 center, float depth, Color color)
     {
         Vector3 a = points[za * row + xa], b = points[zb * row + xb];
         var down = new Vector3(0f, depth, 0f);
         var outward = (a + b) * 0.5f - center;
         if (Vector3.Dot(Mesh.FaceNormal(a, b, b - down), outward with { Y = 0f }) < 0f)
             (a, b, xa, za, xb, zb) = (b, a, xb, zb, xa, za);
-        var na = GridNormal(points, row, xa, za);
-        var nb = GridNormal(points, row, xb, zb);
+        var na = normals?[za * row + xa] ?? GridNormal(points, row, xa, za);
+        var nb = normals?[zb * row + xb] ?? GridNormal(points, row, xb, zb);
         int i = AddVertex(a, na, color);
         AddVertex(b, nb, color);
         AddVertex(b - down, nb, color);
         AddVertex(a - down, na, color);
         AddTriangle(i, i + 1, i + 2);
         AddTriangle(i, i + 2, i + 3);
+    }
+
+    private static Vector3[] HeightNormals(Vector3[] points, Func<float, float, float> height, float step)
+    {
+        var normals = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            float dx = height(p.X + step, p.Z) - height(p.X - step, p.Z);
+            float dz = height(p.X, p.Z + step) - height(p.X, p.Z - step);
+            normals[i] = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
+        }
+        return normals;
     }
 
     /// <summary>Normal of the grid surface at a point, from the slopes to its neighbours.</summary>
@@ -314,8 +329,11 @@ public sealed class MeshBuilder
         return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
-    /// <summary>Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices, averaged normals).</summary>
-    private void AddSurface(IReadOnlyList<Vector3> points, IReadOnlyList<int> triangles, Color color, bool smooth)
+    /// <summary>
+    /// Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices,
+    /// with the given normals or else the average of the faces around each point).
+    /// </summary>
+    private void AddSurface(IReadOnlyList<Vector3> points, IReadOnlyList<int> triangles, Color color, bool smooth, Vector3[]? normals = null)
     {
         if (!smooth)
         {
@@ -323,14 +341,17 @@ public sealed class MeshBuilder
                 AddFlatTriangle(points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]], color);
             return;
         }
-        var normals = new Vector3[points.Count];
-        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        if (normals is null)
         {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var n = Mesh.FaceNormal(points[a], points[b], points[c]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            normals = new Vector3[points.Count];
+            for (int i = 0; i + 2 < triangles.Count; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                var n = Mesh.FaceNormal(points[a], points[b], points[c]);
+                normals[a] += n;
+                normals[b] += n;
+                normals[c] += n;
+            }
         }
         int first = VertexCount;
         for (int i = 0; i < points.Count; i++)

@@ -107,15 +107,24 @@ public sealed class Renderer
                 continue;
             var model = renderer.Transform.LocalToWorld;
             var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
-            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, cameraPosition, center, extents))
+            float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
+            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, distance))
                 continue;
-            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model));
+            if (renderer.DistantMesh is { } distantMesh && distance >= renderer.DistantMeshFrom)
+            {
+                gpu = _meshes.Get(distantMesh);
+                if (gpu.IsEmpty)
+                    continue;
+            }
+            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model), distance);
             DrawnMeshes++;
         }
 
         var lit = _lit!;
         lit.Begin(viewProjection, cameraPosition, light, settings);
         lit.Instances.Upload(_batches.Pack());
+        long total = _batches.TriangleCount, submitted = 0;
+        bool handedOver = false;
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
@@ -123,16 +132,18 @@ public sealed class Renderer
             batch.Mesh.Bind();
             lit.Instances.Bind(batch.First);
             batch.Mesh.DrawInstanced(batch.Count);
+            submitted += batch.TriangleCount;
+            if (!handedOver && submitted * 2 >= total)
+            {
+                // Let the driver start shading the first half while the rest is being set up.
+                GlFlush.Run();
+                handedOver = true;
+            }
         }
         _batches.Clear();
     }
 
-    /// <summary>True when even the box's nearest point is so deep in fog that it would draw as pure fog colour.</summary>
-    private static bool IsLostInFog(RenderSettings? settings, Vector3 eye, Vector3 center, Vector3 extents)
-    {
-        if (settings is not { FogEnabled: true })
-            return false;
-        var nearest = Vector3.Clamp(eye, center - extents, center + extents);
-        return settings.Visibility(Vector3.Distance(eye, nearest)) < 0.5f / 255f;
-    }
+    /// <summary>True when even the nearest point of a mesh is so deep in fog that it would draw as pure fog colour.</summary>
+    private static bool IsLostInFog(RenderSettings? settings, float distance) =>
+        settings is { FogEnabled: true } && settings.Visibility(distance) < 0.5f / 255f;
 }
