@@ -55,8 +55,6 @@ public static class SlopeDemo
     private static void AddSlope(Scene scene)
     {
         var snow = new Material("Snow");
-        snow.SetFloat("_Specular", 0.12f);
-        snow.SetFloat("_Shininess", 12f);
         snow.SetFloat("_Wrap", 0.45f);
 
         var slope = scene.CreateGameObject("Slope");

@@ -13,7 +13,8 @@ internal static class SlopeDemoProps
 
     /// <summary>
     /// A pine of <paramref name="tiers"/> stacked cones, each wearing a smaller white cap turned half a
-    /// side. The distant version has fewer sides and leaves out the undersides nobody sees from afar.
+    /// side. The distant version has fewer sides, shares vertices between them (smooth shading, which
+    /// nobody tells from facets at that size) and leaves out the undersides.
     /// </summary>
     public static Mesh Pine(string name, int tiers, float height, float radius, float tint, bool distant)
     {
@@ -29,10 +30,10 @@ internal static class SlopeDemoProps
             float r = radius * (1f - 0.55f * t);
             float h = tierHeight * (1f - 0.2f * t);
             b.Transform = Matrix4x4.CreateRotationY(i * 0.9f) * Matrix4x4.CreateTranslation(0f, y, 0f);
-            b.AddCone(r, h, sides, needles, capped: !distant);
+            b.AddCone(r, h, sides, needles, smooth: distant, capped: !distant);
             // The cap rides just above the tier so it never fights it for depth.
             b.Transform = Matrix4x4.CreateRotationY(i * 0.9f + MathF.PI / sides) * Matrix4x4.CreateTranslation(0f, y + h * 0.4f + 0.04f, 0f);
-            b.AddCone(r * 0.6f + 0.04f, h * 0.6f, sides, s_snow, capped: false);
+            b.AddCone(r * 0.6f + 0.04f, h * 0.6f, sides, s_snow, smooth: distant, capped: false);
         }
         return b.ToMesh(name);
     }

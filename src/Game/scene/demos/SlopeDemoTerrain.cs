@@ -34,8 +34,8 @@ internal static class SlopeDemoTerrain
 
     /// <summary>
     /// The slope as square tiles, each in a fine and a coarse version: the renderer skips the tiles out
-    /// of view, and distant ones cost a quarter of the triangles. Skirts hide the cracks where a fine
-    /// tile meets a coarse one.
+    /// of view, and distant ones cost a quarter of the triangles. Fine tiles keep their edges straight
+    /// at the coarse spacing, so tiles of either kind meet without cracks.
     /// </summary>
     public static IEnumerable<(Mesh Fine, Mesh Coarse)> BuildTiles()
     {
@@ -54,7 +54,7 @@ internal static class SlopeDemoTerrain
     private static Mesh Tile(MeshBuilder builder, Vector2 min, Vector2 max, int cells, string name)
     {
         builder.Clear();
-        builder.AddHeightGrid(min, max, cells, cells, Height, s_snow, smooth: true, skirt: 1.5f);
+        builder.AddHeightGrid(min, max, cells, cells, Height, s_snow, smooth: true, edgeStep: cells / CoarseCells);
         builder.Paint(0, static (p, n, c) => SnowColor(p));
         return builder.ToMesh(name);
     }
