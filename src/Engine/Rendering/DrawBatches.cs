@@ -7,7 +7,6 @@ namespace Tundrel.Engine;
 /// </summary>
 internal sealed class DrawBatches
 {
-
     private readonly Dictionary<(GpuMesh, Material), DrawBatch> _lookup = [];
     private readonly List<DrawBatch> _batches = [];
     private InstanceData[] _instances = new InstanceData[256];

@@ -6,7 +6,8 @@ namespace Tundrel.Engine;
 /// Colour and named parameters for drawing. The lit shader reads "_Color" (multiplied with vertex
 /// colours), "_EmissionColor" (added, for things that glow) and "_Wrap" (how far light wraps past
 /// the terminator, softening the shade side).
-/// Other names are stored for game code and ignored by the shader.
+/// Other names are stored for game code and ignored by the shader. Meshes draw opaque: the colour's
+/// alpha is kept but not blended.
 /// </summary>
 public sealed class Material
 {

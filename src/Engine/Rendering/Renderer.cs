@@ -12,6 +12,9 @@ namespace Tundrel.Engine;
 /// </summary>
 public sealed class Renderer
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private static readonly Material s_defaultMaterial = new("Default");
 
     private readonly RenderList _list = new();
@@ -35,6 +38,7 @@ public sealed class Renderer
 
         _list.Collect(scene);
         var settings = scene.GetService<RenderSettings>();
+        // 2D drawing batched so far goes out first, under the 3D view.
         Rlgl.DrawRenderBatchActive();
         DrawnMeshes = 0;
 
@@ -80,20 +84,24 @@ public sealed class Renderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFront);
         if (_lit is not null)
-            DrawMeshes(camera, viewProjection, cameraPosition, light, settings);
+        {
+            GatherBatches(camera, viewProjection, cameraPosition, settings);
+            SubmitBatches(_lit, viewProjection, cameraPosition, light, settings);
+        }
         if (sky is not null && _sky is not null)
             _sky.Draw(sky, camera, aspect, light, settings);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMeshes(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    /// <summary>Culls the renderers against the view and the fog and groups the rest by mesh and material.</summary>
+    private void GatherBatches(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings)
     {
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
@@ -102,7 +110,9 @@ public sealed class Renderer
             var mesh = renderer.Mesh;
             if (mesh is null || (mask & (1 << renderer.GameObject.Layer)) == 0)
                 continue;
+            // Both meshes are looked up every frame, culled or not, so neither counts as unused.
             var gpu = _meshes.Get(mesh);
+            var distant = renderer.DistantMesh is { } distantMesh ? _meshes.Get(distantMesh) : null;
             if (gpu.IsEmpty)
                 continue;
             var model = renderer.Transform.LocalToWorld;
@@ -110,17 +120,19 @@ public sealed class Renderer
             float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
             if (!frustum.Intersects(center, extents) || IsLostInFog(settings, distance))
                 continue;
-            if (renderer.DistantMesh is { } distantMesh && distance >= renderer.DistantMeshFrom)
+            if (distant is not null && distance >= renderer.DistantMeshFrom)
             {
-                gpu = _meshes.Get(distantMesh);
+                gpu = distant;
                 if (gpu.IsEmpty)
                     continue;
             }
             _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model), distance);
             DrawnMeshes++;
         }
+    }
 
-        var lit = _lit!;
+    private void SubmitBatches(LitShader lit, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    {
         lit.Begin(viewProjection, cameraPosition, light, settings);
         lit.Instances.Upload(_batches.Pack());
         long total = _batches.TriangleCount, submitted = 0;

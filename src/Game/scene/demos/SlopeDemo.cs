@@ -68,7 +68,7 @@ public static class SlopeDemo
         }
     }
 
-    /// <summary>Clusters of pines on both banks, thinning towards the trough, from three shared meshes.</summary>
+    /// <summary>Clusters of pines on both banks, thinning towards the trough: three shapes, each a near and a distant mesh shared by all its trees.</summary>
     private static void AddTrees(Scene scene, Random random)
     {
         (int Tiers, float Height, float Radius, float Tint)[] kinds = [(4, 9f, 2.3f, 1f), (3, 6.5f, 2.1f, 1.12f), (3, 4.2f, 1.6f, 0.9f)];
