@@ -129,5 +129,4 @@ internal sealed class LitShader
                 ShaderProgram.Set(_materialLocations[i], values[i].X);
         }
     }
-
 }
