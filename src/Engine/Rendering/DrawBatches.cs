@@ -2,7 +2,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The frame's visible renderers grouped by mesh and material, so each group draws as one instanced
-/// call. Groups keep the order in which they were first met; batch objects and arrays are reused.
+/// call. Groups draw nearest first, so the depth test spares the pixels that later, farther groups
+/// would shade under them. Batch objects and arrays are reused.
 /// </summary>
 internal sealed class DrawBatches
 {
@@ -15,6 +16,17 @@ internal sealed class DrawBatches
 
     public DrawBatch this[int index] => _batches[index];
 
+    public long TriangleCount
+    {
+        get
+        {
+            long total = 0;
+            for (int i = 0; i < _used; i++)
+                total += _batches[i].TriangleCount;
+            return total;
+        }
+    }
+
     public void Clear()
     {
         for (int i = 0; i < _used; i++)
@@ -23,7 +35,8 @@ internal sealed class DrawBatches
         _lookup.Clear();
     }
 
-    public void Add(GpuMesh mesh, Material material, in InstanceData instance)
+    /// <summary>Adds an instance <paramref name="distance"/> metres from the camera.</summary>
+    public void Add(GpuMesh mesh, Material material, in InstanceData instance, float distance)
     {
         if (!_lookup.TryGetValue((mesh, material), out var batch))
         {
@@ -33,12 +46,26 @@ internal sealed class DrawBatches
             batch.Reset(mesh, material);
             _lookup[(mesh, material)] = batch;
         }
-        batch.Add(instance);
+        batch.Add(instance, distance);
     }
 
-    /// <summary>Lays every batch's instances out one after another and records where each begins.</summary>
+    // Insertion sort: a frame has a handful of batches, and List.Sort with a comparer allocates.
+    private void SortNearestFirst()
+    {
+        for (int i = 1; i < _used; i++)
+        {
+            var batch = _batches[i];
+            int j = i - 1;
+            for (; j >= 0 && _batches[j].Nearest > batch.Nearest; j--)
+                _batches[j + 1] = _batches[j];
+            _batches[j + 1] = batch;
+        }
+    }
+
+    /// <summary>Orders the batches nearest first, lays their instances out one after another and records where each begins.</summary>
     public ReadOnlySpan<InstanceData> Pack()
     {
+        SortNearestFirst();
         int total = 0;
         for (int i = 0; i < _used; i++)
             total += _batches[i].Count;

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// A mesh uploaded to the GPU: positions, normals and 8-bit colours in their own buffers on one vertex
-/// array. rlgl draws elements as 16-bit indices, so larger meshes are expanded to plain triangle lists.
+/// A mesh on the GPU: positions, normals and 8-bit colours in their own buffers on one vertex array.
+/// rlgl draws elements as 16-bit indices, so meshes past 65,536 vertices are expanded to plain
+/// triangle lists. A changed mesh of the same size is refreshed in place through reused staging
+/// arrays, so a mesh edited every frame (deforming snow) costs no allocations.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -17,19 +19,23 @@ internal sealed unsafe class GpuMesh
 
     private uint _vao;
     private uint _positions, _normals, _colors, _indices;
+    private int _vertexCount;
     private int _count;
     private bool _indexed;
 
-    private GpuMesh(Mesh mesh)
+    private Vector3[] _positionStaging = [];
+    private Vector3[] _normalStaging = [];
+    private uint[] _colorStaging = [];
+    private ushort[] _indexStaging = [];
+
+    private GpuMesh()
     {
-        Source = mesh;
-        Version = mesh.Version;
     }
 
-    public Mesh Source { get; }
-    public int Version { get; }
+    public int Version { get; private set; }
     public Bounds LocalBounds { get; private set; }
     public bool IsEmpty => _count == 0;
+    public int TriangleCount => _count / 3;
 
     /// <summary>Frame number of the last draw; long-unused meshes are released.</summary>
     public long LastUsedFrame { get; set; }
@@ -37,31 +43,25 @@ internal sealed unsafe class GpuMesh
     /// <summary>Uploads <paramref name="mesh"/>; a malformed mesh logs why and becomes an empty one that draws nothing.</summary>
     public static GpuMesh Upload(Mesh mesh)
     {
-        var gpu = new GpuMesh(mesh);
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
-        if (vertices.Length == 0 || triangles.Length == 0)
-            return gpu;
-        if (triangles.Length % 3 != 0 || !IndicesInRange(triangles, vertices.Length))
-        {
-            Log.Error("Renderer", $"Mesh '{mesh.Name}' has {triangles.Length} triangle indices that do not form triangles of its {vertices.Length} vertices; not drawn.");
-            return gpu;
-        }
-
-        var normals = mesh.Normals;
-        if (normals.Length != vertices.Length)
-        {
-            Log.Warning("Renderer", $"Mesh '{mesh.Name}' has {normals.Length} normals for {vertices.Length} vertices; drawing it with computed normals.");
-            normals = ComputeNormals(vertices, triangles);
-        }
-        var colors = PackColors(mesh.Colors, vertices.Length, mesh.Name);
-
-        gpu.LocalBounds = Bounds.FromPoints(vertices);
-        if (vertices.Length <= ushort.MaxValue + 1)
-            gpu.LoadIndexed(vertices, normals, colors, triangles);
-        else
-            gpu.LoadExpanded(vertices, normals, colors, triangles);
+        var gpu = new GpuMesh();
+        gpu.Refresh(mesh);
         return gpu;
+    }
+
+    /// <summary>Brings the GPU copy up to the mesh's current data, in place when the sizes are unchanged.</summary>
+    public void Refresh(Mesh mesh)
+    {
+        Version = mesh.Version;
+        if (!Stage(mesh, out var positions, out var normals, out int vertexCount, out int count, out bool indexed))
+        {
+            Unload();
+            return;
+        }
+        LocalBounds = Bounds.FromPoints(mesh.Vertices);
+        if (_vao != 0 && vertexCount == _vertexCount && count == _count && indexed == _indexed)
+            Update(positions, normals);
+        else
+            Load(positions, normals, vertexCount, count, indexed);
     }
 
     /// <summary>Binds the vertex array, so instance attributes can be pointed at before drawing.</summary>
@@ -78,65 +78,132 @@ internal sealed unsafe class GpuMesh
 
     public void Unload()
     {
-        if (_vao == 0)
-            return;
-        Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_positions);
-        Rlgl.UnloadVertexBuffer(_normals);
-        Rlgl.UnloadVertexBuffer(_colors);
-        if (_indices != 0)
-            Rlgl.UnloadVertexBuffer(_indices);
-        _vao = 0;
-        _count = 0;
+        if (_vao != 0)
+        {
+            Rlgl.UnloadVertexArray(_vao);
+            Rlgl.UnloadVertexBuffer(_positions);
+            Rlgl.UnloadVertexBuffer(_normals);
+            Rlgl.UnloadVertexBuffer(_colors);
+            if (_indices != 0)
+                Rlgl.UnloadVertexBuffer(_indices);
+        }
+        _vao = _positions = _normals = _colors = _indices = 0;
+        _vertexCount = _count = 0;
     }
 
-    private void LoadIndexed(Vector3[] vertices, Vector3[] normals, uint[] colors, int[] triangles)
+    /// <summary>
+    /// Puts the mesh in upload form: positions and normals (the mesh's own arrays when possible),
+    /// packed colours and 16-bit indices in the staging arrays. False when there is nothing to draw.
+    /// </summary>
+    private bool Stage(Mesh mesh, out Vector3[] positions, out Vector3[] normals, out int vertexCount, out int count, out bool indexed)
     {
-        var indices = new ushort[triangles.Length];
-        for (int i = 0; i < triangles.Length; i++)
-            indices[i] = (ushort)triangles[i];
-        LoadBuffers(vertices, normals, colors);
-        fixed (ushort* p = indices)
-            _indices = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-        _count = indices.Length;
-        _indexed = true;
-    }
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        positions = normals = [];
+        vertexCount = count = 0;
+        indexed = vertices.Length <= ushort.MaxValue + 1;
+        if (vertices.Length == 0 || triangles.Length == 0)
+            return false;
+        if (triangles.Length % 3 != 0 || !IndicesInRange(triangles, vertices.Length))
+        {
+            Log.Error("Renderer", $"Mesh '{mesh.Name}' has {triangles.Length} triangle indices that do not form triangles of its {vertices.Length} vertices; not drawn.");
+            return false;
+        }
+        normals = mesh.Normals;
+        if (normals.Length != vertices.Length)
+        {
+            Log.Warning("Renderer", $"Mesh '{mesh.Name}' has {normals.Length} normals for {vertices.Length} vertices; drawing it with computed normals.");
+            normals = ComputeNormals(vertices, triangles);
+        }
+        var colors = mesh.Colors;
+        if (colors is not null && colors.Length != vertices.Length)
+        {
+            Log.Warning("Renderer", $"Mesh '{mesh.Name}' has {colors.Length} colours for {vertices.Length} vertices; drawing it white.");
+            colors = null;
+        }
 
-    private void LoadExpanded(Vector3[] vertices, Vector3[] normals, uint[] colors, int[] triangles)
-    {
-        var p = new Vector3[triangles.Length];
-        var n = new Vector3[triangles.Length];
-        var c = new uint[triangles.Length];
-        for (int i = 0; i < triangles.Length; i++)
+        count = triangles.Length;
+        if (indexed)
+        {
+            positions = vertices;
+            vertexCount = vertices.Length;
+            Grow(ref _colorStaging, vertexCount);
+            for (int i = 0; i < vertexCount; i++)
+                _colorStaging[i] = colors is null ? 0xFFFFFFFFu : RaylibColors.PackRgba(colors[i]);
+            Grow(ref _indexStaging, count);
+            for (int i = 0; i < count; i++)
+                _indexStaging[i] = (ushort)triangles[i];
+            return true;
+        }
+
+        vertexCount = count;
+        Grow(ref _positionStaging, count);
+        Grow(ref _normalStaging, count);
+        Grow(ref _colorStaging, count);
+        for (int i = 0; i < count; i++)
         {
             int v = triangles[i];
-            p[i] = vertices[v];
-            n[i] = normals[v];
-            c[i] = colors[v];
+            _positionStaging[i] = vertices[v];
+            _normalStaging[i] = normals[v];
+            _colorStaging[i] = colors is null ? 0xFFFFFFFFu : RaylibColors.PackRgba(colors[v]);
         }
-        LoadBuffers(p, n, c);
-        Rlgl.DisableVertexArray();
-        _count = triangles.Length;
-        _indexed = false;
+        positions = _positionStaging;
+        normals = _normalStaging;
+        return true;
     }
 
-    private void LoadBuffers(Vector3[] positions, Vector3[] normals, uint[] colors)
+    private void Load(Vector3[] positions, Vector3[] normals, int vertexCount, int count, bool indexed)
     {
+        Unload();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (Vector3* p = positions)
-            _positions = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(PositionLocation);
+            _positions = Rlgl.LoadVertexBuffer(p, vertexCount * sizeof(Vector3), false);
+        Attribute(PositionLocation, 3, GlFloat, false);
         fixed (Vector3* n = normals)
-            _normals = Rlgl.LoadVertexBuffer(n, normals.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(NormalLocation);
-        fixed (uint* c = colors)
-            _colors = Rlgl.LoadVertexBuffer(c, colors.Length * sizeof(uint), false);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, 0, 0);
-        Rlgl.EnableVertexAttribute(ColorLocation);
+            _normals = Rlgl.LoadVertexBuffer(n, vertexCount * sizeof(Vector3), false);
+        Attribute(NormalLocation, 3, GlFloat, false);
+        fixed (uint* c = _colorStaging)
+            _colors = Rlgl.LoadVertexBuffer(c, vertexCount * sizeof(uint), false);
+        Attribute(ColorLocation, 4, GlUnsignedByte, true);
+        if (indexed)
+        {
+            fixed (ushort* i = _indexStaging)
+                _indices = Rlgl.LoadVertexBufferElement(i, count * sizeof(ushort), false);
+        }
+        Rlgl.DisableVertexArray();
+        _vertexCount = vertexCount;
+        _count = count;
+        _indexed = indexed;
+    }
+
+    private void Update(Vector3[] positions, Vector3[] normals)
+    {
+        fixed (Vector3* p = positions)
+            Rlgl.UpdateVertexBuffer(_positions, p, _vertexCount * sizeof(Vector3), 0);
+        fixed (Vector3* n = normals)
+            Rlgl.UpdateVertexBuffer(_normals, n, _vertexCount * sizeof(Vector3), 0);
+        fixed (uint* c = _colorStaging)
+            Rlgl.UpdateVertexBuffer(_colors, c, _vertexCount * sizeof(uint), 0);
+        if (!_indexed)
+            return;
+        // The element buffer belongs to the vertex array: bind ours so no other array picks it up.
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* i = _indexStaging)
+            Rlgl.UpdateVertexBufferElements(_indices, i, _count * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(uint location, int size, int type, bool normalized)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    private static void Grow<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+            array = new T[length];
     }
 
     private static bool IndicesInRange(int[] triangles, int vertexCount)
@@ -161,19 +228,5 @@ internal sealed unsafe class GpuMesh
         for (int i = 0; i < normals.Length; i++)
             normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         return normals;
-    }
-
-    /// <summary>RGBA8 per vertex, white where the mesh has no (or too few) colours.</summary>
-    private static uint[] PackColors(Color[]? colors, int vertexCount, string name)
-    {
-        var packed = new uint[vertexCount];
-        if (colors is not null && colors.Length != vertexCount)
-        {
-            Log.Warning("Renderer", $"Mesh '{name}' has {colors.Length} colours for {vertexCount} vertices; drawing it white.");
-            colors = null;
-        }
-        for (int i = 0; i < vertexCount; i++)
-            packed[i] = colors is null ? 0xFFFFFFFFu : RaylibColors.PackRgba(colors[i]);
-        return packed;
     }
 }

@@ -11,15 +11,15 @@ internal sealed unsafe class InstanceBuffer
 {
     private const int GlFloat = 0x1406;
 
-    private readonly uint _modelLocation;
-    private readonly uint _normalLocation;
+    private readonly int _modelLocation;
+    private readonly int _normalLocation;
     private uint _buffer;
     private int _capacity;
 
     public InstanceBuffer(int modelLocation, int normalLocation)
     {
-        _modelLocation = (uint)modelLocation;
-        _normalLocation = (uint)normalLocation;
+        _modelLocation = modelLocation;
+        _normalLocation = normalLocation;
     }
 
     public void Upload(ReadOnlySpan<InstanceData> instances)
@@ -43,16 +43,20 @@ internal sealed unsafe class InstanceBuffer
         int stride = sizeof(InstanceData);
         int offset = firstInstance * stride;
         Rlgl.EnableVertexBuffer(_buffer);
-        for (uint i = 0; i < 4; i++)
-            Attribute(_modelLocation + i, 4, stride, offset + (int)i * 16);
-        for (uint i = 0; i < 3; i++)
-            Attribute(_normalLocation + i, 3, stride, offset + 64 + (int)i * 12);
+        for (int i = 0; i < 4; i++)
+            Attribute(_modelLocation, i, 4, stride, offset + i * 16);
+        for (int i = 0; i < 3; i++)
+            Attribute(_normalLocation, i, 3, stride, offset + 64 + i * 12);
     }
 
-    private static void Attribute(uint location, int size, int stride, int offset)
+    /// <summary>One column of a matrix attribute; a location of -1 means the shader does not read it.</summary>
+    private static void Attribute(int location, int column, int size, int stride, int offset)
     {
-        Rlgl.SetVertexAttribute(location, size, GlFloat, false, stride, offset);
-        Rlgl.SetVertexAttributeDivisor(location, 1);
-        Rlgl.EnableVertexAttribute(location);
+        if (location < 0)
+            return;
+        uint index = (uint)(location + column);
+        Rlgl.SetVertexAttribute(index, size, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+        Rlgl.EnableVertexAttribute(index);
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// The one shader for lit meshes: hemisphere ambient, wrapped Lambert sun, optional Blinn highlight (the
-/// sheen on snow), vertex colour times material colour, and exponential fog towards the fog colour.
+/// The one shader for lit meshes: hemisphere ambient, wrapped Lambert sun, vertex colour times material
+/// colour, emission, and exponential fog towards the fog colour. Kept this short on purpose: a software
+/// rasterizer runs every instruction for every pixel, even in branches a material switches off.
 /// Model matrices come per instance, so every group of renderers sharing a mesh and material is one draw.
 /// </summary>
 internal sealed class LitShader
@@ -43,8 +44,6 @@ internal sealed class LitShader
 
         uniform vec4 _Color;
         uniform vec4 _EmissionColor;
-        uniform float _Specular;
-        uniform float _Shininess;
         uniform float _Wrap;
 
         uniform vec3 cameraPosition;
@@ -54,34 +53,20 @@ internal sealed class LitShader
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int fogMode;
+        uniform float fogSquared;
 
         out vec4 finalColor;
 
         void main()
         {
             vec3 n = normalize(worldNormal);
-            vec3 toLight = -lightDirection;
-            vec3 toEye = cameraPosition - worldPosition;
-            float distance = length(toEye);
-            vec3 v = toEye / max(distance, 1e-4);
-
-            float ndl = dot(n, toLight);
-            float diffuse = clamp((ndl + _Wrap) / (1.0 + _Wrap), 0.0, 1.0);
+            float diffuse = clamp((dot(n, -lightDirection) + _Wrap) / (1.0 + _Wrap), 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = color.rgb * _Color.rgb * (ambient + lightColor * diffuse) + _EmissionColor.rgb;
 
-            if (_Specular > 0.0 && ndl > 0.0)
-            {
-                vec3 h = normalize(toLight + v);
-                lit += lightColor * (_Specular * pow(max(dot(n, h), 0.0), _Shininess));
-            }
-
-            float visibility = 1.0;
-            if (fogMode == 1)
-                visibility = exp(-fogDensity * distance);
-            else if (fogMode == 2)
-                visibility = exp(-(fogDensity * distance) * (fogDensity * distance));
+            // No fog is a density of 0; squared fog squares the optical depth.
+            float depth = fogDensity * length(cameraPosition - worldPosition);
+            float visibility = exp(-mix(depth, depth * depth, fogSquared));
 
             finalColor = vec4(mix(fogColor, lit, visibility), color.a * _Color.a);
         }
@@ -91,7 +76,7 @@ internal sealed class LitShader
     private readonly int[] _materialLocations = new int[LitShaderProperties.Count];
     private readonly int _viewProjection, _cameraPosition;
     private readonly int _lightDirection, _lightColor, _ambientSky, _ambientGround;
-    private readonly int _fogColor, _fogDensity, _fogMode;
+    private readonly int _fogColor, _fogDensity, _fogSquared;
 
     private LitShader(ShaderProgram program)
     {
@@ -106,7 +91,7 @@ internal sealed class LitShader
         _ambientGround = program.Location("ambientGround");
         _fogColor = program.Location("fogColor");
         _fogDensity = program.Location("fogDensity");
-        _fogMode = program.Location("fogMode");
+        _fogSquared = program.Location("fogSquared");
         Instances = new InstanceBuffer(program.AttributeLocation("instanceModel"), program.AttributeLocation("instanceNormal"));
     }
 
@@ -129,9 +114,9 @@ internal sealed class LitShader
         ShaderProgram.Set(_ambientSky, light.AmbientSky);
         ShaderProgram.Set(_ambientGround, light.AmbientGround);
         bool fog = settings is { FogEnabled: true };
-        ShaderProgram.Set(_fogMode, !fog ? 0 : settings!.FogMode == FogMode.ExponentialSquared ? 2 : 1);
         ShaderProgram.Set(_fogColor, settings?.FogColor ?? Color.Black);
-        ShaderProgram.Set(_fogDensity, settings?.FogDensity ?? 0f);
+        ShaderProgram.Set(_fogDensity, fog ? settings!.FogDensity : 0f);
+        ShaderProgram.Set(_fogSquared, fog && settings!.FogMode == FogMode.ExponentialSquared ? 1f : 0f);
     }
 
     public void SetMaterial(ReadOnlySpan<Vector4> values)
@@ -144,5 +129,4 @@ internal sealed class LitShader
                 ShaderProgram.Set(_materialLocations[i], values[i].X);
         }
     }
-
 }

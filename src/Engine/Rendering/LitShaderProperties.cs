@@ -9,16 +9,14 @@ namespace Tundrel.Engine;
 internal static class LitShaderProperties
 {
     public const int Color = 0;
-    public const int Count = 5;
+    public const int Count = 3;
 
-    private static readonly string[] s_names = ["_Color", "_EmissionColor", "_Specular", "_Shininess", "_Wrap"];
+    private static readonly string[] s_names = ["_Color", "_EmissionColor", "_Wrap"];
 
     private static readonly Vector4[] s_defaults =
     [
         Vector4.One,
         new(0f, 0f, 0f, 1f),
-        new(0f, 0f, 0f, 0f),
-        new(24f, 0f, 0f, 0f),
         new(0.25f, 0f, 0f, 0f),
     ];
 

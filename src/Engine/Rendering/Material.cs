@@ -4,9 +4,10 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Colour and named parameters for drawing. The lit shader reads "_Color" (multiplied with vertex
-/// colours), "_EmissionColor" (added), "_Specular" (highlight strength), "_Shininess" (highlight
-/// exponent) and "_Wrap" (how far light wraps past the terminator).
-/// Other names are stored for game code and ignored by the shader.
+/// colours), "_EmissionColor" (added, for things that glow) and "_Wrap" (how far light wraps past
+/// the terminator, softening the shade side).
+/// Other names are stored for game code and ignored by the shader. Meshes draw opaque: the colour's
+/// alpha is kept but not blended.
 /// </summary>
 public sealed class Material
 {

@@ -176,11 +176,12 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// A grid over the rectangle <paramref name="min"/>..<paramref name="max"/> of the XZ plane, facing up,
-    /// each point raised to <paramref name="height"/>(x, z) (flat when null). A <paramref name="skirt"/>
-    /// hangs a strip that deep from every edge, facing out and shaded like the edge, to hide the
-    /// cracks where grids of different resolution meet.
+    /// each point raised to <paramref name="height"/>(x, z) (flat when null). With an
+    /// <paramref name="edgeStep"/> above 1, edge points between every edgeStep-th one are laid on the
+    /// straight line between those, so the grid meets a neighbour with cells that many times larger
+    /// without cracks.
     /// </summary>
-    public void AddHeightGrid(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float>? height, Color color, bool smooth = false, float skirt = 0f)
+    public void AddHeightGrid(Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float>? height, Color color, bool smooth = false, int edgeStep = 1)
     {
         if (cellsX < 1 || cellsZ < 1)
         {
@@ -197,6 +198,8 @@ public sealed class MeshBuilder
                 points[z * (cellsX + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
             }
         }
+        if (edgeStep > 1)
+            StraightenEdges(points, cellsX, cellsZ, edgeStep);
         var triangles = new int[cellsX * cellsZ * 6];
         int t = 0;
         for (int z = 0; z < cellsZ; z++)
@@ -217,9 +220,9 @@ public sealed class MeshBuilder
                 }
             }
         }
-        AddSurface(points, triangles, color, smooth);
-        if (skirt > 0f)
-            AddSkirt(points, cellsX, cellsZ, skirt, color);
+        // Normals from the height function itself, so grids laid side by side shade alike at their seams.
+        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min((max.X - min.X) / cellsX, (max.Y - min.Y) / cellsZ)) : null;
+        AddSurface(points, triangles, color, smooth, normals);
     }
 
     /// <summary>Appends another mesh, moved by <see cref="Transform"/>, its colours multiplied by <paramref name="tint"/>.</summary>
@@ -269,53 +272,52 @@ public sealed class MeshBuilder
         Transform = Matrix4x4.Identity;
     }
 
-    private void AddSkirt(Vector3[] points, int cellsX, int cellsZ, float depth, Color color)
+    private static Vector3[] HeightNormals(Vector3[] points, Func<float, float, float> height, float step)
     {
+        var normals = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            float dx = height(p.X + step, p.Z) - height(p.X - step, p.Z);
+            float dz = height(p.X, p.Z + step) - height(p.X, p.Z - step);
+            normals[i] = Vector3.Normalize(new Vector3(-dx, 2f * step, -dz));
+        }
+        return normals;
+    }
+
+    private static void StraightenEdges(Vector3[] points, int cellsX, int cellsZ, int step)
+    {
+        if (cellsX % step != 0 || cellsZ % step != 0)
+            Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {step}; its edges may crack.");
         int row = cellsX + 1;
-        var center = (points[0] + points[^1]) * 0.5f;
-        for (int x = 0; x < cellsX; x++)
+        for (int x = 0; x <= cellsX; x++)
         {
-            AddSkirtQuad(points, row, x, 0, x + 1, 0, center, depth, color);
-            AddSkirtQuad(points, row, x, cellsZ, x + 1, cellsZ, center, depth, color);
+            Straighten(points, x, cellsX, step, i => i);
+            Straighten(points, x, cellsX, step, i => cellsZ * row + i);
         }
-        for (int z = 0; z < cellsZ; z++)
+        for (int z = 0; z <= cellsZ; z++)
         {
-            AddSkirtQuad(points, row, 0, z, 0, z + 1, center, depth, color);
-            AddSkirtQuad(points, row, cellsX, z, cellsX, z + 1, center, depth, color);
+            Straighten(points, z, cellsZ, step, i => i * row);
+            Straighten(points, z, cellsZ, step, i => i * row + cellsX);
         }
     }
 
-    private void AddSkirtQuad(Vector3[] points, int row, int xa, int za, int xb, int zb, Vector3 center, float depth, Color color)
+    /// <summary>Puts point <paramref name="i"/> of an edge (indexed through <paramref name="at"/>) on the line between its step points.</summary>
+    private static void Straighten(Vector3[] points, int i, int last, int step, Func<int, int> at)
     {
-        Vector3 a = points[za * row + xa], b = points[zb * row + xb];
-        var down = new Vector3(0f, depth, 0f);
-        var outward = (a + b) * 0.5f - center;
-        if (Vector3.Dot(Mesh.FaceNormal(a, b, b - down), outward with { Y = 0f }) < 0f)
-            (a, b, xa, za, xb, zb) = (b, a, xb, zb, xa, za);
-        var na = GridNormal(points, row, xa, za);
-        var nb = GridNormal(points, row, xb, zb);
-        int i = AddVertex(a, na, color);
-        AddVertex(b, nb, color);
-        AddVertex(b - down, nb, color);
-        AddVertex(a - down, na, color);
-        AddTriangle(i, i + 1, i + 2);
-        AddTriangle(i, i + 2, i + 3);
+        int before = i - i % step;
+        int after = Math.Min(before + step, last);
+        if (before == i || after == before)
+            return;
+        float t = (float)(i - before) / (after - before);
+        points[at(i)].Y = float.Lerp(points[at(before)].Y, points[at(after)].Y, t);
     }
 
-    /// <summary>Normal of the grid surface at a point, from the slopes to its neighbours.</summary>
-    private static Vector3 GridNormal(Vector3[] points, int row, int x, int z)
-    {
-        int rows = points.Length / row;
-        var left = points[z * row + Math.Max(x - 1, 0)];
-        var right = points[z * row + Math.Min(x + 1, row - 1)];
-        var back = points[Math.Max(z - 1, 0) * row + x];
-        var front = points[Math.Min(z + 1, rows - 1) * row + x];
-        var n = Vector3.Cross(front - back, right - left);
-        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-    }
-
-    /// <summary>Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices, averaged normals).</summary>
-    private void AddSurface(IReadOnlyList<Vector3> points, IReadOnlyList<int> triangles, Color color, bool smooth)
+    /// <summary>
+    /// Adds points joined by triangles: faceted (own vertices per triangle) or smooth (shared vertices,
+    /// with the given normals or else the average of the faces around each point).
+    /// </summary>
+    private void AddSurface(IReadOnlyList<Vector3> points, IReadOnlyList<int> triangles, Color color, bool smooth, Vector3[]? normals = null)
     {
         if (!smooth)
         {
@@ -323,14 +325,17 @@ public sealed class MeshBuilder
                 AddFlatTriangle(points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]], color);
             return;
         }
-        var normals = new Vector3[points.Count];
-        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        if (normals is null)
         {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var n = Mesh.FaceNormal(points[a], points[b], points[c]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            normals = new Vector3[points.Count];
+            for (int i = 0; i + 2 < triangles.Count; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                var n = Mesh.FaceNormal(points[a], points[b], points[c]);
+                normals[a] += n;
+                normals[b] += n;
+                normals[c] += n;
+            }
         }
         int first = VertexCount;
         for (int i = 0; i < points.Count; i++)

@@ -1,8 +1,8 @@
 namespace Tundrel.Engine;
 
 /// <summary>
-/// GPU copies of the meshes the renderer has drawn, re-uploaded when a mesh's version changes and
-/// released once a mesh has gone undrawn for a while (its objects were destroyed or hidden).
+/// GPU copies of the meshes in the scene, refreshed when a mesh's version changes and released once
+/// no active renderer has used a mesh for a while (its objects were destroyed or hidden).
 /// </summary>
 internal sealed class MeshCache
 {
@@ -13,15 +13,16 @@ internal sealed class MeshCache
 
     public GpuMesh Get(Mesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu.LastUsedFrame = _frame;
-            return gpu;
+            gpu = GpuMesh.Upload(mesh);
+            _meshes[mesh] = gpu;
         }
-        gpu?.Unload();
-        gpu = GpuMesh.Upload(mesh);
+        else if (gpu.Version != mesh.Version)
+        {
+            gpu.Refresh(mesh);
+        }
         gpu.LastUsedFrame = _frame;
-        _meshes[mesh] = gpu;
         return gpu;
     }
 

@@ -1,10 +1,34 @@
 namespace Tundrel.Engine;
 
-/// <summary>Draws a mesh with a material at its transform. Many renderers may share one mesh and one material.</summary>
+/// <summary>
+/// Draws a mesh with a material at its transform. Many renderers may share one mesh and one material;
+/// the renderer draws each such group in one call. A cheaper <see cref="DistantMesh"/> can stand in
+/// once the camera is far away.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
+    private float _distantMeshFrom = 100f;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>Null draws with plain white.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>Drawn instead of <see cref="Mesh"/> from <see cref="DistantMeshFrom"/> on; should fill about the same box.</summary>
+    public Mesh? DistantMesh { get; set; }
+
+    /// <summary>Distance in metres from the camera to the nearest point of <see cref="Mesh"/>'s bounds.</summary>
+    public float DistantMeshFrom
+    {
+        get => _distantMeshFrom;
+        set
+        {
+            if (!(value >= 0f))
+            {
+                Log.Error("MeshRenderer", $"Distant mesh distance {value} of '{GameObject?.Name}' must be zero or more; kept {_distantMeshFrom}.");
+                return;
+            }
+            _distantMeshFrom = value;
+        }
+    }
 }

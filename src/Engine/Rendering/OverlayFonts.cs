@@ -9,7 +9,7 @@ namespace Tundrel.Engine;
 /// </summary>
 internal sealed class OverlayFonts
 {
-    private const int LoadSize = 64;
+    private const int LoadSize = 96;
     private const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 

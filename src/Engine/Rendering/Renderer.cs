@@ -12,6 +12,9 @@ namespace Tundrel.Engine;
 /// </summary>
 public sealed class Renderer
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private static readonly Material s_defaultMaterial = new("Default");
 
     private readonly RenderList _list = new();
@@ -35,6 +38,7 @@ public sealed class Renderer
 
         _list.Collect(scene);
         var settings = scene.GetService<RenderSettings>();
+        // 2D drawing batched so far goes out first, under the 3D view.
         Rlgl.DrawRenderBatchActive();
         DrawnMeshes = 0;
 
@@ -80,20 +84,24 @@ public sealed class Renderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFront);
         if (_lit is not null)
-            DrawMeshes(camera, viewProjection, cameraPosition, light, settings);
+        {
+            GatherBatches(camera, viewProjection, cameraPosition, settings);
+            SubmitBatches(_lit, viewProjection, cameraPosition, light, settings);
+        }
         if (sky is not null && _sky is not null)
             _sky.Draw(sky, camera, aspect, light, settings);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMeshes(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    /// <summary>Culls the renderers against the view and the fog and groups the rest by mesh and material.</summary>
+    private void GatherBatches(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings)
     {
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
@@ -102,20 +110,33 @@ public sealed class Renderer
             var mesh = renderer.Mesh;
             if (mesh is null || (mask & (1 << renderer.GameObject.Layer)) == 0)
                 continue;
+            // Both meshes are looked up every frame, culled or not, so neither counts as unused.
             var gpu = _meshes.Get(mesh);
+            var distant = renderer.DistantMesh is { } distantMesh ? _meshes.Get(distantMesh) : null;
             if (gpu.IsEmpty)
                 continue;
             var model = renderer.Transform.LocalToWorld;
             var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
-            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, cameraPosition, center, extents))
+            float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
+            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, distance))
                 continue;
-            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model));
+            if (distant is not null && distance >= renderer.DistantMeshFrom)
+            {
+                gpu = distant;
+                if (gpu.IsEmpty)
+                    continue;
+            }
+            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model), distance);
             DrawnMeshes++;
         }
+    }
 
-        var lit = _lit!;
+    private void SubmitBatches(LitShader lit, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    {
         lit.Begin(viewProjection, cameraPosition, light, settings);
         lit.Instances.Upload(_batches.Pack());
+        long total = _batches.TriangleCount, submitted = 0;
+        bool handedOver = false;
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
@@ -123,16 +144,18 @@ public sealed class Renderer
             batch.Mesh.Bind();
             lit.Instances.Bind(batch.First);
             batch.Mesh.DrawInstanced(batch.Count);
+            submitted += batch.TriangleCount;
+            if (!handedOver && submitted * 2 >= total)
+            {
+                // Let the driver start shading the first half while the rest is being set up.
+                GlFlush.Run();
+                handedOver = true;
+            }
         }
         _batches.Clear();
     }
 
-    /// <summary>True when even the box's nearest point is so deep in fog that it would draw as pure fog colour.</summary>
-    private static bool IsLostInFog(RenderSettings? settings, Vector3 eye, Vector3 center, Vector3 extents)
-    {
-        if (settings is not { FogEnabled: true })
-            return false;
-        var nearest = Vector3.Clamp(eye, center - extents, center + extents);
-        return settings.Visibility(Vector3.Distance(eye, nearest)) < 0.5f / 255f;
-    }
+    /// <summary>True when even the nearest point of a mesh is so deep in fog that it would draw as pure fog colour.</summary>
+    private static bool IsLostInFog(RenderSettings? settings, float distance) =>
+        settings is { FogEnabled: true } && settings.Visibility(distance) < 0.5f / 255f;
 }

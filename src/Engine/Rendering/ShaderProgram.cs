@@ -37,9 +37,6 @@ internal sealed unsafe class ShaderProgram
     public static void Set(int location, float value) =>
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
 
-    public static void Set(int location, int value) =>
-        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
-
     public static void Set(int location, Vector2 value) =>
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
 

@@ -20,8 +20,8 @@ public sealed class MaterialTests
     {
         var m = new Material();
 
-        Assert.True(m.HasProperty("_Specular"));
-        Assert.Equal(0f, m.GetFloat("_Specular"));
+        Assert.True(m.HasProperty("_Wrap"));
+        Assert.Equal(0.25f, m.GetFloat("_Wrap"));
         Assert.False(m.HasProperty("_Wobble"));
 
         m.SetVector("_Wobble", new Vector4(1, 2, 3, 4));
@@ -36,9 +36,9 @@ public sealed class MaterialTests
     {
         var m = new Material();
 
-        m.SetFloat("_Shininess", 0.8f);
+        m.SetFloat("_Wrap", 0.8f);
 
-        Assert.Equal(0.8f, m.LitValues[LitShaderProperties.SlotOf("_Shininess")].X);
+        Assert.Equal(0.8f, m.LitValues[LitShaderProperties.SlotOf("_Wrap")].X);
     }
 
     [Fact]
@@ -58,11 +58,11 @@ public sealed class MaterialTests
     {
         using var log = Log.Capture();
         var m = new Material();
-        m.SetFloat("_Specular", 0.5f);
+        m.SetFloat("_Wrap", 0.5f);
 
-        m.SetFloat("_Specular", bad);
+        m.SetFloat("_Wrap", bad);
 
-        Assert.Equal(0.5f, m.GetFloat("_Specular"));
+        Assert.Equal(0.5f, m.GetFloat("_Wrap"));
         Assert.Single(log.Errors);
     }
 }

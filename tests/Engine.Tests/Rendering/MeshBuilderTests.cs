@@ -87,26 +87,26 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
-    public void Grid_skirt_hangs_from_every_edge_facing_out_and_shaded_like_the_surface()
+    public void Straightened_edges_meet_a_grid_with_cells_twice_as_large_without_cracks()
     {
-        var b = new MeshBuilder();
-        b.AddHeightGrid(new Vector2(0, 0), new Vector2(8, 4), 4, 2, (x, z) => -0.5f * z, s_grey, smooth: true, skirt: 1.5f);
-        var mesh = b.ToMesh("skirted");
+        static float Bumpy(float x, float z) => MathF.Sin(x * 1.3f) + MathF.Cos(z * 0.7f) * 2f;
+        var fine = new MeshBuilder();
+        fine.AddHeightGrid(new Vector2(0, 0), new Vector2(8, 8), 8, 8, Bumpy, s_grey, smooth: true, edgeStep: 2);
+        var coarse = new MeshBuilder();
+        coarse.AddHeightGrid(new Vector2(8, 0), new Vector2(16, 8), 4, 4, Bumpy, s_grey, smooth: true);
+        var fineMesh = fine.ToMesh("fine");
+        var coarseMesh = coarse.ToMesh("coarse");
 
-        // After the 4 x 2 cells' 16 triangles: one quad under each of the 12 edge segments.
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
-        Assert.Equal(16 + 12 * 2, mesh.TriangleCount);
-        for (int i = 16 * 3; i < t.Length; i += 3)
+        // Every fine point on the shared edge x = 8 lies on the coarse edge between its two nearest coarse points.
+        var coarseEdge = coarseMesh.Vertices.Where(p => p.X == 8f).OrderBy(p => p.Z).ToArray();
+        foreach (var p in fineMesh.Vertices.Where(p => p.X == 8f))
         {
-            var n = Mesh.FaceNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
-            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-            Assert.True(Vector3.Dot(n, centroid - new Vector3(4, centroid.Y, 2)) > 0f, $"skirt triangle {i / 3 - 16} faces in");
+            int i = Math.Min((int)(p.Z / 2f), coarseEdge.Length - 2);
+            float t = (p.Z - coarseEdge[i].Z) / (coarseEdge[i + 1].Z - coarseEdge[i].Z);
+            Assert.Equal(float.Lerp(coarseEdge[i].Y, coarseEdge[i + 1].Y, t), p.Y, 4);
         }
-        var slopeNormal = Vector3.Normalize(new Vector3(0, 1, 0.5f));
-        for (int i = v.Length - 12 * 4; i < v.Length; i++)
-            Assert.True(Vector3.Dot(mesh.Normals[i], slopeNormal) > 0.99f, $"skirt vertex {i} shades unlike the slope");
-        Assert.Equal(-2f - 1.5f, mesh.Bounds.Min.Y, 4);
+        // Inside, the fine grid keeps its own heights.
+        Assert.Contains(fineMesh.Vertices, p => p.X == 3f && p.Z == 3f && MathF.Abs(p.Y - Bumpy(3f, 3f)) < 1e-5f);
     }
 
     [Fact]

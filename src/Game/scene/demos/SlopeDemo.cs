@@ -45,49 +45,42 @@ public static class SlopeDemo
         camera.ClearColor = s_fog;
         cameraObject.AddComponent<SlopeDemoCamera>();
 
-        AddSlope(scene, cameraObject.Transform);
+        AddSlope(scene);
         AddTrees(scene, new Random(11));
         AddRocks(scene, new Random(5));
 
         AddTitle(scene);
     }
 
-    private static void AddSlope(Scene scene, Transform viewer)
+    private static void AddSlope(Scene scene)
     {
         var snow = new Material("Snow");
-        snow.SetFloat("_Specular", 0.12f);
-        snow.SetFloat("_Shininess", 12f);
         snow.SetFloat("_Wrap", 0.45f);
 
         var slope = scene.CreateGameObject("Slope");
-        foreach (var (fine, coarse, startZ, endZ) in SlopeDemoTerrain.BuildChunks())
+        foreach (var (fine, coarse) in SlopeDemoTerrain.BuildTiles())
         {
-            var chunk = scene.CreateGameObject(fine.Name, slope.Transform);
-            var renderer = chunk.AddComponent<MeshRenderer>();
+            var renderer = scene.CreateGameObject(fine.Name, slope.Transform).AddComponent<MeshRenderer>();
             renderer.Mesh = fine;
+            renderer.DistantMesh = coarse;
+            renderer.DistantMeshFrom = 50f;
             renderer.Material = snow;
-            var detail = chunk.AddComponent<SlopeDemoChunkDetail>();
-            detail.Renderer = renderer;
-            detail.Fine = fine;
-            detail.Coarse = coarse;
-            detail.Viewer = viewer;
-            detail.StartZ = startZ;
-            detail.EndZ = endZ;
         }
     }
 
-    /// <summary>Clusters of pines on both banks, thinning towards the trough, from three shared meshes.</summary>
+    /// <summary>Clusters of pines on both banks, thinning towards the trough: three shapes, each a near and a distant mesh shared by all its trees.</summary>
     private static void AddTrees(Scene scene, Random random)
     {
-        Mesh[] pines =
-        [
-            SlopeDemoProps.Pine("Pine tall", 4, 9f, 2.3f, 1f),
-            SlopeDemoProps.Pine("Pine", 3, 6.5f, 2.1f, 1.12f),
-            SlopeDemoProps.Pine("Pine young", 3, 4.2f, 1.6f, 0.9f),
-        ];
+        (int Tiers, float Height, float Radius, float Tint)[] kinds = [(4, 9f, 2.3f, 1f), (3, 6.5f, 2.1f, 1.12f), (3, 4.2f, 1.6f, 0.9f)];
+        var pines = new (Mesh Near, Mesh Far)[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var (tiers, height, radius, tint) = kinds[i];
+            pines[i] = (SlopeDemoProps.Pine($"Pine {i}", tiers, height, radius, tint, distant: false),
+                SlopeDemoProps.Pine($"Pine {i} distant", tiers, height, radius, tint, distant: true));
+        }
         var needles = new Material("Pine") { Color = Color.White };
         needles.SetFloat("_Wrap", 0.3f);
-        needles.SetFloat("_Specular", 0.05f);
 
         var forest = scene.CreateGameObject("Forest");
         for (float z = SlopeDemoTerrain.Start + 20f; z < SlopeDemoTerrain.Start + SlopeDemoTerrain.Length; z += 16f)
@@ -109,7 +102,8 @@ public static class SlopeDemo
                     tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau);
                     tree.Transform.LocalScale = new Vector3(scale, scale * (0.9f + random.NextSingle() * 0.3f), scale);
                     var renderer = tree.AddComponent<MeshRenderer>();
-                    renderer.Mesh = pines[random.Next(pines.Length)];
+                    (renderer.Mesh, renderer.DistantMesh) = pines[random.Next(pines.Length)];
+                    renderer.DistantMeshFrom = 60f;
                     renderer.Material = needles;
                 }
             }

@@ -11,12 +11,16 @@ internal static class SlopeDemoProps
     private static readonly Color s_snow = new(0.94f, 0.96f, 0.99f);
     private static readonly Color s_stone = new(0.34f, 0.34f, 0.37f);
 
-    /// <summary>A pine of <paramref name="tiers"/> stacked cones, each wearing a smaller white cap turned half a side.</summary>
-    public static Mesh Pine(string name, int tiers, float height, float radius, float tint)
+    /// <summary>
+    /// A pine of <paramref name="tiers"/> stacked cones, each wearing a smaller white cap turned half a
+    /// side. The distant version has fewer sides, shares vertices between them (smooth shading, which
+    /// nobody tells from facets at that size) and leaves out the undersides.
+    /// </summary>
+    public static Mesh Pine(string name, int tiers, float height, float radius, float tint, bool distant)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(0.22f, 0.16f, height * 0.22f, 5, s_bark, capped: false);
-        const int sides = 6;
+        b.AddCylinder(0.22f, 0.16f, height * 0.22f, distant ? 3 : 5, s_bark, capped: false);
+        int sides = distant ? 5 : 6;
         float tierHeight = height * 0.95f / (tiers * 0.62f + 0.38f);
         var needles = s_needles * tint;
         for (int i = 0; i < tiers; i++)
@@ -26,10 +30,10 @@ internal static class SlopeDemoProps
             float r = radius * (1f - 0.55f * t);
             float h = tierHeight * (1f - 0.2f * t);
             b.Transform = Matrix4x4.CreateRotationY(i * 0.9f) * Matrix4x4.CreateTranslation(0f, y, 0f);
-            b.AddCone(r, h, sides, needles);
+            b.AddCone(r, h, sides, needles, smooth: distant, capped: !distant);
             // The cap rides just above the tier so it never fights it for depth.
             b.Transform = Matrix4x4.CreateRotationY(i * 0.9f + MathF.PI / sides) * Matrix4x4.CreateTranslation(0f, y + h * 0.4f + 0.04f, 0f);
-            b.AddCone(r * 0.6f + 0.04f, h * 0.6f, sides, s_snow, capped: false);
+            b.AddCone(r * 0.6f + 0.04f, h * 0.6f, sides, s_snow, smooth: distant, capped: false);
         }
         return b.ToMesh(name);
     }

@@ -11,12 +11,12 @@ internal static class SlopeDemoTerrain
 {
     public const float Start = -40f;
     public const float Length = 840f;
-    public const float HalfWidth = 110f;
+    public const float HalfWidth = 112f;
 
     private const float Descent = 0.24f;
-    private const float ChunkLength = 52.5f;
-    private const float FineCell = 3.2f;
-    private const float CoarseCell = 6.4f;
+    private const float TileSize = 56f;
+    private const int FineCells = 16;
+    private const int CoarseCells = 8;
 
     private static readonly Color s_snow = new(0.93f, 0.95f, 0.98f);
     private static readonly Color s_hollow = new(0.68f, 0.78f, 0.93f);
@@ -33,25 +33,28 @@ internal static class SlopeDemoTerrain
     }
 
     /// <summary>
-    /// The slope as chunks along Z, each in a fine and a coarse version, so the renderer can skip the
-    /// chunks out of view and distant ones cost a quarter of the triangles.
+    /// The slope as square tiles, each in a fine and a coarse version: the renderer skips the tiles out
+    /// of view, and distant ones cost a quarter of the triangles. Fine tiles keep their edges straight
+    /// at the coarse spacing, so tiles of either kind meet without cracks.
     /// </summary>
-    public static IEnumerable<(Mesh Fine, Mesh Coarse, float StartZ, float EndZ)> BuildChunks()
+    public static IEnumerable<(Mesh Fine, Mesh Coarse)> BuildTiles()
     {
         var builder = new MeshBuilder();
-        for (float z0 = Start; z0 < Start + Length; z0 += ChunkLength)
+        for (float z = Start; z < Start + Length - 1f; z += TileSize)
         {
-            float z1 = MathF.Min(z0 + ChunkLength, Start + Length);
-            yield return (Chunk(builder, z0, z1, FineCell, $"Slope {z0:0}"), Chunk(builder, z0, z1, CoarseCell, $"Slope {z0:0} coarse"), z0, z1);
+            for (float x = -HalfWidth; x < HalfWidth - 1f; x += TileSize)
+            {
+                var min = new Vector2(x, z);
+                var max = min + new Vector2(TileSize);
+                yield return (Tile(builder, min, max, FineCells, $"Slope {x:0},{z:0}"), Tile(builder, min, max, CoarseCells, $"Slope {x:0},{z:0} coarse"));
+            }
         }
     }
 
-    private static Mesh Chunk(MeshBuilder builder, float z0, float z1, float cell, string name)
+    private static Mesh Tile(MeshBuilder builder, Vector2 min, Vector2 max, int cells, string name)
     {
         builder.Clear();
-        var min = new Vector2(-HalfWidth, z0);
-        var max = new Vector2(HalfWidth, z1);
-        builder.AddHeightGrid(min, max, (int)MathF.Round(HalfWidth * 2f / cell), (int)MathF.Round((z1 - z0) / cell), Height, s_snow, smooth: true, skirt: 1.5f);
+        builder.AddHeightGrid(min, max, cells, cells, Height, s_snow, smooth: true, edgeStep: cells / CoarseCells);
         builder.Paint(0, static (p, n, c) => SnowColor(p));
         return builder.ToMesh(name);
     }

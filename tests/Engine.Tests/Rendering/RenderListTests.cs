@@ -1,0 +1,67 @@
+using Tundrel.Engine;
+
+namespace Tundrel.Engine.Tests.Rendering;
+
+public sealed class RenderListTests
+{
+    [Fact]
+    public void Highest_priority_enabled_camera_wins_and_ties_go_to_the_first()
+    {
+        var scene = new Scene();
+        var first = scene.CreateGameObject("A").AddComponent<Camera>();
+        var second = scene.CreateGameObject("B").AddComponent<Camera>();
+        var high = scene.CreateGameObject("C").AddComponent<Camera>();
+        high.Priority = 5;
+        var list = new RenderList();
+
+        list.Collect(scene);
+        Assert.Same(high, list.Camera);
+
+        high.Enabled = false;
+        list.Collect(scene);
+        Assert.Same(first, list.Camera);
+
+        first.GameObject.SetActive(false);
+        list.Collect(scene);
+        Assert.Same(second, list.Camera);
+    }
+
+    [Fact]
+    public void Renderers_under_inactive_parents_or_disabled_are_left_out()
+    {
+        var scene = new Scene();
+        var root = scene.CreateGameObject("Root");
+        var shown = scene.CreateGameObject("Shown", root.Transform).AddComponent<MeshRenderer>();
+        var hiddenParent = scene.CreateGameObject("Hidden", root.Transform);
+        scene.CreateGameObject("Child", hiddenParent.Transform).AddComponent<MeshRenderer>();
+        hiddenParent.SetActive(false);
+        var disabled = scene.CreateGameObject("Off").AddComponent<MeshRenderer>();
+        disabled.Enabled = false;
+        var label = scene.CreateGameObject("Label").AddComponent<TextOverlay>();
+        var list = new RenderList();
+
+        list.Collect(scene);
+
+        Assert.Equal([shown], list.Meshes);
+        Assert.Equal([label], list.Overlays);
+    }
+
+    [Fact]
+    public void First_light_and_sky_are_used_and_a_new_collect_starts_over()
+    {
+        var scene = new Scene();
+        var sun = scene.CreateGameObject("Sun").AddComponent<DirectionalLight>();
+        scene.CreateGameObject("Moon").AddComponent<DirectionalLight>();
+        var sky = scene.CreateGameObject("Sky").AddComponent<Sky>();
+        var list = new RenderList();
+
+        list.Collect(scene);
+        Assert.Same(sun, list.Light);
+        Assert.Same(sky, list.Sky);
+
+        list.Collect(new Scene());
+        Assert.Null(list.Light);
+        Assert.Null(list.Sky);
+        Assert.Null(list.Camera);
+    }
+}
