@@ -17,6 +17,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPre _acceptProxy;
     private readonly DynamicTree.SweepCastFilterPre _acceptSweepProxy;
     private readonly DynamicTree.SweepCastFilterPost _rejectStartOverlap;
+    private readonly DynamicTree.RayCastFilterPost _rejectStartInside;
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private int _layerMask;
     private bool _hitTriggers;
@@ -28,6 +29,8 @@ internal sealed class PhysicsQueries
         _acceptProxy = Accept;
         _acceptSweepProxy = Accept;
         _rejectStartOverlap = static result => result.Lambda > 0f;
+        // A ray that starts inside a collider does not hit it (it would come back at distance 0 with no normal).
+        _rejectStartInside = static result => result.Lambda > 0f;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -149,7 +152,7 @@ internal sealed class PhysicsQueries
         float best = maxDistance;
         if (_only is null || !_only.IsTerrain)
         {
-            if (_world.JitterWorld.DynamicTree.RayCast(origin, direction, maxDistance, _acceptProxy, null, out var proxy, out var normal, out float lambda))
+            if (_world.JitterWorld.DynamicTree.RayCast(origin, direction, maxDistance, _acceptProxy, _rejectStartInside, out var proxy, out var normal, out float lambda))
             {
                 best = lambda;
                 hit = MakeHit(origin + direction * lambda, Vector3.Normalize(normal), lambda, _world.ColliderOf((RigidBodyShape)proxy!));

@@ -82,6 +82,21 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_ray_that_starts_inside_a_collider_passes_through_it_to_what_lies_beyond()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Sphere(new Vector3(0f, 3f, 0f));
+        var ballCollider = ball.GetComponent<SphereCollider>()!;
+        Assert.False(ballCollider.Raycast(new Vector3(0f, 3f, 0f), Vector3.UnitX, out _, 10f));
+
+        Assert.True(f.World.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.NotSame(ballCollider, hit.Collider);
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.True(float.IsFinite(hit.Normal.X) && hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
     public void Triggers_are_reported_only_when_asked()
     {
         using var f = new PhysicsFixture();
