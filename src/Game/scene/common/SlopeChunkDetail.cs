@@ -3,7 +3,7 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>Swaps a slope chunk between its fine and coarse mesh by how far the viewer is from it along the slope.</summary>
-internal sealed class SlopeDemoChunkDetail : Component
+internal sealed class SlopeChunkDetail : Component
 {
     public MeshRenderer? Renderer { get; set; }
     public Mesh? Fine { get; set; }
