@@ -20,7 +20,7 @@ public sealed class GameManager : Component
 
     private const string Tag = "GameManager";
 
-    private ProgressTracker _progressTracker = new();
+    private readonly ProgressTracker _progressTracker = new();
     private IGameStateHandler[] _gameStateHandlers = [];
     private RenderSettings? _renderSettings;
     private GameState _state = GameState.Menu;
@@ -141,7 +141,6 @@ public sealed class GameManager : Component
             InputManager.OnMoved += Move;
         }
 
-        _progressTracker = new ProgressTracker();
         _progressTracker.OnPositionUpdated += UpdateScore;
 
         if (PlayerController is not null && InputManager is not null)

@@ -159,6 +159,22 @@ public sealed class GameStateTests
     }
 
     [Fact]
+    public void Holding_down_on_the_keyboard_and_letting_go_launches()
+    {
+        using var rig = new GameRig();
+        rig.Manager.SetState(GameState.Slingshot);
+        rig.Manual.Hold(Key.Down);
+        rig.Frames(10);
+        Assert.Equal(GameState.Slingshot, rig.Manager.State);
+
+        rig.Manual.Release(Key.Down);
+        rig.Frames(60);
+
+        Assert.Equal(GameState.Play, rig.Manager.State);
+        Assert.True(rig.Body.Velocity.Z > 10f, $"velocity {rig.Body.Velocity}");
+    }
+
+    [Fact]
     public void Restarts_name_how_the_attempt_began()
     {
         var starts = new List<LevelStartType>();
