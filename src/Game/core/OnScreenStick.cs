@@ -25,7 +25,6 @@ public sealed class OnScreenStick : Component
     private Tween _alphaTween;
     private float _opacity;
     private Color _baseColor, _knobColor, _baseShadow, _knobShadow;
-    private Vector2 _basePosition;
     private Vector2 _startPosition;
     private Vector2 _lastPosition;
     private bool _touching;
@@ -76,7 +75,6 @@ public sealed class OnScreenStick : Component
         _knobColor = Knob?.Color ?? Color.White;
         _baseShadow = Base?.ShadowColor ?? Color.Clear;
         _knobShadow = Knob?.ShadowColor ?? Color.Clear;
-        _basePosition = Base?.Position ?? Vector2.Zero;
         SetOpacity(0f, 0f);
     }
 
@@ -133,10 +131,9 @@ public sealed class OnScreenStick : Component
     private void Lift(float fadeDuration)
     {
         _touching = false;
-        if (Base is not null)
-            Base.Position = _basePosition;
-        if (Knob is not null)
-            Knob.Position = _basePosition;
+        // The ring fades where the finger was; the knob settles back on it.
+        if (Knob is not null && Base is not null)
+            Knob.Position = Base.Position;
         Events.SetValue(Vector2.Zero);
         SetOpacity(0f, fadeDuration);
     }

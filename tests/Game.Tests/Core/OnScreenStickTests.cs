@@ -44,7 +44,8 @@ public sealed class OnScreenStickTests
 
         Assert.Equal(["pressed", "released"], rig.Seen);
         Assert.Equal(Vector2.Zero, rig.Values[^1]);
-        Assert.Equal(new Vector2(0.2f, 0.8f), rig.Ring.Position);
+        AssertNear(new Vector2(0.5f, 600f / 720f), rig.Ring.Position);
+        Assert.Equal(rig.Ring.Position, rig.Knob.Position);
         Assert.InRange(rig.Stick.Opacity, 0.01f, 0.99f);
         for (int i = 0; i < 40; i++)
             rig.Frame();
