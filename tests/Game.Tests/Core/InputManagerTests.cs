@@ -5,42 +5,10 @@ namespace Tundrel.Game.Tests.Core;
 
 public sealed class InputManagerTests
 {
-    private sealed class Rig
-    {
-        private int _frame;
-
-        public Rig()
-        {
-            Input = new InputSystem(Manual);
-            Scene.SetService(Input);
-            var go = Scene.CreateGameObject("Input");
-            Player = go.AddComponent<PlayerInput>();
-            Manager = go.AddComponent<InputManager>();
-            Manager.OnPressed += () => Seen.Add("pressed");
-            Manager.OnReleased += () => Seen.Add("released");
-            Manager.OnMoved += Moves.Add;
-            Manager.OnBoost += b => Seen.Add($"boost {b}");
-        }
-
-        public ManualInput Manual { get; } = new();
-        public Scene Scene { get; } = new();
-        public InputSystem Input { get; }
-        public PlayerInput Player { get; }
-        public InputManager Manager { get; }
-        public List<string> Seen { get; } = [];
-        public List<Vector2> Moves { get; } = [];
-
-        public void Frame()
-        {
-            Input.BeginFrame(_frame++, 1280, 720);
-            Scene.Frame(1f / 60f);
-        }
-    }
-
     [Fact]
     public void Two_keys_together_move_at_length_one_and_letting_go_releases()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         rig.Manual.Hold(Key.Right);
         rig.Manual.Hold(Key.Up);
         rig.Frame();
@@ -58,7 +26,7 @@ public sealed class InputManagerTests
     [Fact]
     public void A_canceled_move_reads_zero_and_releases_like_a_lifted_finger()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         rig.Manual.Hold(Key.S);
         rig.Frame();
         rig.Player.Actions.FindMap("Player")!.Disable();
@@ -70,7 +38,7 @@ public sealed class InputManagerTests
     [Fact]
     public void The_boost_button_reports_down_and_up()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         rig.Manual.Hold(Key.Space);
         rig.Frame();
         rig.Frame();
@@ -84,7 +52,7 @@ public sealed class InputManagerTests
     [Fact]
     public void A_move_from_outside_is_clamped_and_nan_becomes_zero()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         using var log = Log.Capture();
         rig.Manager.Move(new Vector2(3f, 4f));
         rig.Manager.Move(new Vector2(float.NaN, 1f));
@@ -96,7 +64,7 @@ public sealed class InputManagerTests
     [Fact]
     public void A_button_bound_as_events_reports_the_change_then_the_press_or_release()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         var camera = new ButtonEvents();
         var seen = new List<string>();
         camera.OnUpdated += b => seen.Add($"updated {b}");
@@ -115,7 +83,7 @@ public sealed class InputManagerTests
     [Fact]
     public void Binding_an_unknown_action_is_logged_and_binds_nothing()
     {
-        var rig = new Rig();
+        var rig = new InputRig();
         using var log = Log.Capture();
         rig.Player.Bind("Player/Jump", new ButtonEvents());
         Assert.Contains(log.Errors, e => e.Contains("Player/Jump"));
