@@ -72,8 +72,6 @@ public sealed class GameManager : Component
     /// <summary>Progress towards the finish, 0..1.</summary>
     public float Progress => _scoreClamped;
 
-    public LevelStartType LevelStartedType => _levelStartedType;
-
     /// <summary>
     /// Shows cameras and sets the physics step for <paramref name="state"/>, then tells the rider, the
     /// state handlers and <see cref="OnStateChanged"/>. Setting the same state again repeats every step.

@@ -7,8 +7,6 @@ public sealed class ProgressTracker
 
     public event Action<float>? OnPositionUpdated;
 
-    public float Position => _position;
-
     /// <summary>Raises <see cref="OnPositionUpdated"/> only for a position strictly beyond the furthest so far.</summary>
     public void Update(float position)
     {

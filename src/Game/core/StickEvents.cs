@@ -17,8 +17,6 @@ public sealed class StickEvents
 
     public event Action? OnReleased;
 
-    public Vector2 Value => _value;
-
     public void SetValue(Vector2 value)
     {
         bool zero = PlayerInputExtensions.IsZero(value);

@@ -6,17 +6,12 @@ namespace Tundrel.Scenes;
 /// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
 internal sealed class GameReport : Component
 {
+    // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
     private int _runs;
     private float _maxSpeed;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
-
-    /// <summary>How many times the game entered <see cref="GameState.GameOver"/>.</summary>
-    public int Runs => _runs;
-
-    /// <summary>The fastest the rider went in <see cref="GameState.Play"/>, in metres per second.</summary>
-    public float MaxSpeed => _maxSpeed;
 
     protected override void Awake()
     {

@@ -23,8 +23,7 @@ public static class GameScene
     public static void Build(Scene scene, GameContext context)
     {
         scene.Time.FixedDeltaTime = PlayFixedTimeStep;
-        var physics = new PhysicsWorld(scene);
-        scene.AddSystem(physics);
+        scene.AddSystem(new PhysicsWorld(scene));
         scene.AddSystem(new TweenRunner(context.Seed));
         scene.AddSystem(new CameraSystem(scene));
 
