@@ -163,7 +163,7 @@ public static class PhysicsDemo
     /// <summary>Pines along both banks, for a sense of speed and depth.</summary>
     private static void AddTrees(Scene scene, Terrain terrain, Random random)
     {
-        var pine = SlopeDemoProps.Pine("Pine", 3, 6f, 2f, 1f, distant: false);
+        var pine = SceneryProps.Pine("Pine", 3, 6f, 2f, 1f, distant: false);
         var needles = new Material("Pine", Color.White);
         for (float z = 10f; z < Length - 10f; z += 7f)
         {

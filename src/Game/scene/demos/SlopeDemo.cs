@@ -76,8 +76,8 @@ public static class SlopeDemo
         for (int i = 0; i < kinds.Length; i++)
         {
             var (tiers, height, radius, tint) = kinds[i];
-            pines[i] = (SlopeDemoProps.Pine($"Pine {i}", tiers, height, radius, tint, distant: false),
-                SlopeDemoProps.Pine($"Pine {i} distant", tiers, height, radius, tint, distant: true));
+            pines[i] = (SceneryProps.Pine($"Pine {i}", tiers, height, radius, tint, distant: false),
+                SceneryProps.Pine($"Pine {i} distant", tiers, height, radius, tint, distant: true));
         }
         var needles = new Material("Pine") { Color = Color.White };
         needles.SetFloat("_Wrap", 0.3f);
@@ -112,7 +112,7 @@ public static class SlopeDemo
 
     private static void AddRocks(Scene scene, Random random)
     {
-        Mesh[] rocks = [SlopeDemoProps.Rock("Rock A", 1), SlopeDemoProps.Rock("Rock B", 2), SlopeDemoProps.Rock("Rock C", 3)];
+        Mesh[] rocks = [SceneryProps.Rock("Rock A", 1), SceneryProps.Rock("Rock B", 2), SceneryProps.Rock("Rock C", 3)];
         var stone = new Material("Stone");
         stone.SetFloat("_Wrap", 0.2f);
 

@@ -3,8 +3,8 @@ using Tundrel.Engine;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Low-poly meshes for the demo: snow-capped pines and half-buried rocks, a few variants of each.</summary>
-internal static class SlopeDemoProps
+/// <summary>Low-poly scenery meshes: snow-capped pines and half-buried rocks, a few variants of each.</summary>
+internal static class SceneryProps
 {
     private static readonly Color s_bark = new(0.33f, 0.23f, 0.17f);
     private static readonly Color s_needles = new(0.12f, 0.29f, 0.24f);

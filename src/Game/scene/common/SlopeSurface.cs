@@ -1,0 +1,20 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Scenes;
+
+/// <summary>
+/// A slope as drawn: its height and snow colour as functions of the world position, the X of the
+/// trough's middle along Z, and the area it covers (X within <see cref="HalfWidth"/> of 0, Z from
+/// <see cref="Start"/> over <see cref="Length"/>).
+/// </summary>
+internal sealed record SlopeSurface(
+    Func<float, float, float> Height,
+    Func<Vector3, Color> Paint,
+    Func<float, float> Center,
+    float HalfWidth,
+    float Start,
+    float Length)
+{
+    public float End => Start + Length;
+}

@@ -1,0 +1,44 @@
+using Tundrel.Engine;
+using Tundrel.Player;
+
+namespace Tundrel.Scenes;
+
+/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
+internal sealed class GameReport : Component
+{
+    // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
+    private int _runs;
+    private float _maxSpeed;
+
+    public GameManager? GameManager { get; set; }
+    public PlayerController? Player { get; set; }
+
+    protected override void Awake()
+    {
+        if (GameManager is null)
+            return;
+        GameManager.OnStateChanged += CountRun;
+        Scene.GetService<RunReport>()?.Contribute(Fill);
+    }
+
+    protected override void Update()
+    {
+        if (GameManager is { State: GameState.Play } && Player is not null)
+            _maxSpeed = MathF.Max(_maxSpeed, Player.Speed);
+    }
+
+    private void CountRun(GameState state)
+    {
+        if (state == GameState.GameOver)
+            _runs++;
+    }
+
+    private void Fill(IDictionary<string, object?> fields)
+    {
+        fields["state"] = GameManager!.State.ToString();
+        fields["score"] = Math.Round(GameManager.Score, 3);
+        fields["progress"] = Math.Round(GameManager.Progress, 4);
+        fields["runs"] = _runs;
+        fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+    }
+}

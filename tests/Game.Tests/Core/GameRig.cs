@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tundrel.Engine;
+using Tundrel.Player;
+using Tundrel.Scenes;
+
+namespace Tundrel.Game.Tests.Core;
+
+/// <summary>The game scene built headless as the host builds it, with hand-set input and frames of 1/60 s.</summary>
+internal sealed class GameRig : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private int _frame;
+
+    /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
+    public GameRig(Action? beforeBuild = null, IInputSource? source = null)
+    {
+        GameplayEvents.Reset();
+        PlayerEvents.Reset();
+        beforeBuild?.Invoke();
+        Input = new InputSystem(source ?? Manual);
+        Report = new RunReport();
+        var context = new GameContext
+        {
+            DataDirectory = Path.GetTempPath(),
+            Content = new ContentLibrary(GameContext.FindContentRoot()),
+            Input = Input,
+            Report = Report,
+            Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),
+        };
+        Scene = SceneCatalog.Create("game", context) ?? throw new InvalidOperationException("no game scene");
+        Manager = Scene.FindObjectOfType<GameManager>()!;
+        Player = Manager.PlayerController!;
+        Body = Player.Rigidbody!;
+        Slingshot = Manager.Slingshot!;
+    }
+
+    public ManualInput Manual { get; } = new();
+    public InputSystem Input { get; }
+    public RunReport Report { get; }
+    public Scene Scene { get; }
+    public GameManager Manager { get; }
+    public PlayerController Player { get; }
+    public Rigidbody Body { get; }
+    public SlingshotController Slingshot { get; }
+    public PhysicsWorld World => Scene.GetSystem<PhysicsWorld>()!;
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Input.BeginFrame(_frame++, Width, Height);
+            Scene.Frame(1f / 60f);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false if it still does not after <paramref name="limit"/> frames.</summary>
+    public bool FramesUntil(Func<bool> done, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done())
+                return true;
+            Frames();
+        }
+        return done();
+    }
+
+    public void Tap(Key key)
+    {
+        Manual.Hold(key);
+        Frames();
+        Manual.Release(key);
+        Frames();
+    }
+
+    /// <summary>Plays from the menu and launches with the slingshot's fixed force.</summary>
+    public void Launch()
+    {
+        Manager.SetState(GameState.Slingshot);
+        Frames();
+        Manager.OnLaunch(true, Slingshot.LaunchForce);
+    }
+
+    public SortedDictionary<string, object?> ReportFields() => Report.Collect(new Dictionary<string, object?>());
+
+    public Vector3 Surface(float x, float z) => new(x, FirstSlope.Height(x, z), z);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GameplayEvents.Reset();
+        PlayerEvents.Reset();
+    }
+}

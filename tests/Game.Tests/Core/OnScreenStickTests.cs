@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Game.Tests.Core;
+
+public sealed class OnScreenStickTests
+{
+    [Fact]
+    public void A_tap_without_moving_only_reports_zero_twice()
+    {
+        var rig = new StickRig();
+        rig.Down(640f, 600f);
+        rig.Frame();
+        rig.Up();
+
+        Assert.Empty(rig.Seen);
+        Assert.Equal([Vector2.Zero, Vector2.Zero], rig.Values);
+    }
+
+    [Fact]
+    public void Dragging_down_pulls_the_stick_back_and_beyond_the_range_keeps_the_direction_at_length_one()
+    {
+        var rig = new StickRig(range: 80f);
+        rig.Down(640f, 500f);
+        rig.MoveTo(640f, 540f);
+        rig.MoveTo(640f + 300f, 500f + 400f);
+
+        Assert.Equal(["pressed"], rig.Seen);
+        Assert.Equal(new Vector2(0f, -0.5f), rig.Values[1]);
+        AssertNear(new Vector2(0.6f, -0.8f), rig.Values[^1]);
+        // The ring sits under the touch, the knob at the clamped deflection.
+        AssertNear(new Vector2(0.5f, 500f / 720f), rig.Ring.Position);
+        AssertNear(new Vector2((640f + 48f) / 1280f, (500f + 64f) / 720f), rig.Knob.Position);
+    }
+
+    [Fact]
+    public void Lifting_the_finger_releases_and_fades_the_stick_out()
+    {
+        var rig = new StickRig();
+        rig.Down(640f, 600f);
+        Assert.Equal(1f, rig.Stick.Opacity);
+        rig.MoveTo(700f, 600f);
+        rig.Up();
+
+        Assert.Equal(["pressed", "released"], rig.Seen);
+        Assert.Equal(Vector2.Zero, rig.Values[^1]);
+        AssertNear(new Vector2(0.5f, 600f / 720f), rig.Ring.Position);
+        Assert.Equal(rig.Ring.Position, rig.Knob.Position);
+        Assert.InRange(rig.Stick.Opacity, 0.01f, 0.99f);
+        for (int i = 0; i < 40; i++)
+            rig.Frame();
+        Assert.Equal(0f, rig.Stick.Opacity);
+        Assert.Equal(0f, rig.Ring.Color.A);
+    }
+
+    [Fact]
+    public void Disabling_mid_drag_releases_once_and_hides_at_once()
+    {
+        var rig = new StickRig();
+        rig.Down(640f, 600f);
+        rig.MoveTo(640f, 650f);
+
+        rig.Stick.Enabled = false;
+        rig.Up();
+
+        Assert.Equal(["pressed", "released"], rig.Seen);
+        Assert.Equal(0f, rig.Stick.Opacity);
+        Assert.False(rig.Stick.IsTouched);
+    }
+
+    [Fact]
+    public void A_touch_on_the_upper_screen_is_left_alone()
+    {
+        var rig = new StickRig();
+        rig.Down(640f, 200f);
+        rig.MoveTo(900f, 300f);
+        rig.Up();
+
+        Assert.Empty(rig.Values);
+        Assert.Equal(0f, rig.Stick.Opacity);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-20f)]
+    [InlineData(float.NaN)]
+    public void A_range_that_cannot_scale_a_drag_reads_zero_instead_of_nan(float range)
+    {
+        using var log = Log.Capture();
+        var rig = new StickRig(range);
+        rig.Down(640f, 500f);
+        rig.MoveTo(700f, 600f);
+        rig.Up();
+
+        Assert.All(rig.Values, v => Assert.Equal(Vector2.Zero, v));
+        Assert.Empty(rig.Seen);
+        Assert.Contains(log.Errors, e => e.Contains("must be positive"));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tundrel.Engine;
+using Tundrel.Scenes;
+
+namespace Tundrel.Game.Tests.Core;
+
+/// <summary>The first slope: finish at Z 700, slingshot at Z 4, fog density 0.006 (a reach of 357.67 units).</summary>
+[Collection(GameSessionCollection.Name)]
+public sealed class ProgressTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.00764723f)]
+    [InlineData(348.5f, 348.5f, 0.5f, 0.01124576f)]
+    [InlineData(600f, 600f, 0.8608321f, 0.01702846f)]
+    [InlineData(-400f, 0f, 0f, 0.006f)]
+    [InlineData(1500f, 1500f, 1f, 0.00700412f)]
+    public void Score_progress_and_fog_follow_the_furthest_z(float z, float score, float progress, float fogDensity)
+    {
+        using var rig = new GameRig();
+        var updates = new List<(float, float)>();
+        rig.Manager.OnProgressUpdated += (p, s) => updates.Add((p, s));
+
+        rig.Manager.UpdateScore(z);
+
+        Assert.Equal(score, rig.Manager.Score, 4);
+        Assert.Equal(progress, rig.Manager.Progress, 6);
+        Assert.Equal(fogDensity, RenderSettings.For(rig.Scene).FogDensity, 7);
+        Assert.Equal([(rig.Manager.Progress, rig.Manager.Score)], updates);
+    }
+
+    [Fact]
+    public void A_restart_clears_score_progress_and_fog()
+    {
+        using var rig = new GameRig();
+        float startFog = RenderSettings.For(rig.Scene).FogDensity;
+        rig.Manager.UpdateScore(650f);
+
+        rig.Manager.Restart(true, false);
+
+        Assert.Equal((0f, 0f), (rig.Manager.Score, rig.Manager.Progress));
+        Assert.Equal(startFog, RenderSettings.For(rig.Scene).FogDensity);
+    }
+
+    [Fact]
+    public void Crossing_the_finish_stops_the_run_once_and_leaves_the_rider_sliding()
+    {
+        using var rig = new GameRig();
+        var stops = new List<bool>();
+        rig.Manager.OnStopped += (finish, _, _) => stops.Add(finish);
+        rig.Launch();
+        rig.Frames(30);
+        var velocity = rig.Body.Velocity;
+
+        rig.Manager.UpdateScore(FirstSlope.FinishZ);
+        rig.Manager.UpdateScore(FirstSlope.FinishZ + 5f);
+
+        Assert.Equal([true], stops);
+        Assert.Equal(GameState.GameOver, rig.Manager.State);
+        Assert.Equal(velocity, rig.Body.Velocity);
+        Assert.Equal(1f, rig.Manager.Progress);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void Leaving_the_corridor_ends_the_run_with_score_zero(float side, float back)
+    {
+        using var rig = new GameRig();
+        var stops = new List<(bool Finish, Vector3 Position)>();
+        rig.Manager.OnStopped += (finish, position, _) => stops.Add((finish, position));
+        rig.Launch();
+        Assert.True(rig.FramesUntil(() => rig.Manager.Score > 60f, 600));
+
+        var at = rig.Body.Position;
+        var outside = new Vector3(side * (FirstSlope.CorridorHalfWidth + 0.5f), 0f, back < 0f ? -0.5f : at.Z);
+        rig.Body.Position = rig.Surface(outside.X, outside.Z) + Vector3.UnitY;
+        rig.Frames();
+
+        Assert.Equal(GameState.GameOver, rig.Manager.State);
+        Assert.Equal(0f, rig.Manager.Score);
+        Assert.Equal([false], stops.Select(s => s.Finish));
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+    }
+
+    [Fact]
+    public void Steering_hard_off_the_slope_leaves_the_corridor_with_score_zero()
+    {
+        using var rig = new GameRig();
+        rig.Launch();
+        rig.Frames(60);
+        rig.Manual.Hold(Key.Right);
+
+        Assert.True(rig.FramesUntil(() => rig.Manager.State == GameState.GameOver, 3000));
+        Assert.True(rig.Body.Position.X > FirstSlope.CorridorHalfWidth, $"stopped at {rig.Body.Position}");
+        Assert.Equal(0f, rig.Manager.Score);
+    }
+}

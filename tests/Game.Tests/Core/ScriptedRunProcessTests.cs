@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Tundrel.Game.Tests.Smoke;
+
+namespace Tundrel.Game.Tests.Core;
+
+/// <summary>The sample run through the real executable, headless, read back from its report.</summary>
+[Collection(nameof(AppProcessCollection))]
+public sealed class ScriptedRunProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_headless_scripted_run_reports_one_finished_run()
+    {
+        string report = Path.Combine(_dir, "report.json");
+        var result = AppProcess.Run(
+            ["--headless", "--fixed-dt", "--frames", "3000", "--input", ScriptedRunTests.ScriptPath,
+             "--data-dir", Path.Combine(_dir, "data"), "--report", report],
+            window: false);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal("game", root.GetProperty("scene").GetString());
+        Assert.Equal("GameOver", root.GetProperty("state").GetString());
+        Assert.Equal(1, root.GetProperty("runs").GetInt32());
+        Assert.True(root.GetProperty("score").GetDouble() > 200, root.ToString());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+}

@@ -1,0 +1,38 @@
+using Tundrel.Engine;
+using Tundrel.Scenes;
+
+namespace Tundrel.Game.Tests.Core;
+
+/// <summary>The sample run in content/scripts: Enter, a downward drag to launch, sideways drags to steer.</summary>
+[Collection(GameSessionCollection.Name)]
+public sealed class ScriptedRunTests
+{
+    public static string ScriptPath => Path.Combine(GameContext.FindContentRoot(), "scripts", "first-run.txt");
+
+    [Fact]
+    public void The_rider_is_launched_steered_both_ways_and_the_run_ends_when_it_rests()
+    {
+        using var rig = new GameRig(source: ScriptedInputSource.Load(ScriptPath));
+        float maxX = 0f, leftAfter = 0f;
+        var states = new List<GameState>();
+        rig.Manager.OnStateChanged += states.Add;
+
+        Assert.True(rig.FramesUntil(() =>
+        {
+            float x = rig.Body.Position.X;
+            if (x > maxX)
+                maxX = leftAfter = x;
+            leftAfter = MathF.Min(leftAfter, x);
+            return rig.Manager.State == GameState.GameOver;
+        }, 4000), $"still {rig.Manager.State} at {rig.Body.Position}");
+
+        Assert.Equal([GameState.Slingshot, GameState.Play, GameState.GameOver], states);
+        Assert.True(maxX > 5f && leftAfter < maxX - 5f, $"steered right to x {maxX}, then left only to {leftAfter}");
+        var fields = rig.ReportFields();
+        Assert.Equal("GameOver", fields["state"]);
+        Assert.Equal(1, fields["runs"]);
+        Assert.InRange((double)fields["score"]!, 200.0, FirstSlope.FinishZ);
+        Assert.Equal((double)fields["score"]! / (FirstSlope.FinishZ - FirstSlope.SlingshotZ + 1), (double)fields["progress"]!, 3);
+        Assert.InRange((double)fields["maxSpeed"]!, 15.0, 60.0);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tundrel.Engine;
+using Tundrel.Player;
+
+namespace Tundrel.Game.Tests.Player;
+
+/// <summary>
+/// A rider (sliding sphere, ground sensor, controller, one active and one inactive recording module)
+/// on frictionless ground, or in empty space. Frames are one 0.02 s physics step each.
+/// </summary>
+internal sealed class RiderRig : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    private static readonly PhysicsMaterial s_ice = new("Ice") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
+
+    public RiderRig(Vector3 start, bool ground = true, bool gravity = true, bool withManager = false)
+    {
+        GameplayEvents.Reset();
+        PlayerEvents.Reset();
+        Scene.SetService(Input);
+        World = new PhysicsWorld(Scene);
+        Scene.AddSystem(World);
+        Camera = Scene.CreateGameObject("Camera").AddComponent<Camera>();
+
+        if (ground)
+        {
+            var floor = Scene.CreateGameObject("Ground");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f), Material = s_ice });
+        }
+
+        Rider = Scene.CreateGameObject("Rider");
+        Rider.SetActive(false);
+        Rider.Layer = 8;
+        Rider.Transform.Position = start;
+        Body = Rider.AddComponent(new Rigidbody { UseGravity = gravity, Constraints = RigidbodyConstraints.FreezeRotation });
+        Rider.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, 0.45f, 0f), Material = s_ice });
+        var sensorObject = Scene.CreateGameObject("Sensor", Rider.Transform);
+        sensorObject.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
+        PhysicsBody = Rider.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
+        Controller = Rider.AddComponent<PlayerController>();
+        Controller.OnStopped += Stops.Add;
+        Module = Scene.CreateGameObject("Modules", Rider.Transform).AddComponent<RecordingModule>();
+        var hidden = Scene.CreateGameObject("Hidden module", Rider.Transform);
+        hidden.SetActive(false);
+        InactiveModule = hidden.AddComponent<RecordingModule>();
+
+        if (withManager)
+        {
+            var input = Scene.CreateGameObject("Input");
+            input.AddComponent<PlayerInput>();
+            var slingshot = Scene.CreateGameObject("Slingshot");
+            slingshot.Transform.Position = start;
+            Manager = Scene.CreateGameObject("Game").AddComponent(new GameManager
+            {
+                InputManager = input.AddComponent<InputManager>(),
+                PlayerController = Controller,
+                Slingshot = slingshot.AddComponent<SlingshotController>(),
+            });
+        }
+        Rider.SetActive(true);
+    }
+
+    public Scene Scene { get; } = new();
+    public InputSystem Input { get; } = new(new NullInputSource());
+    public PhysicsWorld World { get; }
+    public Camera Camera { get; }
+    public GameObject Rider { get; }
+    public Rigidbody Body { get; }
+    public PlayerPhysicsBody PhysicsBody { get; }
+    public PlayerController Controller { get; }
+    public RecordingModule Module { get; }
+    public RecordingModule InactiveModule { get; }
+    public GameManager? Manager { get; }
+    public List<bool> Stops { get; } = [];
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+            Scene.Frame(Dt);
+    }
+
+    /// <summary>Frames until the run has lasted <paramref name="seconds"/> of game time since now.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GameplayEvents.Reset();
+        PlayerEvents.Reset();
+    }
+}
