@@ -10,14 +10,16 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
-    public void The_window_draws_a_lit_scene_under_a_sky()
+    [Theory]
+    [InlineData("slope-demo", true)]
+    [InlineData("game", false)]
+    public void The_window_draws_a_lit_scene_under_a_sky(string scene, bool skyAtTop)
     {
         string shot = Path.Combine(_dir, "shots", "frame.png");
         string mid = Path.Combine(_dir, "shots", "mid.png");
         string report = Path.Combine(_dir, "report.json");
         var result = AppProcess.Run(
-            ["--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+            ["--scene", scene, "--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
              "--screenshot", shot, "--screenshot-at", $"60:{mid}", "--report", report],
             window: true);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
@@ -33,6 +35,9 @@ public sealed class WindowSmokeTests : IDisposable
                     colours.Add(image[x, y]);
             Assert.True(colours.Count > 500, $"{path}: only {colours.Count} distinct colours, not a rendered scene");
 
+            // The game's menu view has the HUD over its sky; the demo's title sits lower.
+            if (!skyAtTop)
+                continue;
             var sky = Average(image, 0.05f, 0.15f);
             var snow = Average(image, 0.85f, 0.95f);
             Assert.True(Distance(sky, snow) > 20, $"{path}: sky {sky} and snow {snow} look the same");
