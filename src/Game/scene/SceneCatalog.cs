@@ -32,7 +32,11 @@ public static class SceneCatalog
             scene.SetService(context.Report);
             scene.SetService(context.Content);
             scene.AddSystem(context.Content);
+            scene.AddSystem(AudioSystem.Create(tryDevice: context.HasWindow));
+            Settings.Init(scene);
+            AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
+            Settings.LateInit();
             return scene;
         }
         Log.Error("Scenes", $"Unknown scene '{name}'. Known scenes: {string.Join(", ", Names)}.");
