@@ -32,7 +32,9 @@ public static class SceneCatalog
             scene.SetService(context.Report);
             scene.SetService(context.Content);
             scene.AddSystem(context.Content);
-            scene.AddSystem(AudioSystem.Create(tryDevice: context.HasWindow));
+            var audio = AudioSystem.Create(tryDevice: context.HasWindow);
+            scene.AddSystem(audio);
+            GameStorage.Lifecycle.Quitting += audio.Dispose;
             Settings.Init(scene);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);

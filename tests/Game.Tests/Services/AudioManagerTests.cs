@@ -121,6 +121,22 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_manager_in_a_newer_scene_takes_over_from_the_older_scene()
+    {
+        var scene = new Scene();
+        var audio = new AudioSystem();
+        scene.AddSystem(audio);
+
+        var newer = AudioManager.Create(scene, null);
+        scene.Frame(0f);
+
+        Assert.True(newer.Enabled);
+        Assert.Same(audio.Mixer.FindGroup(AudioMixer.SoundsGroup), AudioManager.SfxGroup);
+        Assert.Same(newer.Transform, AudioManager.Sounds!.Play(ServicesSandbox.Clip("land", 1f), false, 0f)!.Transform.Parent!.Parent);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void Without_a_manager_sounds_are_refused_with_an_error_not_an_exception()
     {
         AudioManager.Reset();

@@ -78,6 +78,25 @@ public sealed class PublisherServicesTests : IDisposable
     }
 
     [Fact]
+    public void Set_up_again_on_another_data_folder_the_record_follows_it()
+    {
+        string other = Directory.CreateTempSubdirectory("tundrel-analytics-").FullName;
+        try
+        {
+            GameStorage.Open(other, new ManualClock(StorageSandbox.Start));
+            OrvelCore.Setup();
+            OrvelAnalytics.LogEvent("shopEntered", null, false, false);
+
+            Assert.True(File.Exists(Path.Combine(other, AnalyticsFile.FILE_NAME)));
+            Assert.False(File.Exists(AnalyticsPath));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Missions_and_mini_levels_are_opened_and_closed_with_their_ids()
     {
         OrvelGameProgression.FirebaseEvents.MissionStarted(7, Map(("missionName", "level_7")));

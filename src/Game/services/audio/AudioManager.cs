@@ -21,7 +21,6 @@ public sealed class AudioManager : Component
 
     private static AudioManager? s_instance;
     private static AudioMixer? s_mixer;
-    private static AudioMixerGroup? s_masterMixer;
     private static AudioMixerGroup? s_musicMixer;
     private static AudioMixerGroup? s_sfxMixer;
     private static float s_masterVolume = 1f;
@@ -41,8 +40,10 @@ public sealed class AudioManager : Component
     /// <summary>The master volume, linear 0..1.</summary>
     public static float MasterVolume => s_masterVolume;
 
-    public static AudioMixerGroup? MasterGroup => s_masterMixer;
+    /// <summary>The group for music sources; the music switch mutes it.</summary>
     public static AudioMixerGroup? MusicGroup => s_musicMixer;
+
+    /// <summary>The group for sound-effect sources (loops included); the sound switch mutes it.</summary>
     public static AudioMixerGroup? SfxGroup => s_sfxMixer;
 
     /// <summary>Adds the manager on its own object; it starts <paramref name="musicLoop"/> before its first frame.</summary>
@@ -89,7 +90,7 @@ public sealed class AudioManager : Component
         Settings.OnSFXUpdated -= s_onSfxUpdated;
         s_instance = null;
         s_mixer = null;
-        s_masterMixer = s_musicMixer = s_sfxMixer = null;
+        s_musicMixer = s_sfxMixer = null;
         s_masterVolume = 1f;
         s_volumeTween = default;
         s_sounds = null;
@@ -98,18 +99,19 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (s_instance is { } other && !other.GameObject.Destroyed)
+        if (s_instance is { } other && !other.GameObject.Destroyed && other.Scene == Scene)
         {
             Log.Error(Tag, $"The scene already has an audio manager on '{other.GameObject.Name}'; {this} stays disabled.");
             Enabled = false;
             return;
         }
+        // A manager of a newer scene takes over from one left in an older scene.
+        Reset();
         s_instance = this;
         var system = Scene.GetSystem<AudioSystem>();
         if (system is null)
             Log.Error(Tag, "The scene has no AudioSystem; nothing will be heard.");
         s_mixer = system?.Mixer;
-        s_masterMixer = s_mixer?.Master;
         s_musicMixer = s_mixer?.FindGroup(AudioMixer.MusicGroup);
         s_sfxMixer = s_mixer?.FindGroup(AudioMixer.SoundsGroup);
         Settings.OnMusicUpdated += s_onMusicUpdated;

@@ -32,8 +32,13 @@ public static class HapticFeedback
     {
         if (!Settings.Haptic)
             return;
-        if (!TryGetModule(out var module) || ServiceScene.Time is not { } time)
+        if (!TryGetModule(out var module))
             return;
+        if (ServiceScene.Time is not { } time)
+        {
+            Log.Error(Tag, "No game scene is bound to time the pulses; call Settings.Init first.");
+            return;
+        }
         double now = time.GameTime;
         if (now - _lastHapticTime < MIN_INTERVAL)
             return;

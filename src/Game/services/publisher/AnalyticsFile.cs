@@ -19,18 +19,19 @@ internal sealed class AnalyticsFile
 
     private readonly string _path;
     private readonly string _previousPath;
-    private readonly IClock _clock;
     private readonly MemoryStream _line = new(512);
     private bool _failed;
 
     public AnalyticsFile(string folder, IClock clock)
     {
+        Folder = folder;
+        Clock = clock;
         _path = Path.Combine(folder, FILE_NAME);
         _previousPath = Path.Combine(folder, PREVIOUS_FILE_NAME);
-        _clock = clock;
     }
 
-    public string FilePath => _path;
+    public string Folder { get; }
+    public IClock Clock { get; }
 
     /// <summary>Appends one event; <paramref name="leadKey"/>, when given, is written first unless the parameters have it.</summary>
     public void Append(string eventName, IReadOnlyDictionary<string, object>? parameters, string? leadKey = null, int leadValue = 0)
@@ -39,7 +40,7 @@ internal sealed class AnalyticsFile
         using (var json = new Utf8JsonWriter(_line))
         {
             json.WriteStartObject();
-            json.WriteString("time", _clock.Now.ToString("o", CultureInfo.InvariantCulture));
+            json.WriteString("time", Clock.Now.ToString("o", CultureInfo.InvariantCulture));
             json.WriteString("event", eventName);
             json.WriteStartObject("params");
             if (leadKey is not null && parameters?.ContainsKey(leadKey) != true)

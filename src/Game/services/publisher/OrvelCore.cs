@@ -15,16 +15,16 @@ public static class OrvelCore
 
     internal static AnalyticsFile? Analytics { get; private set; }
 
-    /// <summary>Readies the services on the open game storage; a second call changes nothing.</summary>
+    /// <summary>Readies the services on the open game storage; again on the same storage, it changes nothing.</summary>
     public static void Setup()
     {
-        if (Analytics is not null)
-            return;
         if (!GameStorage.IsOpen)
         {
             Log.Error(Tag, "Setup needs the game storage open; the publisher services stay off.");
             return;
         }
+        if (Analytics is { } current && current.Folder == GameStorage.Folder.Root && current.Clock == GameStorage.Clock)
+            return;
         Analytics = new AnalyticsFile(GameStorage.Folder.Root, GameStorage.Clock);
         Log.Info(Tag, $"Local publisher services ready: analytics in {AnalyticsFile.FILE_NAME}, no advertisements, no network.");
     }
