@@ -4,13 +4,15 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The desktop window and its OpenGL 3.3 context (one per process). Resizable, no vsync, and Escape
-/// does not close it: closing is the window's close button only.
+/// does not close it: closing is the window's close button only. As the frame-rate target it paces
+/// <see cref="EndFrame"/> to <see cref="TargetFps"/>; unlimited until set.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IFrameRateTarget
 {
     private const float FpsWindowSeconds = 0.5f;
 
     private bool _disposed;
+    private int _targetFps;
     private float _fps;
     private float _fpsSeconds;
     private int _fpsFrames;
@@ -62,6 +64,29 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Frames per second over the last completed half second; 0 until the first one completes.</summary>
     public float Fps => _fps;
+
+    /// <summary>Frames a second <see cref="EndFrame"/> waits for; 0 or less does not wait.</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(0, value);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    /// <summary>The highest refresh rate of the connected monitors; 0 when none reports one.</summary>
+    public float MaxRefreshRate
+    {
+        get
+        {
+            int best = 0;
+            for (int i = Raylib.GetMonitorCount() - 1; i >= 0; i--)
+                best = Math.Max(best, Raylib.GetMonitorRefreshRate(i));
+            return best;
+        }
+    }
 
     public void BeginFrame()
     {

@@ -34,7 +34,13 @@ public static class SceneCatalog
             scene.SetService(context.Report);
             scene.SetService(context.Content);
             scene.AddSystem(context.Content);
+            var audio = AudioSystem.Create(tryDevice: context.HasWindow);
+            scene.AddSystem(audio);
+            GameStorage.Lifecycle.Quitting += audio.Dispose;
+            Settings.Init(scene);
+            AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
+            Settings.LateInit();
             return scene;
         }
         Log.Error("Scenes", $"Unknown scene '{name}'. Known scenes: {string.Join(", ", Names)}.");

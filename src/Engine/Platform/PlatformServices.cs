@@ -1,0 +1,49 @@
+namespace Tundrel.Engine;
+
+/// <summary>
+/// The phone services the game reaches through the platform, with desktop stand-ins by default: a frame
+/// rate target that only records, a vibration device that logs and counts, a review prompt that logs.
+/// The host replaces what it really has (the window as <see cref="FrameRate"/>) before the scene is built.
+/// </summary>
+public static class PlatformServices
+{
+    private const string Tag = "Platform";
+
+    private static IFrameRateTarget s_frameRate = new RecordingFrameRate();
+    private static IVibrationDevice s_vibration = new RecordingVibrationDevice();
+    private static IReviewPrompt s_reviewPrompt = new RecordingReviewPrompt();
+
+    public static IFrameRateTarget FrameRate
+    {
+        get => s_frameRate;
+        set => s_frameRate = Checked(value, s_frameRate, nameof(FrameRate));
+    }
+
+    public static IVibrationDevice Vibration
+    {
+        get => s_vibration;
+        set => s_vibration = Checked(value, s_vibration, nameof(Vibration));
+    }
+
+    public static IReviewPrompt ReviewPrompt
+    {
+        get => s_reviewPrompt;
+        set => s_reviewPrompt = Checked(value, s_reviewPrompt, nameof(ReviewPrompt));
+    }
+
+    /// <summary>Back to fresh desktop stand-ins, for tests.</summary>
+    public static void Reset()
+    {
+        s_frameRate = new RecordingFrameRate();
+        s_vibration = new RecordingVibrationDevice();
+        s_reviewPrompt = new RecordingReviewPrompt();
+    }
+
+    private static T Checked<T>(T? value, T current, string name) where T : class
+    {
+        if (value is not null)
+            return value;
+        Log.Error(Tag, $"{name} cannot be set to nothing; the current one stays.");
+        return current;
+    }
+}

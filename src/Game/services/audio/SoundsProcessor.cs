@@ -1,0 +1,162 @@
+using Tundrel.Engine;
+
+namespace Tundrel;
+
+/// <summary>
+/// Plays sound effects on pooled one-shot sources under the audio manager's "sfx_processor" object,
+/// one pool per clip name. A clip asked for again within <see cref="DuplicateWindow"/> seconds plays
+/// once. Time-scaled sounds are stretched in pitch with the game's time scale. A source goes back to
+/// its pool <see cref="ReturnMargin"/> seconds after its sound has ended.
+/// </summary>
+public sealed class SoundsProcessor
+{
+    public const string POOL_NAME = "sfx_processor";
+
+    /// <summary>Seconds within which a second request of one clip is dropped.</summary>
+    public const double DuplicateWindow = 0.025;
+
+    /// <summary>Seconds a source stays out of its pool after its sound ends.</summary>
+    public const float ReturnMargin = 0.25f;
+
+    // A source at pitch 0 never ends; below this the wait is taken as if at this pitch.
+    private const float SlowestPitch = 0.01f;
+
+    private readonly AudioManager _manager;
+    private readonly Transform _poolParent;
+    private readonly List<PlayingSound> _actualSources = new(32);
+    private readonly Dictionary<string, Stack<AudioSource>> _pool = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioClip, double> _timePlayed = [];
+    private readonly List<DelayedSound> _delayed = new(8);
+
+    internal SoundsProcessor(AudioManager manager)
+    {
+        _manager = manager;
+        _poolParent = manager.Scene.CreateGameObject(POOL_NAME, manager.Transform).Transform;
+    }
+
+    /// <summary>Sources playing now (or within their return margin).</summary>
+    public int PlayingCount => _actualSources.Count;
+
+    /// <summary>Sources waiting in the pools.</summary>
+    public int IdleCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var stack in _pool.Values)
+                count += stack.Count;
+            return count;
+        }
+    }
+
+    /// <summary>The multiplier of a time-scaled sound's pitch: the time scale up to 1, half of the excess above it.</summary>
+    public static float TimeScalePitch(float timeScale) => timeScale <= 1f ? timeScale : 1f + (timeScale - 1f) / 2f;
+
+    public AudioSource? Play(AudioClip? clip, bool applyTimeScale, float delay) => Play(clip, 1f, applyTimeScale, delay, 1f);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> on a pooled source and returns it; none for no clip, a duplicate, or
+    /// a delay (the sound then starts after <paramref name="delay"/> seconds of game time, flat).
+    /// </summary>
+    public AudioSource? Play(AudioClip? clip, float pitch, bool applyTimeScale, float delay, float volume)
+    {
+        if (clip is null)
+            return null;
+        var time = _manager.Time;
+        if (delay > 0f)
+        {
+            _delayed.Add(new DelayedSound(clip, pitch, applyTimeScale, volume, time.GameTime + delay));
+            return null;
+        }
+
+        double now = applyTimeScale ? time.GameTime : time.UnscaledTime;
+        if (_timePlayed.TryGetValue(clip, out double last) && Math.Abs(now - last) <= DuplicateWindow)
+            return null;
+        _timePlayed[clip] = now;
+
+        var source = Take(clip);
+        source.Clip = clip;
+        source.Pitch = applyTimeScale ? pitch * TimeScalePitch(time.TimeScale) : pitch;
+        source.Volume = volume;
+        source.Play();
+        // Sources play in real time at their pitch, so a slowed sound lasts longer than its clip.
+        double lasts = clip.Length / Math.Max(MathF.Abs(source.Pitch), SlowestPitch);
+        _actualSources.Add(new PlayingSound(source, time.UnscaledTime + lasts + ReturnMargin));
+        return source;
+    }
+
+    /// <summary>Stops a playing source and returns it to its pool; its pending return is dropped with it.</summary>
+    public void Pool(AudioSource? source)
+    {
+        if (source is null)
+            return;
+        for (int i = 0; i < _actualSources.Count; i++)
+        {
+            if (_actualSources[i].Source == source)
+            {
+                PoolAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Pools every playing source.</summary>
+    public void Stop()
+    {
+        for (int i = _actualSources.Count - 1; i >= 0; i--)
+            PoolAt(i);
+    }
+
+    /// <summary>Starts the delayed sounds that are due and pools the sources whose sound is over.</summary>
+    internal void Update()
+    {
+        var time = _manager.Time;
+        for (int i = 0; i < _delayed.Count;)
+        {
+            var delayed = _delayed[i];
+            if (delayed.Due > time.GameTime)
+            {
+                i++;
+                continue;
+            }
+            _delayed.RemoveAt(i);
+            Play(delayed.Clip, delayed.Pitch, delayed.ApplyTimeScale, 0f, delayed.Volume);
+        }
+
+        double now = time.UnscaledTime;
+        for (int i = _actualSources.Count - 1; i >= 0; i--)
+        {
+            if (_actualSources[i].ReturnAt <= now)
+                PoolAt(i);
+        }
+    }
+
+    private void PoolAt(int index)
+    {
+        var source = _actualSources[index].Source;
+        _actualSources[index] = _actualSources[^1];
+        _actualSources.RemoveAt(_actualSources.Count - 1);
+        // Idle sources stay enabled: they cost nothing while stopped, and toggling a component is not free.
+        source.Stop();
+        source.SpatialBlend = 0f;
+        string name = source.GameObject.Name;
+        if (!_pool.TryGetValue(name, out var idle))
+        {
+            idle = new Stack<AudioSource>();
+            _pool[name] = idle;
+        }
+        idle.Push(source);
+    }
+
+    private AudioSource Take(AudioClip clip)
+    {
+        if (_pool.TryGetValue(clip.Name, out var idle) && idle.Count > 0)
+            return idle.Pop();
+        var go = _manager.Scene.CreateGameObject(clip.Name, _poolParent);
+        return go.AddComponent(new AudioSource { OutputGroup = AudioManager.SfxGroup, Loop = false, PlayOnAwake = false });
+    }
+
+    private readonly record struct PlayingSound(AudioSource Source, double ReturnAt);
+
+    private readonly record struct DelayedSound(AudioClip Clip, float Pitch, bool ApplyTimeScale, float Volume, double Due);
+}
