@@ -70,6 +70,10 @@ public static class Host
         using var window = options.Headless ? null : new GameWindow(options.Width, options.Height, "Tundrel", options.Msaa);
         var renderer = window is null ? null : new Renderer();
 
+        // Real-time play follows the frame-rate setting; fixed-step automation runs as fast as it can.
+        if (window is not null && !options.FixedDeltaTime)
+            PlatformServices.FrameRate = window;
+
         IInputSource source = script ?? (window is null ? new NullInputSource() : (IInputSource)new WindowInputSource());
         var input = new InputSystem(source);
         var report = new RunReport();
