@@ -220,9 +220,9 @@ public sealed class Scene
         var hooks = HooksOf(c.GetType());
         if (!c.Started)
             _pendingStart.Add(c);
-        if (hooks.HasFlag(UpdateHooks.Fixed)) _fixedUpdates.Add(c);
-        if (hooks.HasFlag(UpdateHooks.Frame)) _updates.Add(c);
-        if (hooks.HasFlag(UpdateHooks.Late)) _lateUpdates.Add(c);
+        if ((hooks & UpdateHooks.Fixed) != 0) _fixedUpdates.Add(c);
+        if ((hooks & UpdateHooks.Frame) != 0) _updates.Add(c);
+        if ((hooks & UpdateHooks.Late) != 0) _lateUpdates.Add(c);
     }
 
     private void Unregister(Component c)

@@ -130,6 +130,26 @@ public sealed class LifecycleTests
         Assert.Contains("Update", other.Calls);
     }
 
+    private sealed class Ticker : Component
+    {
+        protected internal override void Update() { }
+    }
+
+    [Fact]
+    public void Enabling_and_disabling_a_started_component_allocates_nothing()
+    {
+        var scene = new Scene();
+        var ticker = scene.CreateGameObject("t").AddComponent<Ticker>();
+        scene.Frame(0.01f);
+        for (int i = 0; i < 10; i++)
+            ticker.Enabled = !ticker.Enabled;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            ticker.Enabled = !ticker.Enabled;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Templates_build_independent_trees_by_name()
     {
