@@ -1,0 +1,53 @@
+using Tundrel.Engine;
+
+namespace Tundrel.Bench;
+
+/// <summary>
+/// Fixed steps of 0.02 s on a 256 x 256 terrain slope: a rider-like sphere with a ground sensor and an
+/// 11-body ragdoll through the engine, and the rider scene on Jitter2 alone (a static triangle mesh of
+/// the same grid, same substeps and iterations) so the bridge's cost shows as a ratio.
+/// </summary>
+public sealed class PhysicsBench : IBenchCase
+{
+    private const int SettleSteps = 5000;
+
+    public string Name => "physics";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options)
+    {
+        // Rider and raw run back to back so that their ratio compares like with like on a busy machine.
+        var rider = new RiderScene();
+        Settle(rider.Step);
+        double riderStep = Measure.MicrosecondsPerOp(options, rider.Step);
+        double riderBytes = Measure.BytesPerOp(rider.Step, warmup: 2000, count: 20000);
+        var world = rider.World;
+        double rawStep;
+        using (var raw = new RawRiderWorld(world.FixedStepLength, world.SubstepCount, world.JitterWorld.SolverIterations))
+        {
+            Settle(raw.Step);
+            rawStep = Measure.MicrosecondsPerOp(options, raw.Step);
+        }
+        world.Dispose();
+
+        var ragdoll = new RagdollScene();
+        Settle(ragdoll.Step);
+        double ragdollStep = Measure.MicrosecondsPerOp(options, ragdoll.Step);
+        ragdoll.World.Dispose();
+
+        yield return new("physics.rider-step", riderStep, "us");
+        yield return new("physics.ragdoll-step", ragdollStep, "us", $"{ragdoll.BodyCount} bodies");
+        yield return new("physics.jitter-raw-step", rawStep, "us", "rider scene on Jitter2 alone, terrain as a triangle mesh");
+        yield return new("physics.bridge-overhead", riderStep / rawStep, "x");
+        yield return new("alloc.physics-step", riderBytes, "bytes");
+    }
+
+    /// <summary>
+    /// Tiered compilation of a physics step takes a few thousand steps to reach its final code, longer
+    /// than the harness's warm-up; before that a step costs several times as much.
+    /// </summary>
+    private static void Settle(Action step)
+    {
+        for (int i = 0; i < SettleSteps; i++)
+            step();
+    }
+}
