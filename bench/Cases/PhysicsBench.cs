@@ -9,7 +9,7 @@ namespace Tundrel.Bench;
 /// </summary>
 public sealed class PhysicsBench : IBenchCase
 {
-    private const int SettleSteps = 5000;
+    private const int SettleSteps = 10000;
 
     public string Name => "physics";
 

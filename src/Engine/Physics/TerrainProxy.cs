@@ -114,8 +114,9 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         JVector pointA, pointB;
         if (sink <= TerrainPrism.Depth * up.Y && prism.Covers(deepestWorld))
         {
-            // The lowest point is inside the prism, so the shapes overlap and the face normal separates
-            // them: that point and its foot on the face are the contact the general test would find.
+            // The lowest point lies inside the prism, so the two overlap; as terrain contacts push along the
+            // face normal, that point and its foot on the face are the contact pair. The general test finds
+            // the same pair (up to where it lands on a flat bottom face) at several times the cost.
             pointB = deepestWorld;
             pointA = deepestWorld + up * sink;
         }
