@@ -15,18 +15,23 @@ public sealed class PhysicsBench : IBenchCase
 
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
-        // Rider and raw run back to back so that their ratio compares like with like on a busy machine.
         var rider = new RiderScene();
-        Settle(rider.Step);
-        double riderStep = Measure.MicrosecondsPerOp(options, rider.Step);
-        double riderBytes = Measure.BytesPerOp(rider.Step, warmup: 2000, count: 20000);
         var world = rider.World;
-        double rawStep;
-        using (var raw = new RawRiderWorld(world.FixedStepLength, world.SubstepCount, world.JitterWorld.SolverIterations))
+        using var raw = new RawRiderWorld(world.FixedStepLength, world.SubstepCount, world.JitterWorld.SolverIterations);
+        Settle(rider.Step);
+        Settle(raw.Step);
+        // Rider and raw alternate over a few rounds, so that a change in the machine's load between them
+        // does not skew their ratio.
+        int rounds = options.Quick ? 1 : 3;
+        var riderTimes = new double[rounds];
+        var rawTimes = new double[rounds];
+        for (int i = 0; i < rounds; i++)
         {
-            Settle(raw.Step);
-            rawStep = Measure.MicrosecondsPerOp(options, raw.Step);
+            riderTimes[i] = Measure.MicrosecondsPerOp(options, rider.Step);
+            rawTimes[i] = Measure.MicrosecondsPerOp(options, raw.Step);
         }
+        double riderStep = Median(riderTimes), rawStep = Median(rawTimes);
+        double riderBytes = Measure.BytesPerOp(rider.Step, warmup: 2000, count: 20000);
         world.Dispose();
 
         var ragdoll = new RagdollScene();
@@ -49,5 +54,11 @@ public sealed class PhysicsBench : IBenchCase
     {
         for (int i = 0; i < SettleSteps; i++)
             step();
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 }
