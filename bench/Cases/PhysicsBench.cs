@@ -20,23 +20,23 @@ public sealed class PhysicsBench : IBenchCase
         using var raw = new RawRiderWorld(world.FixedStepLength, world.SubstepCount, world.JitterWorld.SolverIterations);
         Settle(rider.Step);
         Settle(raw.Step);
-        // Rider and raw alternate over a few rounds, so that a change in the machine's load between them
-        // does not skew their ratio.
+        // Each figure is the best of a few rounds (other work on the machine only ever adds time), and
+        // rider and raw alternate so that a change of load between them does not skew their ratio.
         int rounds = options.Quick ? 1 : 3;
-        var riderTimes = new double[rounds];
-        var rawTimes = new double[rounds];
+        double riderStep = double.MaxValue, rawStep = double.MaxValue;
         for (int i = 0; i < rounds; i++)
         {
-            riderTimes[i] = Measure.MicrosecondsPerOp(options, rider.Step);
-            rawTimes[i] = Measure.MicrosecondsPerOp(options, raw.Step);
+            riderStep = Math.Min(riderStep, Measure.MicrosecondsPerOp(options, rider.Step));
+            rawStep = Math.Min(rawStep, Measure.MicrosecondsPerOp(options, raw.Step));
         }
-        double riderStep = Median(riderTimes), rawStep = Median(rawTimes);
         double riderBytes = Measure.BytesPerOp(rider.Step, warmup: 2000, count: 20000);
         world.Dispose();
 
         var ragdoll = new RagdollScene();
         Settle(ragdoll.Step);
-        double ragdollStep = Measure.MicrosecondsPerOp(options, ragdoll.Step);
+        double ragdollStep = double.MaxValue;
+        for (int i = 0; i < rounds; i++)
+            ragdollStep = Math.Min(ragdollStep, Measure.MicrosecondsPerOp(options, ragdoll.Step));
         ragdoll.World.Dispose();
 
         yield return new("physics.rider-step", riderStep, "us");
@@ -54,11 +54,5 @@ public sealed class PhysicsBench : IBenchCase
     {
         for (int i = 0; i < SettleSteps; i++)
             step();
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 }
