@@ -16,9 +16,10 @@ public sealed class PhysicsBench : IBenchCase
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
         var rider = new RiderScene();
+        Settle(rider.Step);
+        // The raw world copies the substeps and solver iterations the engine's world has just used.
         var world = rider.World;
         using var raw = new RawRiderWorld(world.FixedStepLength, world.SubstepCount, world.JitterWorld.SolverIterations);
-        Settle(rider.Step);
         Settle(raw.Step);
         // Each figure is the best of a few rounds (other work on the machine only ever adds time), and
         // rider and raw alternate so that a change of load between them does not skew their ratio.
