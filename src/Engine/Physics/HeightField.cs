@@ -47,6 +47,15 @@ internal readonly struct HeightField
 
     public int TriangleIndex(int x, int z, int half) => (z * Cells + x) * 2 + half;
 
+    /// <summary>Whether a world box reaches the cell's triangle <paramref name="half"/> across the cell's diagonal, seen from above.</summary>
+    public bool HalfReaches(int x, int z, int half, Vector3 min, Vector3 max)
+    {
+        // In cell coordinates the diagonal is u + v = 1; half 0 lies below it, half 1 above.
+        if (half == 0)
+            return (min.X - _origin.X) / _cellX - x + (min.Z - _origin.Z) / _cellZ - z <= 1f;
+        return (max.X - _origin.X) / _cellX - x + (max.Z - _origin.Z) / _cellZ - z >= 1f;
+    }
+
     /// <summary>Cells under a world-space XZ rectangle, clamped to the grid; false when it misses the terrain.</summary>
     public bool CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {

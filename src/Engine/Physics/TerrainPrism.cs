@@ -28,9 +28,19 @@ internal readonly struct TerrainPrism : ISupportMappable
             result.Y -= Depth;
     }
 
+    /// <summary>Whether a point lies straight above or below the triangle (inside the prism's vertical sides).</summary>
+    public bool Covers(in JVector point)
+    {
+        float ab = Side(_a, _b, point), bc = Side(_b, _c, point), ca = Side(_c, _a, point);
+        return (ab >= 0f && bc >= 0f && ca >= 0f) || (ab <= 0f && bc <= 0f && ca <= 0f);
+    }
+
     public void GetCenter(out JVector point)
     {
         point = (_a + _b + _c) * (1f / 3f);
         point.Y -= Depth * 0.5f;
     }
+
+    /// <summary>Which side of the edge from <paramref name="u"/> to <paramref name="v"/> a point is on, seen from above.</summary>
+    private static float Side(in JVector u, in JVector v, in JVector p) => (v.X - u.X) * (p.Z - u.Z) - (v.Z - u.Z) * (p.X - u.X);
 }

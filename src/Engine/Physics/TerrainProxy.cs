@@ -85,6 +85,8 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
             {
                 for (int half = 0; half < 2; half++)
                 {
+                    if (!field.HalfReaches(x, z, half, box.Min, box.Max))
+                        continue;
                     field.Triangle(x, z, half, out var a, out var b, out var c);
                     float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
                     float bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - TerrainPrism.Depth;
@@ -105,11 +107,23 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
         JVector down = JVector.Transform(-up, JQuaternion.Conjugate(data.Orientation));
         shape.SupportMap(in down, out var deepest);
         JVector deepestWorld = JVector.Transform(deepest, data.Orientation) + data.Position;
-        if (JVector.Dot(deepestWorld - (JVector)a, up) > 0f)
+        float sink = JVector.Dot((JVector)a - deepestWorld, up);
+        if (sink < 0f)
             return;
         var prism = new TerrainPrism(a, b, c);
-        if (!NarrowPhase.MprEpa(in prism, in shape, in data.Orientation, in data.Position, out var pointA, out var pointB, out _, out _))
+        JVector pointA, pointB;
+        if (sink <= TerrainPrism.Depth * up.Y && prism.Covers(deepestWorld))
+        {
+            // The lowest point lies inside the prism, so the two overlap; as terrain contacts push along the
+            // face normal, that point and its foot on the face are the contact pair. The general test finds
+            // the same pair (up to where it lands on a flat bottom face) at several times the cost.
+            pointB = deepestWorld;
+            pointA = deepestWorld + up * sink;
+        }
+        else if (!NarrowPhase.MprEpa(in prism, in shape, in data.Orientation, in data.Position, out pointA, out pointB, out _, out _))
+        {
             return;
+        }
         // A full manifold helps a body settle; once the pair keeps several contacts, the deepest point suffices.
         bool settled = _world.GetArbiter(id, shape.ShapeId, out Arbiter? arbiter)
             && System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) >= 2;
