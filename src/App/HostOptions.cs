@@ -102,12 +102,12 @@ public sealed class HostOptions
                         return Fail(out error, "--screenshot needs a path");
                     break;
                 case "--screenshot-at":
-                    var spec = Value();
-                    int colon = spec?.IndexOf(':') ?? -1;
-                    if (spec is null || colon <= 0 || colon == spec.Length - 1
-                        || !int.TryParse(spec.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
+                    var value = Value();
+                    int colon = value?.IndexOf(':') ?? -1;
+                    if (value is null || colon <= 0 || colon == value.Length - 1
+                        || !int.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
                         return Fail(out error, "--screenshot-at needs FRAME:PATH, for example 120:shot.png");
-                    o.ScreenshotsAt.Add((at, spec[(colon + 1)..]));
+                    o.ScreenshotsAt.Add((at, value[(colon + 1)..]));
                     break;
                 case "--report":
                     o.ReportPath = Value();

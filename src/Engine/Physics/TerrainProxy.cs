@@ -169,7 +169,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
                 for (int half = 0; half < 2; half++)
                 {
                     field.Triangle(x, z, half, out var a, out var b, out var c);
-                    if (Vector3.DistanceSquared(TriangleGeometry.ClosestPoint(center, a, b, c), center) <= r2)
+                    if (Vector3.DistanceSquared(Triangles.ClosestPoint(center, a, b, c), center) <= r2)
                         return true;
                 }
         return false;

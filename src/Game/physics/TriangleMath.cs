@@ -1,46 +1,11 @@
 using System.Numerics;
+using Tundrel.Engine;
 
 namespace Tundrel.Player;
 
-/// <summary>Closest points on triangles: the Voronoi-region test of Ericson's Real-Time Collision Detection (5.1.5).</summary>
+/// <summary>Closest points on triangles, for the queries that need an exact answer on triangle meshes.</summary>
 public static partial class TriangleMath
 {
-    /// <summary>
-    /// The point of triangle abc closest to <paramref name="p"/>. Regions are tested in a fixed order
-    /// (vertex a, b, edge ab, vertex c, edge ac, edge bc, interior) and a point on a boundary between two
-    /// regions belongs to the one tested first.
-    /// </summary>
-    public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        Vector3 ab = b - a, ac = c - a;
-        Vector3 ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f)
-            return a;
-
-        Vector3 bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3)
-            return b;
-
-        float vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
-            return a + ab * (d1 / (d1 - d3));
-
-        Vector3 cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6)
-            return c;
-
-        float vb = d5 * d2 - d1 * d6;
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
-            return a + ac * (d2 / (d2 - d6));
-
-        float va = d3 * d6 - d5 * d4;
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
-            return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
-
-        float den = 1f / (va + vb + vc);
-        return a + ab * (vb * den) + ac * (vc * den);
-    }
+    /// <inheritdoc cref="Triangles.ClosestPoint"/>
+    public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c) => Triangles.ClosestPoint(p, a, b, c);
 }

@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace Tundrel.Engine;
 
-/// <summary>Closest point on a triangle (Ericson, Real-Time Collision Detection, 5.1.5).</summary>
-internal static class TriangleGeometry
+/// <summary>Triangle queries shared by the physics and the game.</summary>
+public static class Triangles
 {
+    /// <summary>
+    /// The point of triangle abc closest to <paramref name="p"/>, by Ericson's Voronoi-region test (Real-Time
+    /// Collision Detection, 5.1.5). Regions are tested in a fixed order (vertex a, b, edge ab, vertex c,
+    /// edge ac, edge bc, interior); a point on a boundary between two belongs to the one tested first.
+    /// </summary>
     public static Vector3 ClosestPoint(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         Vector3 ab = b - a, ac = c - a, ap = p - a;
