@@ -7,21 +7,12 @@ namespace Tundrel.Scenes;
 internal static class Scenery
 {
     /// <summary>
-    /// Clusters of pines on both banks, thinning away from the trough, from three shared meshes. No pine
-    /// stands within <paramref name="clearance"/> metres of the trough's middle.
+    /// Clusters of pines on both banks, thinning away from the trough. No pine stands within
+    /// <paramref name="clearance"/> metres of the trough's middle or outside the slope.
     /// </summary>
     public static void PlantPines(Scene scene, SlopeSurface surface, float clearance, Random random)
     {
-        Mesh[] pines =
-        [
-            SceneryProps.Pine("Pine tall", 4, 9f, 2.3f, 1f, distant: false),
-            SceneryProps.Pine("Pine", 3, 6.5f, 2.1f, 1.12f, distant: false),
-            SceneryProps.Pine("Pine young", 3, 4.2f, 1.6f, 0.9f, distant: false),
-        ];
-        var needles = new Material("Pine") { Color = Color.White };
-        needles.SetFloat("_Wrap", 0.3f);
-        needles.SetFloat("_Specular", 0.05f);
-
+        var pines = new PineSet();
         var forest = scene.CreateGameObject("Forest");
         for (float z = surface.Start + 20f; z < surface.End; z += 16f)
         {
@@ -41,9 +32,7 @@ internal static class Scenery
                     tree.Transform.LocalPosition = new Vector3(x, surface.Height(x, tz) - 0.3f, tz);
                     tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau);
                     tree.Transform.LocalScale = new Vector3(scale, scale * (0.9f + random.NextSingle() * 0.3f), scale);
-                    var renderer = tree.AddComponent<MeshRenderer>();
-                    renderer.Mesh = pines[random.Next(pines.Length)];
-                    renderer.Material = needles;
+                    pines.Dress(tree, random.Next(PineSet.Kinds));
                 }
             }
         }

@@ -8,7 +8,8 @@ internal static class WinterWeather
 {
     public static readonly Color Fog = new(0.8f, 0.86f, 0.93f);
 
-    public static void Apply(Scene scene, float fogDensity)
+    /// <summary>Sets the sky, fog and sun up; the sun comes back for a scene whose view wants it elsewhere.</summary>
+    public static DirectionalLight Apply(Scene scene, float fogDensity)
     {
         var settings = RenderSettings.For(scene);
         settings.FogEnabled = true;
@@ -32,6 +33,7 @@ internal static class WinterWeather
         // Low over the valley ahead and a little to the right: in view, and the near sides of the
         // bumps fall into soft shade.
         sun.Transform.Rotation = Transform.LookRotation(-new Vector3(0.5f, 0.2f, 0.84f), Vector3.UnitY);
+        return sun;
     }
 
     public static Camera AddCamera(Scene scene)

@@ -11,8 +11,8 @@ namespace Tundrel.Scenes;
 public static class PhysicsDemo
 {
     private const float Width = 80f, Length = 260f;
+    private const float FogDensity = 0.006f;
     private static readonly float s_slope = MathF.Tan(16f * MathF.PI / 180f);
-    private static readonly Color s_fog = new(0.8f, 0.86f, 0.93f);
 
     /// <summary>Everything that moves lives on this layer; the snow and the ramp stay on layer 0.</summary>
     private const int BodiesLayer = 8;
@@ -23,7 +23,9 @@ public static class PhysicsDemo
         var world = new PhysicsWorld(scene);
         scene.AddSystem(world);
         scene.AddSystem(new CameraSystem(scene));
-        AddLook(scene);
+        // High behind the chase camera, so the ball and the ramp face the light.
+        var sun = WinterWeather.Apply(scene, FogDensity);
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -0.6f, 0.65f), Vector3.UnitY);
 
         var terrain = AddTerrain(scene);
         var snow = new PhysicsMaterial("Snow") { DynamicFriction = 0.06f, StaticFriction = 0.1f };
@@ -41,27 +43,6 @@ public static class PhysicsDemo
 
         AddCamera(scene, ball);
         AddLabel(scene);
-    }
-
-    private static void AddLook(Scene scene)
-    {
-        var settings = RenderSettings.For(scene);
-        settings.FogEnabled = true;
-        settings.FogMode = FogMode.Exponential;
-        settings.FogColor = s_fog;
-        settings.FogDensity = 0.006f;
-
-        var sky = scene.CreateGameObject("Sky").AddComponent<Sky>();
-        sky.ZenithColor = new Color(0.33f, 0.53f, 0.82f);
-        sky.HorizonColor = new Color(0.8f, 0.87f, 0.95f);
-        sky.GroundColor = s_fog;
-
-        var sun = scene.CreateGameObject("Sun").AddComponent<DirectionalLight>();
-        sun.Color = new Color(1f, 0.94f, 0.85f);
-        sun.Intensity = 0.85f;
-        sun.AmbientSkyColor = new Color(0.42f, 0.5f, 0.64f);
-        sun.AmbientGroundColor = new Color(0.48f, 0.5f, 0.58f);
-        sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -0.6f, 0.65f), Vector3.UnitY);
     }
 
     /// <summary>A 256 x 256 height field: the fall line with banked sides and low swells.</summary>
@@ -144,12 +125,7 @@ public static class PhysicsDemo
 
     private static void AddCamera(Scene scene, Rigidbody ball)
     {
-        var cameraObject = scene.CreateGameObject("Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.Far = 400f;
-        camera.ClearColor = s_fog;
-        cameraObject.AddComponent<CameraBrain>();
+        WinterWeather.AddCamera(scene).GameObject.AddComponent<CameraBrain>();
 
         var chase = scene.CreateGameObject("Chase camera").AddComponent<VirtualCamera>();
         chase.Follow = ball.Transform;
@@ -163,8 +139,7 @@ public static class PhysicsDemo
     /// <summary>Pines along both banks, for a sense of speed and depth.</summary>
     private static void AddTrees(Scene scene, Terrain terrain, Random random)
     {
-        var pine = SceneryProps.Pine("Pine", 3, 6f, 2f, 1f, distant: false);
-        var needles = new Material("Pine", Color.White);
+        var pines = new PineSet();
         for (float z = 10f; z < Length - 10f; z += 7f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -174,9 +149,7 @@ public static class PhysicsDemo
                 tree.Transform.Position = OnSurface(terrain, x, z + random.NextSingle() * 5f) - new Vector3(0f, 0.3f, 0f);
                 tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau);
                 tree.Transform.LocalScale = new Vector3(0.8f + random.NextSingle() * 0.5f);
-                var renderer = tree.AddComponent<MeshRenderer>();
-                renderer.Mesh = pine;
-                renderer.Material = needles;
+                pines.Dress(tree, 1);
             }
         }
     }

@@ -28,15 +28,14 @@ public static class GameScene
         scene.AddSystem(new CameraSystem(scene));
 
         WinterWeather.Apply(scene, FogDensity);
-        var camera = WinterWeather.AddCamera(scene);
-        camera.GameObject.AddComponent<CameraBrain>();
+        WinterWeather.AddCamera(scene).GameObject.AddComponent<CameraBrain>();
 
         var snow = new PhysicsMaterial("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
         FirstSlope.AddTerrain(scene, snow);
         if (context.HasWindow)
         {
             var surface = FirstSlope.Surface;
-            SlopeChunks.Add(scene, surface, camera.Transform);
+            SlopeTiles.Add(scene, surface);
             Scenery.PlantPines(scene, surface, clearance: FirstSlope.CorridorHalfWidth + 6f, new Random(17));
             Scenery.ScatterRocks(scene, surface, near: FirstSlope.CorridorHalfWidth + 4f, count: 26, new Random(7));
         }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tundrel.Engine;
+using Tundrel.Scenes;
+
+namespace Tundrel.Game.Tests.Scenes;
+
+public sealed class SlopeTilesTests
+{
+    [Theory]
+    [InlineData("game")]
+    [InlineData("demo")]
+    public void Tiles_cover_the_slope_and_meet_every_neighbour_without_cracks_at_either_detail(string slope)
+    {
+        var surface = slope == "game" ? FirstSlope.Surface : SlopeDemoTerrain.Surface;
+        var scene = new Scene();
+        SlopeTiles.Add(scene, surface);
+        var renderers = new List<MeshRenderer>();
+        scene.Find("Slope")!.GetComponentsInChildren(renderers);
+
+        float area = 0f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in renderers)
+        {
+            Assert.NotNull(r.DistantMesh);
+            var (lo, hi) = Rect(r.Mesh!);
+            Assert.Equal(Rect(r.DistantMesh!), (lo, hi));
+            area += (hi.X - lo.X) * (hi.Y - lo.Y);
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+        }
+        Assert.Equal(new Vector2(-surface.HalfWidth, surface.Start), min);
+        Assert.Equal(new Vector2(surface.HalfWidth, surface.End), max);
+        Assert.Equal(surface.HalfWidth * 2f * surface.Length, area, surface.Length * 0.01f);
+
+        int seams = 0;
+        foreach (var a in renderers)
+        {
+            foreach (var b in renderers)
+            {
+                var (aLo, aHi) = Rect(a.Mesh!);
+                var (bLo, bHi) = Rect(b.Mesh!);
+                // Seams along X (a's right edge is b's left) and along Z (a's far edge is b's near one).
+                int axis = aHi.X == bLo.X && aLo.Y == bLo.Y ? 0 : aHi.Y == bLo.Y && aLo.X == bLo.X ? 2 : -1;
+                if (axis < 0)
+                    continue;
+                float at = axis == 0 ? aHi.X : aHi.Y;
+                seams++;
+                foreach (var aMesh in new[] { a.Mesh!, a.DistantMesh! })
+                    foreach (var bMesh in new[] { b.Mesh!, b.DistantMesh! })
+                        AssertSameEdge(Edge(aMesh, axis, at), Edge(bMesh, axis, at), $"{aMesh.Name} / {bMesh.Name}");
+            }
+        }
+        Assert.True(seams >= renderers.Count - 1, $"only {seams} seams between {renderers.Count} tiles");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(Mesh mesh)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector2.Min(min, new Vector2(v.X, v.Z));
+            max = Vector2.Max(max, new Vector2(v.X, v.Z));
+        }
+        return (min, max);
+    }
+
+    /// <summary>The mesh's outline on the line where coordinate <paramref name="axis"/> is <paramref name="at"/>: (position along it, height), in order.</summary>
+    private static List<Vector2> Edge(Mesh mesh, int axis, float at)
+    {
+        var edge = new List<Vector2>();
+        foreach (var v in mesh.Vertices)
+        {
+            if ((axis == 0 ? v.X : v.Z) == at)
+                edge.Add(new Vector2(axis == 0 ? v.Z : v.X, v.Y));
+        }
+        edge.Sort(static (p, q) => p.X.CompareTo(q.X));
+        return edge;
+    }
+
+    /// <summary>Each outline passes through every point of the other: no gap opens between them anywhere.</summary>
+    private static void AssertSameEdge(List<Vector2> a, List<Vector2> b, string what)
+    {
+        Assert.True(a.Count >= 2 && b.Count >= 2, $"{what}: no shared edge");
+        foreach (var (from, to) in new[] { (a, b), (b, a) })
+        {
+            foreach (var p in from)
+                Assert.True(MathF.Abs(HeightAt(to, p.X) - p.Y) < 1e-3f, $"{what}: crack of {HeightAt(to, p.X) - p.Y} m at {p.X}");
+        }
+    }
+
+    private static float HeightAt(List<Vector2> edge, float s)
+    {
+        for (int i = 1; i < edge.Count; i++)
+        {
+            if (s <= edge[i].X)
+            {
+                float span = edge[i].X - edge[i - 1].X;
+                return span <= 0f ? edge[i].Y : float.Lerp(edge[i - 1].Y, edge[i].Y, (s - edge[i - 1].X) / span);
+            }
+        }
+        return edge[^1].Y;
+    }
+}
