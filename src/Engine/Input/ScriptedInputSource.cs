@@ -15,6 +15,9 @@ namespace Tundrel.Engine;
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
+    /// <summary>Longest drag a script may ask for, about half an hour at 60 Hz; each of its frames is an event.</summary>
+    public const int MaxDragFrames = 100_000;
+
     private readonly ScriptedInputEvent[] _events;
     private readonly List<string> _screenshots = [];
     private int _next;
@@ -106,8 +109,9 @@ public sealed class ScriptedInputSource : IInputSource
                 var from = new Vector2(ParseFraction(parts[2], number), ParseFraction(parts[3], number));
                 var to = new Vector2(ParseFraction(parts[4], number), ParseFraction(parts[5], number));
                 int n = ParseFrame(parts[6], number);
-                if (n < 1)
-                    throw new InputScriptException(number, "drag needs at least 1 frame");
+                if (n < 1 || n > MaxDragFrames)
+                    throw new InputScriptException(number, $"drag needs 1 to {MaxDragFrames} frames");
+                EnsureFrameAfter(frame, n, number);
                 events.Add(new ScriptedInputEvent(frame, ScriptedInputKind.PointerDown, from));
                 for (int k = 1; k <= n; k++)
                     events.Add(new ScriptedInputEvent(frame + k, ScriptedInputKind.PointerMove, Vector2.Lerp(from, to, k / (float)n)));
@@ -116,6 +120,7 @@ public sealed class ScriptedInputSource : IInputSource
             case "key":
                 Expect(parts, 3, number, "key needs a key name");
                 var key = ParseKey(parts[2], number);
+                EnsureFrameAfter(frame, 1, number);
                 events.Add(new ScriptedInputEvent(frame, ScriptedInputKind.KeyDown, Key: key));
                 events.Add(new ScriptedInputEvent(frame + 1, ScriptedInputKind.KeyUp, Key: key));
                 break;
@@ -149,6 +154,13 @@ public sealed class ScriptedInputSource : IInputSource
         return frame;
     }
 
+    // The events a command spreads over later frames must not run past the last frame number.
+    private static void EnsureFrameAfter(int frame, int later, int number)
+    {
+        if (frame > int.MaxValue - later)
+            throw new InputScriptException(number, $"frame {frame} leaves no room for the {later} frames after it");
+    }
+
     private static float ParseFraction(string text, int number)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f || v > 1f)
@@ -158,7 +170,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     private static Key ParseKey(string text, int number)
     {
-        if (!Enum.TryParse(text, ignoreCase: true, out Key key) || key == Key.Null || int.TryParse(text, out _))
+        // Only a key's own name: the enum parser also takes numbers and comma lists ("A,B" would be C).
+        if (!Enum.TryParse(text, ignoreCase: true, out Key key) || key == Key.Null
+            || !string.Equals(key.ToString(), text, StringComparison.OrdinalIgnoreCase))
             throw new InputScriptException(number, $"unknown key '{text}'");
         return key;
     }

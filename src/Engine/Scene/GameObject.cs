@@ -73,8 +73,6 @@ public sealed class GameObject
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
-
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

@@ -49,6 +49,10 @@ public sealed class ScriptedInputTests
     [InlineData("1 key 65", 2)]
     [InlineData("1 drag 0 0 1 1 0", 2)]
     [InlineData("-1 up 0 0", 2)]
+    [InlineData("1 key A,B", 2)]
+    [InlineData("1 drag 0 0 1 1 2000000000", 2)]
+    [InlineData("2147483000 drag 0 0 1 1 1000", 2)]
+    [InlineData("2147483647 key A", 2)]
     public void An_unreadable_line_reports_its_number(string line, int expectedLine)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Parse(["# header", line]));
