@@ -38,8 +38,24 @@ public static class Host
         }
 
         Log.AddSink(new ConsoleLogSink());
-        using var fileLog = OpenFileLog(options.DataDirectory);
+        var fileLog = OpenFileLog(options.DataDirectory);
+        try
+        {
+            return RunWithLog(options);
+        }
+        finally
+        {
+            if (fileLog is not null)
+            {
+                // Nothing may write to the file once it is closed.
+                Log.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
+    }
 
+    private static int RunWithLog(HostOptions options)
+    {
         ScriptedInputSource? script = null;
         if (options.InputScript is not null)
         {

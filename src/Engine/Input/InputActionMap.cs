@@ -30,6 +30,12 @@ public sealed class InputActionMap(string name)
     public void Disable()
     {
         Enabled = false;
+        Cancel();
+    }
+
+    /// <summary>Returns every held action to zero, raising its cancel, without changing <see cref="Enabled"/>.</summary>
+    internal void Cancel()
+    {
         foreach (var a in _actions)
             a.Apply(System.Numerics.Vector2.Zero);
     }

@@ -7,11 +7,14 @@ public sealed class PlayerInput : Component
 
     protected internal override void OnEnable() => Scene.GetService<InputSystem>()?.Register(this);
 
+    /// <summary>
+    /// Held actions are cancelled, as if every control were let go; the maps stay enabled, so the
+    /// actions work again when the component is enabled again.
+    /// </summary>
     protected internal override void OnDisable()
     {
         foreach (var map in Actions.Maps)
-            if (map.Enabled)
-                map.Disable();
+            map.Cancel();
         Scene.GetService<InputSystem>()?.Unregister(this);
     }
 }
