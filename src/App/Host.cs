@@ -114,44 +114,47 @@ public static class Host
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         int frame = 0;
-        double fpsSum = 0;
 
-        while (!stop.Requested && (window is null || !window.CloseRequested))
+        try
         {
-            if (options.Frames is int limit && frame >= limit)
-                break;
-            bool lastFrame = options.Frames is int n && frame == n - 1;
-
-            if (window is not null)
-                lifecycle?.NotifyPaused(window.IsPaused);
-            int width = window?.Width ?? options.Width, height = window?.Height ?? options.Height;
-            input.BeginFrame(frame, width, height);
-
-            var now = clock.Elapsed;
-            float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
-            last = now;
-            scene.Frame(frame == 0 && !options.FixedDeltaTime ? 0f : dt);
-
-            if (window is not null && renderer is not null)
+            while (!stop.Requested && (window is null || !window.CloseRequested))
             {
-                CollectScreenshots(options, script, frame, lastFrame, screenshots);
-                window.BeginFrame();
-                renderer.Draw(scene, window.Width, window.Height);
-                window.EndFrame(screenshots);
-                fpsSum += window.Fps;
+                if (options.Frames is int limit && frame >= limit)
+                    break;
+                bool lastFrame = options.Frames is int n && frame == n - 1;
+
+                if (window is not null)
+                    lifecycle?.NotifyPaused(window.IsPaused);
+                int width = window?.Width ?? options.Width, height = window?.Height ?? options.Height;
+                input.BeginFrame(frame, width, height);
+
+                var now = clock.Elapsed;
+                float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
+                last = now;
+                scene.Frame(frame == 0 && !options.FixedDeltaTime ? 0f : dt);
+
+                if (window is not null && renderer is not null)
+                {
+                    CollectScreenshots(options, script, frame, lastFrame, screenshots);
+                    window.BeginFrame();
+                    renderer.Draw(scene, window.Width, window.Height);
+                    window.EndFrame(screenshots);
+                }
+                else if (!options.FixedDeltaTime)
+                {
+                    // Headless real-time runs pace themselves like a 60 Hz display.
+                    var spare = TimeSpan.FromSeconds(FixedFrameSeconds) - (clock.Elapsed - now);
+                    if (spare > TimeSpan.Zero)
+                        Thread.Sleep(spare);
+                }
+                frame++;
             }
-            else if (!options.FixedDeltaTime)
-            {
-                // Headless real-time runs pace themselves like a 60 Hz display.
-                var spare = TimeSpan.FromSeconds(FixedFrameSeconds) - (clock.Elapsed - now);
-                if (spare > TimeSpan.Zero)
-                    Thread.Sleep(spare);
-            }
-            frame++;
         }
-
-        // Quitting saves what must survive the run, however the loop ended.
-        lifecycle?.NotifyQuitting();
+        finally
+        {
+            // Quitting saves what must survive the run, however the loop ended, a fault included.
+            lifecycle?.NotifyQuitting();
+        }
 
         if (window is null && (options.Screenshot is not null || options.ScreenshotsAt.Count > 0))
             Log.Warning(Tag, "Screenshots need a window; none were taken in a headless run.");

@@ -135,11 +135,29 @@ public sealed class Scene
         _updates.Run(static c => c.Update());
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
         foreach (var system in _systems)
-            system.Update(dt, udt);
+        {
+            try
+            {
+                system.Update(dt, udt);
+            }
+            catch (Exception e)
+            {
+                LogSystemFault(system, "Update", e);
+            }
+        }
 
         _lateUpdates.Run(static c => c.LateUpdate());
         foreach (var system in _systems)
-            system.LateUpdate();
+        {
+            try
+            {
+                system.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                LogSystemFault(system, "LateUpdate", e);
+            }
+        }
 
         FlushDestroyed();
     }
@@ -154,7 +172,16 @@ public sealed class Scene
             _fixedUpdates.Run(static c => c.FixedUpdate());
             float dt = Time.FixedDeltaTime;
             foreach (var system in _systems)
-                system.FixedStep(dt);
+            {
+                try
+                {
+                    system.FixedStep(dt);
+                }
+                catch (Exception e)
+                {
+                    LogSystemFault(system, "FixedStep", e);
+                }
+            }
         }
         finally
         {
@@ -303,6 +330,10 @@ public sealed class Scene
         }
         go.Destroyed = true;
     }
+
+    /// <summary>A system that throws is logged like a component hook; the frame and the other systems go on.</summary>
+    private static void LogSystemFault(ISceneSystem system, string phase, Exception e) =>
+        Log.Error("Scene", $"{phase} of {system.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     /// <summary>A hook that throws is logged and the loop goes on, as in any engine.</summary>
     private static void Invoke(Component c, Action<Component> hook, string name)

@@ -150,6 +150,32 @@ public sealed class LifecycleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    private sealed class FaultySystem : ISceneSystem
+    {
+        public int Updates;
+
+        public void Update(float deltaTime, float unscaledDeltaTime)
+        {
+            Updates++;
+            throw new InvalidOperationException("system fault");
+        }
+    }
+
+    [Fact]
+    public void A_throwing_system_is_logged_and_the_next_systems_and_frames_still_run()
+    {
+        var scene = new Scene();
+        var faulty = new FaultySystem();
+        var after = new FaultySystem();
+        scene.AddSystem(faulty);
+        scene.AddSystem(after);
+        using var log = Log.Capture();
+        scene.Frame(0.01f);
+        scene.Frame(0.01f);
+        Assert.Equal((2, 2), (faulty.Updates, after.Updates));
+        Assert.Equal(4, log.Errors.Count(e => e.Contains("system fault")));
+    }
+
     [Fact]
     public void Templates_build_independent_trees_by_name()
     {
