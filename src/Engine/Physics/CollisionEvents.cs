@@ -4,44 +4,51 @@ using Jitter2.Dynamics;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// Reads the library's contacts after a step, groups them per pair of colliders (a terrain gives one
-/// arbiter per triangle) and sends enter, stay and exit to both sides.
+/// Reads the library's contacts during a step, groups them per pair of colliders (a terrain gives one
+/// arbiter per triangle) and sends enter, stay and exit to both sides. The contacts are read after the
+/// last solver substep: right after the substeps the library drops every contact that slid more than a
+/// couple of centimetres, so a body sliding on a surface would otherwise seem to leave it every step.
 /// </summary>
 internal sealed class CollisionEvents
 {
     private readonly PairTable<CollisionPair> _pairs = new();
     private readonly HandlerLookup<ICollisionHandler> _handlers = new();
+    private float[] _impulses = new float[64];
     private long _step;
+    private bool _gathered;
 
     public void Remove(Collider collider) => _pairs.Remove(collider);
 
-    public void Gather(PhysicsWorld world, int substeps)
+    /// <summary>
+    /// Called after every substep. Contacts are found once per step, before the substeps, so the
+    /// contact list is the same in each; only the impulses differ and are summed per contact slot.
+    /// </summary>
+    public void AfterSubstep(PhysicsWorld world, int index, int count)
     {
-        _step++;
         var contacts = world.JitterWorld.RawData.ActiveContacts;
+        int slots = contacts.Length * 4;
+        if (slots > _impulses.Length)
+            Array.Resize(ref _impulses, Math.Max(slots, _impulses.Length * 2));
+        if (index == 0)
+            Array.Clear(_impulses, 0, slots);
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
-                continue;
-            var first = world.ColliderOfId(cd.Key.Key1);
-            var second = world.ColliderOfId(cd.Key.Key2);
-            if (first is null || second is null)
-                continue;
-            var pair = _pairs.Touch(first, second);
-            if (pair.Step != _step)
-            {
-                pair.Step = _step;
-                Begin(pair.ForA, pair.A, pair.B);
-                Begin(pair.ForB, pair.B, pair.A);
-            }
-            bool flipped = pair.A != first;
-            AddContacts(ref cd, flipped ? pair.ForB : pair.ForA, flipped ? pair.ForA : pair.ForB, substeps);
+            uint mask = cd.UsageMask;
+            for (int slot = 0; slot < 4; slot++)
+                if ((mask & (1u << slot)) != 0)
+                    _impulses[i * 4 + slot] += ContactSlots.Get(ref cd, slot).Impulse;
         }
+        if (index == count - 1)
+            Gather(world, contacts);
     }
 
     public void Dispatch()
     {
+        // A step that failed before its last substep found nothing; keep the pairs as they were.
+        if (!_gathered)
+            return;
+        _gathered = false;
         _pairs.EndStep();
         foreach (var pair in _pairs.Entered)
             Send(pair, static (h, c) => h.OnCollisionEnter(c));
@@ -55,6 +62,55 @@ internal sealed class CollisionEvents
         }
     }
 
+    private void Gather(PhysicsWorld world, Span<ContactData> contacts)
+    {
+        _step++;
+        _gathered = true;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if (!Touches(ref cd, i))
+                continue;
+            var first = world.ColliderOfId(cd.Key.Key1);
+            var second = world.ColliderOfId(cd.Key.Key2);
+            if (first is null || second is null)
+                continue;
+            var pair = _pairs.Touch(first, second);
+            if (pair.Step != _step)
+            {
+                pair.Step = _step;
+                Begin(pair.ForA, pair.A, pair.B);
+                Begin(pair.ForB, pair.B, pair.A);
+            }
+            bool flipped = pair.A != first;
+            AddContacts(ref cd, i, flipped ? pair.ForB : pair.ForA, flipped ? pair.ForA : pair.ForB);
+        }
+    }
+
+    private bool Touches(ref ContactData cd, int index)
+    {
+        uint mask = cd.UsageMask;
+        for (int slot = 0; slot < 4; slot++)
+            if ((mask & (1u << slot)) != 0 && Touches(ref cd, ref ContactSlots.Get(ref cd, slot), _impulses[index * 4 + slot]))
+                return true;
+        return false;
+    }
+
+    /// <summary>A solved contact touches if it pushed or its two points are (nearly) together.</summary>
+    private static bool Touches(ref ContactData cd, ref ContactData.Contact contact, float impulse) =>
+        impulse > 0f || Separation(ref cd, ref contact, out _, out _) <= ContactTolerance.Gap;
+
+    /// <summary>
+    /// Both points moved with their bodies since the contact was found; the normal points from the
+    /// point on the second body towards the point on the first.
+    /// </summary>
+    private static float Separation(ref ContactData cd, ref ContactData.Contact contact, out Vector3 p1, out Vector3 p2)
+    {
+        p1 = (Vector3)cd.Body1.Data.Position + (Vector3)contact.RelativePosition1;
+        p2 = (Vector3)cd.Body2.Data.Position + (Vector3)contact.RelativePosition2;
+        return Vector3.Dot(p2 - p1, contact.Normal);
+    }
+
     private static void Begin(Collision collision, Collider self, Collider other)
     {
         collision.Clear();
@@ -65,22 +121,25 @@ internal sealed class CollisionEvents
 
     private static Vector3 VelocityOf(Collider c) => c.AttachedRigidbody?.VelocityBeforeStep ?? Vector3.Zero;
 
-    /// <summary>Adds the pair's live contacts; the first collision belongs to the arbiter's first body.</summary>
-    private static void AddContacts(ref ContactData cd, Collision forFirst, Collision forSecond, int substeps)
+    /// <summary>Adds the pair's touching contacts; the first collision belongs to the arbiter's first body.</summary>
+    private void AddContacts(ref ContactData cd, int index, Collision forFirst, Collision forSecond)
     {
-        Vector3 x1 = cd.Body1.Data.Position, x2 = cd.Body2.Data.Position;
+        // A sliding contact's two points drift apart; the moving body's point is where it touches now.
+        bool dynamic1 = cd.Body1.Data.MotionType == MotionType.Dynamic;
+        bool dynamic2 = cd.Body2.Data.MotionType == MotionType.Dynamic;
+        float towardsFirst = dynamic1 == dynamic2 ? 0.5f : dynamic1 ? 1f : 0f;
         uint mask = cd.UsageMask;
         for (int slot = 0; slot < 4; slot++)
         {
             if ((mask & (1u << slot)) == 0)
                 continue;
             ref var contact = ref ContactSlots.Get(ref cd, slot);
-            Vector3 p1 = x1 + (Vector3)contact.RelativePosition1;
-            Vector3 p2 = x2 + (Vector3)contact.RelativePosition2;
+            float impulse = _impulses[index * 4 + slot];
+            float separation = Separation(ref cd, ref contact, out var p1, out var p2);
+            if (!(impulse > 0f || separation <= ContactTolerance.Gap))
+                continue;
             Vector3 n = contact.Normal;
-            float separation = Vector3.Dot(p2 - p1, n);
-            float impulse = contact.Impulse * substeps;
-            var point = (p1 + p2) * 0.5f;
+            var point = Vector3.Lerp(p2, p1, towardsFirst);
             forSecond.Add(new ContactPoint(point, n, separation, impulse, forSecond.ThisCollider, forSecond.Collider));
             forFirst.Add(new ContactPoint(point, -n, separation, impulse, forFirst.ThisCollider, forFirst.Collider));
         }

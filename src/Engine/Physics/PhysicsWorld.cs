@@ -19,7 +19,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// <summary>Longest solver substep; longer fixed steps are split.</summary>
     public const float MaxSubstepLength = 1f / 60f;
 
-    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     private readonly HashSet<(ulong, ulong)> _jointedBodies = [];
     private readonly CollisionEvents _collisions = new();
     private readonly ContactModifier _modifier = new();
+    private readonly SlidingContacts _sliding = new();
+    private readonly CollisionFilter _filter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _substepIndex;
 
@@ -35,10 +37,12 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     {
         Scene = scene;
         JitterWorld = new World();
-        var filter = new CollisionFilter(this);
-        JitterWorld.BroadPhaseFilter = filter;
-        JitterWorld.NarrowPhaseFilter = filter;
+        _filter = new CollisionFilter(this);
+        JitterWorld.BroadPhaseFilter = _filter;
+        JitterWorld.NarrowPhaseFilter = _filter;
         JitterWorld.PreSubStep += OnPreSubStep;
+        JitterWorld.PostSubStep += OnPostSubStep;
+        JitterWorld.PostStep += OnPostStep;
         // Substeps already refine the solve; fewer iterations per substep keep small worlds cheap.
         JitterWorld.SolverIterations = (4, 2);
         Array.Fill(_layerMasks, uint.MaxValue);
@@ -167,7 +171,6 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         foreach (var body in _bodies)
             body.RecordTransform();
         StepCount++;
-        _collisions.Gather(this, substeps);
         Triggers.Dispatch();
         _collisions.Dispatch();
     }
@@ -183,13 +186,16 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     public void Dispose() => JitterWorld.Dispose();
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape.ShapeId);
+    internal Collider? ColliderOf(RigidBodyShape shape) => _shapes.TryGetValue(shape.ShapeId, out var entry) ? entry.Collider : null;
+
+    /// <summary>The shape behind an arbiter id with its collider; null for terrain triangles and removed shapes.</summary>
+    internal (Collider Collider, RigidBodyShape Shape)? ShapeOf(ulong id) => _shapes.TryGetValue(id, out var entry) ? entry : null;
 
     /// <summary>The collider behind an arbiter id: a shape's, or the terrain owning a triangle id.</summary>
     internal Collider? ColliderOfId(ulong id)
     {
-        if (_shapeOwners.TryGetValue(id, out var collider))
-            return collider;
+        if (_shapes.TryGetValue(id, out var entry))
+            return entry.Collider;
         foreach (var terrain in Terrains)
             if (terrain.OwnsId(id))
                 return terrain.Collider;
@@ -289,13 +295,13 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     internal void RegisterShapes(Collider collider)
     {
         foreach (var shape in collider.Shapes)
-            _shapeOwners[shape.ShapeId] = collider;
+            _shapes[shape.ShapeId] = (collider, shape);
     }
 
     internal void UnregisterShapes(Collider collider)
     {
         foreach (var shape in collider.Shapes)
-            _shapeOwners.Remove(shape.ShapeId);
+            _shapes.Remove(shape.ShapeId);
     }
 
     private void CreateStaticBody(Collider collider)
@@ -393,11 +399,21 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
-        if (_substepIndex++ == 0 && ContactModification is { } handler && _modifier.ModifiableColliders > 0)
-            _modifier.Run(this, handler);
+        // The library finds contacts once per step, before the substeps; the first substep's handler
+        // sees every contact before the solver uses it, and an ignored one stays out of all substeps.
+        if (_substepIndex == 0)
+        {
+            _sliding.Refind(this, _filter);
+            if (ContactModification is { } handler && _modifier.ModifiableColliders > 0)
+                _modifier.Run(this, handler);
+        }
         foreach (var body in _bodies)
             body.ApplySubstep(step.SubstepDt, _gravity);
     }
+
+    private void OnPostStep(TimeStep step) => _sliding.Collect(this);
+
+    private void OnPostSubStep(TimeStep step) => _collisions.AfterSubstep(this, _substepIndex++, step.SubstepCount);
 
     /// <summary>Drops the library's arbiters between two colliders so an ignored pair separates at once.</summary>
     private void DropContacts(Collider a, Collider b)

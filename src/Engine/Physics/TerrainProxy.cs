@@ -103,27 +103,12 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
     private void CollideTriangle(RigidBodyShape shape, Collider shapeCollider, ref RigidBodyData data, Vector3 a, Vector3 b, Vector3 c, ulong id)
     {
         JVector up = Vector3.Normalize(Mesh.FaceNormal(a, b, c));
-        // Cheap rejection: the shape's lowest point along the face normal must reach the triangle's plane.
-        JVector down = JVector.Transform(-up, JQuaternion.Conjugate(data.Orientation));
-        shape.SupportMap(in down, out var deepest);
-        JVector deepestWorld = JVector.Transform(deepest, data.Orientation) + data.Position;
-        float sink = JVector.Dot((JVector)a - deepestWorld, up);
-        if (sink < 0f)
+        if (!TerrainContact.Reaches(shape, data.Orientation, data.Position, a, up, out var lowest, out float sink))
             return;
         var prism = new TerrainPrism(a, b, c);
-        JVector pointA, pointB;
-        if (sink <= TerrainPrism.Depth * up.Y && prism.Covers(deepestWorld))
-        {
-            // The lowest point lies inside the prism, so the two overlap; as terrain contacts push along the
-            // face normal, that point and its foot on the face are the contact pair. The general test finds
-            // the same pair (up to where it lands on a flat bottom face) at several times the cost.
-            pointB = deepestWorld;
-            pointA = deepestWorld + up * sink;
-        }
-        else if (!NarrowPhase.MprEpa(in prism, in shape, in data.Orientation, in data.Position, out pointA, out pointB, out _, out _))
-        {
+        if (!TerrainContact.LowestPoint(prism, lowest, sink, up, out var pointA, out var pointB)
+            && !TerrainContact.General(prism, shape, data.Orientation, data.Position, up, out pointA, out pointB))
             return;
-        }
         // A full manifold helps a body settle; once the pair keeps several contacts, the deepest point suffices.
         bool settled = _world.GetArbiter(id, shape.ShapeId, out Arbiter? arbiter)
             && System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) >= 2;
@@ -140,7 +125,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
             // Push along the face normal only: edges between triangles must not kick bodies sideways.
             JVector p2 = count > 0 ? onShape[i] : pointB;
             float depth = JVector.Dot(planePoint - p2, up);
-            if (depth < -ContactData.Contact.BreakThreshold * 0.1f)
+            if (depth < -ContactTolerance.Gap)
                 continue;
             JVector p1 = p2 + up * depth;
             if (arbiter is null)

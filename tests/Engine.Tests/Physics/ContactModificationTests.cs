@@ -69,4 +69,29 @@ public sealed class ContactModificationTests
         Assert.InRange(separation, -0.02f, 0.005f);
         Assert.True(normal.Y > 0.9f, $"normal {normal}");
     }
+
+    /// <summary>
+    /// Contacts are found once per step, before the substeps; the handler must see each before the
+    /// solver uses it, in every substep, or the ball would be slowed at least once.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    public void Ignored_contacts_never_push_in_any_substep(float fixedStep)
+    {
+        using var f = new PhysicsFixture();
+        f.Scene.Time.FixedDeltaTime = fixedStep;
+        f.Ground();
+        var ball = f.Sphere(new Vector3(0f, 1f, 0f));
+        ball.GetComponent<SphereCollider>()!.HasModifiableContacts = true;
+        ball.Velocity = new Vector3(0f, -3f, 0f);
+        s_seen = 0;
+        f.World.ContactModification += IgnoreAll;
+        for (int i = 1; i <= (int)(1f / fixedStep); i++)
+        {
+            f.Step();
+            Assert.Equal(-3f - 9.81f * fixedStep * i, ball.Velocity.Y, 1e-3f);
+        }
+        Assert.True(s_seen > 0, "the handler saw no contacts");
+    }
 }

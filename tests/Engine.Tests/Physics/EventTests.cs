@@ -10,11 +10,15 @@ public sealed class EventTests
         public readonly List<string> Calls = [];
         public Vector3 LastNormal;
         public Vector3 EnterRelativeVelocity;
+        public Vector3 EnterImpulse;
+        public Vector3 VelocityAfterEnter;
 
         public void OnCollisionEnter(Collision collision)
         {
             Calls.Add("CollisionEnter " + collision.Collider.GameObject.Name);
             EnterRelativeVelocity = collision.RelativeVelocity;
+            EnterImpulse = collision.Impulse;
+            VelocityAfterEnter = collision.ThisCollider.AttachedRigidbody!.Velocity;
             if (collision.ContactCount > 0)
                 LastNormal = collision.GetContact(0).Normal;
         }
@@ -84,5 +88,48 @@ public sealed class EventTests
         f.Step(5);
         Assert.Equal(1, recorder.Count("CollisionEnter Ground"));
         Assert.Equal(1, recorder.Count("CollisionExit Ground"));
+    }
+
+    /// <summary>The impulse reported on landing is the momentum the ground took out of the step, whatever the substeps.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    public void Landing_impulse_is_the_momentum_change_less_gravity(float fixedStep)
+    {
+        using var f = new PhysicsFixture();
+        f.Scene.Time.FixedDeltaTime = fixedStep;
+        f.Ground();
+        var ball = f.Sphere(new Vector3(0f, 2f, 0f), mass: 2f, name: "Ball");
+        var recorder = ball.GameObject.AddComponent<Recorder>();
+        f.StepSeconds(1f);
+
+        Assert.Equal(1, recorder.Count("CollisionEnter Ground"));
+        float before = -recorder.EnterRelativeVelocity.Y;
+        float expected = 2f * (recorder.VelocityAfterEnter.Y - before) - 2f * -9.81f * fixedStep;
+        Assert.True(before < -4f, $"landing speed {before}");
+        Assert.Equal(expected, recorder.EnterImpulse.Y, expected * 0.02f);
+    }
+
+    [Fact]
+    public void Bouncing_off_a_wall_within_one_step_still_enters_and_exits()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        var wall = f.Scene.CreateGameObject("Wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        var bouncy = new PhysicsMaterial("Rubber") { Bounciness = 1f, BounceCombine = PhysicsMaterialCombine.Maximum };
+        wall.AddComponent(new BoxCollider { Size = new Vector3(1f, 4f, 4f), Material = bouncy });
+        var ball = f.Sphere(Vector3.Zero, 0.25f, name: "Ball");
+        ball.GetComponent<SphereCollider>()!.Material = bouncy;
+        var recorder = ball.GameObject.AddComponent<Recorder>();
+        ball.Velocity = new Vector3(20f, 0f, 0f);
+        f.StepSeconds(0.5f);
+
+        Assert.True(ball.Velocity.X < -15f, $"the ball did not bounce: {ball.Velocity}");
+        Assert.Equal(1, recorder.Count("CollisionEnter Wall"));
+        Assert.Equal(1, recorder.Count("CollisionExit Wall"));
+        float expected = (recorder.VelocityAfterEnter.X + recorder.EnterRelativeVelocity.X) * ball.Mass;
+        Assert.Equal(expected, recorder.EnterImpulse.X, MathF.Abs(expected) * 0.02f);
     }
 }
