@@ -403,8 +403,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
-        // The library finds contacts once per step, before the substeps; the first substep's handler
-        // sees every contact before the solver uses it, and an ignored one stays out of all substeps.
+        // The library finds contacts once per step, before the substeps; the handler runs before the first
+        // substep solves them, and a contact it ignores stays out of every substep.
         if (_substepIndex == 0)
         {
             _sliding.Refind(this, _filter);
