@@ -89,26 +89,28 @@ internal sealed class CollisionEvents
 
     private bool Touches(ref ContactData cd, int index)
     {
-        uint mask = cd.UsageMask;
         for (int slot = 0; slot < 4; slot++)
-            if ((mask & (1u << slot)) != 0 && Touches(ref cd, ref ContactSlots.Get(ref cd, slot), _impulses[index * 4 + slot]))
+            if (Touching(ref cd, index, slot, out _, out _, out _))
                 return true;
         return false;
     }
 
-    /// <summary>A solved contact touches if it pushed or its two points are (nearly) together.</summary>
-    private static bool Touches(ref ContactData cd, ref ContactData.Contact contact, float impulse) =>
-        impulse > 0f || Separation(ref cd, ref contact, out _, out _) <= ContactTolerance.Gap;
-
     /// <summary>
-    /// Both points moved with their bodies since the contact was found; the normal points from the
-    /// point on the second body towards the point on the first.
+    /// Whether a slot holds a solved contact that touches: it pushed, or its two points are (nearly)
+    /// together. Both points moved with their bodies since the contact was found; the normal points
+    /// from the point on the second body towards the point on the first.
     /// </summary>
-    private static float Separation(ref ContactData cd, ref ContactData.Contact contact, out Vector3 p1, out Vector3 p2)
+    private bool Touching(ref ContactData cd, int index, int slot, out Vector3 p1, out Vector3 p2, out float separation)
     {
+        p1 = p2 = default;
+        separation = 0f;
+        if ((cd.UsageMask & (1u << slot)) == 0)
+            return false;
+        ref var contact = ref ContactSlots.Get(ref cd, slot);
         p1 = (Vector3)cd.Body1.Data.Position + (Vector3)contact.RelativePosition1;
         p2 = (Vector3)cd.Body2.Data.Position + (Vector3)contact.RelativePosition2;
-        return Vector3.Dot(p2 - p1, contact.Normal);
+        separation = Vector3.Dot(p2 - p1, contact.Normal);
+        return _impulses[index * 4 + slot] > 0f || separation <= ContactTolerance.Gap;
     }
 
     private static void Begin(Collision collision, Collider self, Collider other)
@@ -128,17 +130,12 @@ internal sealed class CollisionEvents
         bool dynamic1 = cd.Body1.Data.MotionType == MotionType.Dynamic;
         bool dynamic2 = cd.Body2.Data.MotionType == MotionType.Dynamic;
         float towardsFirst = dynamic1 == dynamic2 ? 0.5f : dynamic1 ? 1f : 0f;
-        uint mask = cd.UsageMask;
         for (int slot = 0; slot < 4; slot++)
         {
-            if ((mask & (1u << slot)) == 0)
+            if (!Touching(ref cd, index, slot, out var p1, out var p2, out float separation))
                 continue;
-            ref var contact = ref ContactSlots.Get(ref cd, slot);
+            Vector3 n = ContactSlots.Get(ref cd, slot).Normal;
             float impulse = _impulses[index * 4 + slot];
-            float separation = Separation(ref cd, ref contact, out var p1, out var p2);
-            if (!(impulse > 0f || separation <= ContactTolerance.Gap))
-                continue;
-            Vector3 n = contact.Normal;
             var point = Vector3.Lerp(p2, p1, towardsFirst);
             forSecond.Add(new ContactPoint(point, n, separation, impulse, forSecond.ThisCollider, forSecond.Collider));
             forFirst.Add(new ContactPoint(point, -n, separation, impulse, forFirst.ThisCollider, forFirst.Collider));

@@ -81,7 +81,11 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     public long StepCount { get; private set; }
 
-    /// <summary>Runs during each step before the solver with the contact pairs of colliders that ask for it.</summary>
+    /// <summary>
+    /// Runs during each step before the solver with the contact pairs of colliders that ask for it. Swept
+    /// contacts of continuous bodies are an exception: the library already solves them once as it finds
+    /// them, before this runs.
+    /// </summary>
     public event ContactModificationHandler? ContactModification;
 
     /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (all pairs do by default).</summary>
@@ -399,8 +403,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
-        // The library finds contacts once per step, before the substeps; the first substep's handler
-        // sees every contact before the solver uses it, and an ignored one stays out of all substeps.
+        // The library finds contacts once per step, before the substeps; the handler runs before the first
+        // substep solves them, and a contact it ignores stays out of every substep.
         if (_substepIndex == 0)
         {
             _sliding.Refind(this, _filter);

@@ -41,8 +41,10 @@ internal sealed class SlidingContacts
             ref ContactData cd = ref arbiter.Handle.Data;
             if ((cd.UsageMask & ContactData.MaskContactAll) != 0)
                 continue;
-            if (world.ShapeOf(key.Key1) is not var (ca, a) || world.ShapeOf(key.Key2) is not var (cb, b)
-                || a.RigidBody != arbiter.Body1 || b.RigidBody != arbiter.Body2 || !world.CanCollide(ca, cb))
+            if (world.ShapeOf(key.Key1) is not { } first || world.ShapeOf(key.Key2) is not { } second)
+                continue;
+            var (a, b) = (first.Shape, second.Shape);
+            if (a.RigidBody != arbiter.Body1 || b.RigidBody != arbiter.Body2 || !world.CanCollide(first.Collider, second.Collider))
                 continue;
             ref RigidBodyData da = ref a.RigidBody.Data;
             ref RigidBodyData db = ref b.RigidBody.Data;

@@ -90,7 +90,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
                     field.Triangle(x, z, half, out var a, out var b, out var c);
                     float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
                     float bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - TerrainPrism.Depth;
-                    if (box.Min.Y > top || box.Max.Y < bottom)
+                    if (box.Min.Y > top + ContactTolerance.Gap || box.Max.Y < bottom)
                         continue;
                     int index = field.TriangleIndex(x, z, half);
                     if (index < TriangleCount)
@@ -110,6 +110,7 @@ internal sealed class TerrainProxy : IDynamicTreeProxy
             && !TerrainContact.General(prism, shape, data.Orientation, data.Position, up, out pointA, out pointB))
             return;
         // A full manifold helps a body settle; once the pair keeps several contacts, the deepest point suffices.
+        // A sliding body keeps none from step to step (the library drops contacts that slide), so it gets the full one.
         bool settled = _world.GetArbiter(id, shape.ShapeId, out Arbiter? arbiter)
             && System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) >= 2;
         var manifold = default(CollisionManifold);

@@ -34,22 +34,35 @@ public sealed class SlidingContactTests
 
     private const float FloorExtent = 400f;
 
+    /// <param name="placed">
+    /// Placed exactly on the surface rather than dropped onto it: the library finds no contact with a
+    /// surface a body only touches, so such a body must keep its contacts by other means. On a mesh it
+    /// may still tip a little when it starts to slide onto triangles it never pressed, so its per-step
+    /// impulse is not checked.
+    /// </param>
     [Theory]
-    [InlineData(Floor.Box, Slider.Box, 0.5f)]
-    [InlineData(Floor.Box, Slider.Box, 2f)]
-    [InlineData(Floor.Box, Slider.Box, 10f)]
-    [InlineData(Floor.Box, Slider.Box, 40f)]
-    [InlineData(Floor.Box, Slider.Sphere, 20f)]
-    [InlineData(Floor.Mesh, Slider.Box, 10f)]
-    [InlineData(Floor.Mesh, Slider.Sphere, 30f)]
-    [InlineData(Floor.Terrain, Slider.Sphere, 20f)]
-    [InlineData(Floor.Terrain, Slider.Box, 40f)]
-    [InlineData(Floor.SlopedTerrain, Slider.Sphere, 20f)]
-    public void Sliding_body_enters_once_stays_every_step_and_exits_once_after_lifting_off(Floor floor, Slider slider, float speed)
+    [InlineData(Floor.Box, Slider.Box, 0.5f, false)]
+    [InlineData(Floor.Box, Slider.Box, 2f, false)]
+    [InlineData(Floor.Box, Slider.Box, 10f, false)]
+    [InlineData(Floor.Box, Slider.Box, 40f, false)]
+    [InlineData(Floor.Box, Slider.Sphere, 20f, false)]
+    [InlineData(Floor.Mesh, Slider.Box, 10f, false)]
+    [InlineData(Floor.Mesh, Slider.Box, 40f, false)]
+    [InlineData(Floor.Mesh, Slider.Sphere, 30f, false)]
+    [InlineData(Floor.Terrain, Slider.Sphere, 20f, false)]
+    [InlineData(Floor.Terrain, Slider.Box, 40f, false)]
+    [InlineData(Floor.SlopedTerrain, Slider.Sphere, 20f, false)]
+    [InlineData(Floor.Box, Slider.Box, 2f, true)]
+    [InlineData(Floor.Box, Slider.Box, 10f, true)]
+    [InlineData(Floor.Mesh, Slider.Box, 10f, true)]
+    [InlineData(Floor.Mesh, Slider.Sphere, 20f, true)]
+    [InlineData(Floor.Terrain, Slider.Box, 40f, true)]
+    [InlineData(Floor.Terrain, Slider.Sphere, 20f, true)]
+    public void Sliding_body_enters_once_stays_every_step_and_exits_once_after_lifting_off(Floor floor, Slider slider, float speed, bool placed)
     {
         using var f = new PhysicsFixture();
         var ground = BuildFloor(f, floor);
-        var body = BuildSlider(f, slider);
+        var body = BuildSlider(f, slider, placed ? 0f : 0.01f);
         var recorder = body.GameObject.AddComponent<Recorder>();
         recorder.World = f.World;
 
@@ -65,7 +78,7 @@ public sealed class SlidingContactTests
             f.Step();
             var last = recorder.Calls[^1];
             Assert.True(last == (f.World.StepCount, "Stay"), $"step {i} at {speed} m/s: last call {last.Kind} at step {last.Step} of {f.World.StepCount}, body {body.Position} {body.Velocity} {body.AngularVelocity}");
-            AssertTouching(recorder.Last!, body, ground);
+            AssertTouching(recorder.Last!, body, ground, checkImpulse: !placed);
         }
         Assert.True(body.Velocity.Z > speed * 0.5f, $"the body stopped sliding: {body.Velocity}");
         Assert.Equal(1, recorder.Count("Enter"));
@@ -79,8 +92,58 @@ public sealed class SlidingContactTests
         Assert.Equal(1, recorder.Count("Enter"));
     }
 
+    private sealed class Counter : Component, ICollisionHandler
+    {
+        public int Calls;
+        public int Contacts;
+
+        public void OnCollisionEnter(Collision collision) => Calls++;
+        public void OnCollisionStay(Collision collision) => Contacts += collision.ContactCount;
+        public void OnCollisionExit(Collision collision) => Calls++;
+    }
+
+    private static int s_modifiable;
+
+    private static void CountContacts(PhysicsWorld world, ReadOnlySpan<ModifiableContactPair> pairs)
+    {
+        foreach (var pair in pairs)
+            s_modifiable += pair.ContactCount;
+    }
+
+    /// <summary>
+    /// Each body slides within one triangle, so the library makes no new arbiters (it allocates now and
+    /// then for those until its pools are full). Every step both lose their contacts by sliding.
+    /// </summary>
+    [Fact]
+    public void Steady_sliding_with_events_and_a_contact_handler_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Scene.CreateGameObject("Ground");
+        floor.Transform.Position = new Vector3(-FloorExtent / 2f, 0f, -FloorExtent / 2f);
+        floor.AddComponent(new MeshCollider { Mesh = Grid(2, FloorExtent) });
+        f.Terrain(2, new Vector3(FloorExtent, 10f, FloorExtent), (_, _) => 5f, new Vector3(-FloorExtent / 2f, -5f, FloorExtent));
+        var box = BuildSlider(f, Slider.Box, 0f);
+        box.Position = new Vector3(-FloorExtent / 4f, 0.5f, box.Position.Z);
+        var sphere = BuildSlider(f, Slider.Sphere, 0f);
+        sphere.Position = new Vector3(-FloorExtent / 4f, 0.5f, FloorExtent + 20f);
+        box.GetComponent<BoxCollider>()!.HasModifiableContacts = true;
+        var counters = new[] { box.GameObject.AddComponent<Counter>(), sphere.GameObject.AddComponent<Counter>() };
+        f.World.ContactModification += CountContacts;
+        f.Step(10);
+        box.Velocity = sphere.Velocity = new Vector3(0f, 0f, 10f);
+        f.Step(50);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(counters, c => Assert.True(c.Contacts > 200 && c.Calls == 1, $"{c.GameObject.Name}: {c.Calls} enter/exit, {c.Contacts} contacts"));
+        Assert.True(s_modifiable > 0);
+    }
+
     /// <summary>The contacts sit under the body, push it up and carry about its weight over the step.</summary>
-    private static void AssertTouching(Collision collision, Rigidbody body, Collider ground)
+    private static void AssertTouching(Collision collision, Rigidbody body, Collider ground, bool checkImpulse)
     {
         Assert.Same(ground, collision.Collider);
         Assert.True(collision.ContactCount > 0, "no contacts");
@@ -93,7 +156,7 @@ public sealed class SlidingContactTests
             Assert.True(MathF.Abs(offset.X) < 0.6f && MathF.Abs(offset.Z) < 0.6f && offset.Y < -0.4f, $"contact {contact.Point} is not under the body at {position}");
         }
         float weight = body.Mass * 9.81f * 0.02f;
-        Assert.True(collision.Impulse.Y > weight * 0.5f && collision.Impulse.Y < weight * 2f, $"impulse {collision.Impulse}, weight {weight}, body {body.Position} {body.Velocity} {body.AngularVelocity}");
+        Assert.True(!checkImpulse || collision.Impulse.Y > weight * 0.5f && collision.Impulse.Y < weight * 2f, $"impulse {collision.Impulse}, weight {weight}, body {body.Position} {body.Velocity} {body.AngularVelocity}");
     }
 
     private static Collider BuildFloor(PhysicsFixture f, Floor floor)
@@ -119,10 +182,10 @@ public sealed class SlidingContactTests
         }
     }
 
-    private static Rigidbody BuildSlider(PhysicsFixture f, Slider slider)
+    private static Rigidbody BuildSlider(PhysicsFixture f, Slider slider, float drop)
     {
         var go = f.Scene.CreateGameObject("Slider");
-        go.Transform.Position = new Vector3(0f, 0.5f, -FloorExtent / 2f + 20f);
+        go.Transform.Position = new Vector3(0f, 0.5f + drop, -FloorExtent / 2f + 20f);
         var body = go.AddComponent<Rigidbody>();
         var ice = new PhysicsMaterial("Ice") { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
         if (slider == Slider.Box)
