@@ -148,18 +148,6 @@ internal sealed class CollisionEvents
         SendTo(pair.B, pair.ForB, call);
     }
 
-    private void SendTo(Collider self, Collision collision, Action<ICollisionHandler, Collision> call)
-    {
-        foreach (var handler in _handlers.For(self))
-        {
-            try
-            {
-                call(handler, collision);
-            }
-            catch (Exception e)
-            {
-                Log.Error("Physics", $"Collision handler {handler} threw {e.GetType().Name}: {e.Message}");
-            }
-        }
-    }
+    private void SendTo(Collider self, Collision collision, Action<ICollisionHandler, Collision> call) =>
+        _handlers.Call(self, collision, call, "Collision");
 }

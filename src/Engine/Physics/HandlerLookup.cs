@@ -8,6 +8,22 @@ internal sealed class HandlerLookup<T> where T : class
 {
     private readonly List<T> _found = [];
 
+    /// <summary>Calls every handler of <paramref name="self"/>; one that throws is logged and the others still run.</summary>
+    public void Call<TArg>(Collider self, TArg arg, Action<T, TArg> call, string kind)
+    {
+        foreach (var handler in For(self))
+        {
+            try
+            {
+                call(handler, arg);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Physics", $"{kind} handler {handler} threw {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     public List<T> For(Collider collider)
     {
         _found.Clear();

@@ -39,18 +39,6 @@ internal sealed class TriggerEvents
         SendTo(pair.B, pair.A, call);
     }
 
-    private void SendTo(Collider self, Collider other, Action<ITriggerHandler, Collider> call)
-    {
-        foreach (var handler in _handlers.For(self))
-        {
-            try
-            {
-                call(handler, other);
-            }
-            catch (Exception e)
-            {
-                Log.Error("Physics", $"Trigger handler {handler} threw {e.GetType().Name}: {e.Message}");
-            }
-        }
-    }
+    private void SendTo(Collider self, Collider other, Action<ITriggerHandler, Collider> call) =>
+        _handlers.Call(self, other, call, "Trigger");
 }
