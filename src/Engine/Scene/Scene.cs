@@ -30,7 +30,6 @@ public sealed class Scene
 
     public Time Time { get; } = new();
     public IClock Clock { get; }
-    public Templates Templates { get; } = new();
     public IReadOnlyList<GameObject> Roots => _roots;
     public IReadOnlyList<ISceneSystem> Systems => _systems;
 
@@ -43,18 +42,13 @@ public sealed class Scene
         return go;
     }
 
-    /// <summary>Builds a registered template; null (and a logged error) when no template has that name.</summary>
-    public GameObject? Instantiate(string templateName, Transform? parent = null)
+    /// <summary>Builds a tree from the template, hangs it under <paramref name="parent"/> and activates it.</summary>
+    public GameObject Instantiate(ITemplate template, Transform? parent = null)
     {
-        var builder = Templates.Find(templateName);
-        if (builder is null)
-        {
-            Log.Error("Scene", $"No template named '{templateName}'.");
-            return null;
-        }
-        var root = builder(this);
+        var root = template.Build(this);
         if (parent is not null)
             root.Transform.SetParent(parent, keepWorld: false);
+        root.SetActive(true);
         return root;
     }
 

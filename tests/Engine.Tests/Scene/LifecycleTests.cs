@@ -177,22 +177,34 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Templates_build_independent_trees_by_name()
+    public void Templates_build_independent_trees_that_wake_whole()
     {
         var scene = new Scene();
-        scene.Templates.Register("tree", s =>
-        {
-            var root = s.CreateGameObject("tree");
-            s.CreateGameObject("trunk", root.Transform).AddComponent<Quiet>();
-            return root;
-        });
-        var a = scene.Instantiate("tree")!;
-        var b = scene.Instantiate("tree")!;
+        var template = new TreeTemplate();
+        var a = scene.Instantiate(template);
+        var b = scene.Instantiate(template);
         Assert.NotSame(a, b);
         Assert.NotSame(a.GetComponentInChildren<Quiet>(), b.GetComponentInChildren<Quiet>());
+        // The root's component woke after the child was in place.
+        Assert.Equal(1, a.GetComponent<ChildCounter>()!.ChildrenAtAwake);
+    }
 
-        using var log = Log.Capture();
-        Assert.Null(scene.Instantiate("missing"));
-        Assert.Contains(log.Errors, e => e.Contains("'missing'"));
+    private sealed class TreeTemplate : ITemplate
+    {
+        public GameObject Build(Scene scene)
+        {
+            var root = scene.CreateGameObject("tree");
+            root.SetActive(false);
+            root.AddComponent<ChildCounter>();
+            scene.CreateGameObject("trunk", root.Transform).AddComponent<Quiet>();
+            return root;
+        }
+    }
+
+    private sealed class ChildCounter : Component
+    {
+        public int ChildrenAtAwake { get; private set; } = -1;
+
+        protected internal override void Awake() => ChildrenAtAwake = Transform.Children.Count;
     }
 }
