@@ -20,6 +20,7 @@ public sealed class ContentLibrary : ISceneSystem
     private readonly ContentCache _cache = new();
     private readonly ConcurrentQueue<ContentRequest> _completions = new();
     private readonly string _rootPrefix;
+    private int _reading;
 
     /// <param name="rootDirectory">The content folder; relative paths are taken from the working directory.</param>
     /// <param name="options">JSON settings, normally from <see cref="ContentJsonOptions.Create"/>.</param>
@@ -34,6 +35,12 @@ public sealed class ContentLibrary : ISceneSystem
 
     /// <summary>The content folder as a full path.</summary>
     public string RootDirectory { get; }
+
+    /// <summary>
+    /// When set, every load started before an <see cref="Update()"/> completes in it: the frame waits for
+    /// the worker. Reproducible runs use this, so a load lands on the same frame every time.
+    /// </summary>
+    public bool WaitForLoads { get; set; }
 
     /// <summary>Requests whose work is finished and that wait for the next <see cref="Update()"/>.</summary>
     internal int WaitingForUpdate => _completions.Count;
@@ -102,7 +109,12 @@ public sealed class ContentLibrary : ISceneSystem
         else if (TryResolve(path, ContentPath.JsonExtension, out var file))
         {
             request = new ContentRequest<T>(path, file, _options, _completions);
-            ThreadPool.UnsafeQueueUserWorkItem(static r => r.Read(), request, preferLocal: false);
+            Interlocked.Increment(ref _reading);
+            ThreadPool.UnsafeQueueUserWorkItem(static job =>
+            {
+                job.Request.Read();
+                Interlocked.Decrement(ref job.Library._reading);
+            }, (Request: (ContentRequest)request, Library: this), preferLocal: false);
             return request;
         }
         else
@@ -125,6 +137,12 @@ public sealed class ContentLibrary : ISceneSystem
     /// <summary>Completes the requests that are ready, running their callbacks on this thread.</summary>
     public void Update()
     {
+        if (WaitForLoads)
+        {
+            var spin = new SpinWait();
+            while (Volatile.Read(ref _reading) != 0)
+                spin.SpinOnce();
+        }
         if (_completions.IsEmpty)
             return;
         // Only those ready now: a callback that requests a cached asset gets it next frame, not in this loop.
