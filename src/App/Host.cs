@@ -96,7 +96,9 @@ public static class Host
         var context = new GameContext
         {
             DataDirectory = options.DataDirectory,
-            Content = new ContentLibrary(GameContext.FindContentRoot()),
+            // Reproducible runs wait for loads, so a level lands on the same frame every time.
+            Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = options.FixedDeltaTime },
+            StartLevel = options.Level,
             Input = input,
             Report = report,
             Seed = options.Seed ?? Environment.TickCount,

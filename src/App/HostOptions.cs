@@ -9,6 +9,7 @@ public sealed class HostOptions
     public int Height { get; private set; } = 720;
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public int? Seed { get; private set; }
+    public int? Level { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedDeltaTime { get; private set; }
@@ -26,6 +27,7 @@ public sealed class HostOptions
           --data-dir DIR           preferences, saves and logs (default: the user's data folder)
           --seed N                 seed for everything random
           --scene NAME             open a named scene instead of the game
+          --level N                start the game at stored level N (0 is the first)
           --headless               run without a window
           --frames N               stop after N frames
           --fixed-dt               every frame advances exactly 1/60 s
@@ -85,6 +87,11 @@ public sealed class HostOptions
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                         return Fail(out error, "--seed needs an integer");
                     o.Seed = seed;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level))
+                        return Fail(out error, "--level needs an integer");
+                    o.Level = level;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -14,7 +14,7 @@ internal sealed class GameRig : IDisposable
     private int _frame;
 
     /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
-    public GameRig(Action? beforeBuild = null, IInputSource? source = null)
+    public GameRig(Action? beforeBuild = null, IInputSource? source = null, int? startLevel = 0)
     {
         GameplayEvents.Reset();
         PlayerEvents.Reset();
@@ -23,8 +23,9 @@ internal sealed class GameRig : IDisposable
         Report = new RunReport();
         var context = new GameContext
         {
-            DataDirectory = Path.GetTempPath(),
-            Content = new ContentLibrary(GameContext.FindContentRoot()),
+            DataDirectory = DataDirectory,
+            Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
+            StartLevel = startLevel,
             Input = Input,
             Report = Report,
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),
@@ -34,7 +35,15 @@ internal sealed class GameRig : IDisposable
         Player = Manager.PlayerController!;
         Body = Player.Rigidbody!;
         Slingshot = Manager.Slingshot!;
+        Levels = Manager.LevelsManager!;
+        // The stored level loads at the first frame.
+        if (!FramesUntil(() => Levels.CurrentLevel is not null, 10))
+            throw new InvalidOperationException("the level did not load");
     }
+
+    /// <summary>A data folder of the rig's own, so stored progress never leaks between tests.</summary>
+    public string DataDirectory { get; } = Directory.CreateTempSubdirectory("tundrel-game-").FullName;
+    public LevelsManager Levels { get; }
 
     public ManualInput Manual { get; } = new();
     public InputSystem Input { get; }
@@ -92,5 +101,7 @@ internal sealed class GameRig : IDisposable
         World.Dispose();
         GameplayEvents.Reset();
         PlayerEvents.Reset();
+        GameStorage.Reset();
+        Directory.Delete(DataDirectory, recursive: true);
     }
 }

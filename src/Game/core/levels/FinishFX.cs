@@ -9,6 +9,7 @@ public class FinishFX : Component
     protected const float HearingDistance = 500f;
 
     private Tween _delayed;
+    private Action? _play;
 
     public AudioClipExtended? Sound { get; init; }
 
@@ -24,7 +25,7 @@ public class FinishFX : Component
     {
         _delayed.Kill();
         if (delay > 0f && Scene.GetSystem<TweenRunner>() is { } tweens)
-            _delayed = tweens.DelayedCall(delay, Play).SetLink(GameObject);
+            _delayed = tweens.DelayedCall(delay, _play ??= Play).SetLink(GameObject);
         else
             Play();
     }

@@ -6,6 +6,7 @@ namespace Tundrel;
 public sealed class FinishFirework : FinishFX
 {
     private Tween _explosion;
+    private Action? _explode;
 
     public float ExplosionDelay { get; init; }
 
@@ -16,7 +17,7 @@ public sealed class FinishFirework : FinishFX
         base.Play();
         _explosion.Kill();
         if (Scene.GetSystem<TweenRunner>() is { } tweens)
-            _explosion = tweens.DelayedCall(ExplosionDelay, Explode).SetLink(GameObject);
+            _explosion = tweens.DelayedCall(ExplosionDelay, _explode ??= Explode).SetLink(GameObject);
         else
             Explode();
     }

@@ -3,7 +3,7 @@ using Tundrel.Player;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
+/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed and the level.</summary>
 internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
@@ -12,6 +12,7 @@ internal sealed class GameReport : Component
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
+    public LevelsManager? Levels { get; set; }
 
     protected override void Awake()
     {
@@ -40,5 +41,8 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        fields["level"] = LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0);
+        fields["levelSlot"] = Levels?.CurrentLevel is null ? null : Levels.CurrentLevelActualIndex;
+        fields["finishZ"] = Levels?.CurrentLevel is { } level ? Math.Round(level.FinishPosition, 3) : null;
     }
 }
