@@ -11,6 +11,7 @@ internal sealed class GameRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
+    private readonly TempFolder _data = new("game");
     private int _frame;
 
     /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
@@ -23,7 +24,7 @@ internal sealed class GameRig : IDisposable
         Report = new RunReport();
         var context = new GameContext
         {
-            DataDirectory = Path.GetTempPath(),
+            DataDirectory = _data.Root,
             Content = new ContentLibrary(GameContext.FindContentRoot()),
             Input = Input,
             Report = Report,
@@ -92,5 +93,6 @@ internal sealed class GameRig : IDisposable
         World.Dispose();
         GameplayEvents.Reset();
         PlayerEvents.Reset();
+        _data.Dispose();
     }
 }
