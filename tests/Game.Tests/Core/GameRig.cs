@@ -14,11 +14,10 @@ internal sealed class GameRig : IDisposable
     private readonly TempFolder _data = new("game");
     private int _frame;
 
-    /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
+    /// <param name="beforeBuild">Runs after the static hubs are reset and before the scene is built, to listen from the start.</param>
     public GameRig(Action? beforeBuild = null, IInputSource? source = null)
     {
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         beforeBuild?.Invoke();
         Input = new InputSystem(source ?? Manual);
         Report = new RunReport();
@@ -91,8 +90,7 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         _data.Dispose();
     }
 }

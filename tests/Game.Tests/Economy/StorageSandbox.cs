@@ -31,7 +31,7 @@ public sealed class StorageSandbox : IDisposable
     /// <summary>A new run of the game on the same data folder: nothing in memory survives.</summary>
     public void Restart()
     {
-        GameStorage.Reset();
+        TestHubs.ResetAll();
         GameStorage.Open(Root, Clock);
         LocalStorage.Culture = CultureInfo.GetCultureInfo("en-US");
         Scene = new Scene(Clock);
@@ -51,7 +51,7 @@ public sealed class StorageSandbox : IDisposable
 
     public void Dispose()
     {
-        GameStorage.Reset();
+        TestHubs.ResetAll();
         _folder.Dispose();
     }
 }

@@ -16,8 +16,7 @@ internal sealed class RiderRig : IDisposable
 
     public RiderRig(Vector3 start, bool ground = true, bool gravity = true, bool withManager = false)
     {
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         Scene.SetService(Input);
         World = new PhysicsWorld(Scene);
         Scene.AddSystem(World);
@@ -88,7 +87,6 @@ internal sealed class RiderRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
     }
 }

@@ -12,7 +12,7 @@ public sealed class PhysicsDemoTests : IDisposable
 
     public void Dispose()
     {
-        GameStorage.Reset();
+        TestHubs.ResetAll();
         _folder.Dispose();
     }
 
