@@ -43,6 +43,17 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Modules_can_listen_to_the_input_from_their_initialisation_whatever_is_created_after_the_rider()
+    {
+        // The rig wakes the rider before any game manager exists.
+        using var rig = new RiderRig(Vector3.Zero, withManager: true);
+
+        rig.InputManager.Press();
+
+        Assert.Equal(["OnInit", "input pressed"], rig.Module.Calls[..2]);
+    }
+
+    [Fact]
     public void Moves_are_taken_relative_to_the_camera_and_ignored_when_stopped_or_crashed()
     {
         using var rig = new RiderRig(Vector3.Zero);
