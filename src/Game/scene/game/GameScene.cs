@@ -164,7 +164,7 @@ public static class GameScene
         var go = scene.CreateGameObject("Stick");
         var ring = AddLabel(scene, go, "Stick base", "O", 150f, new Color(1f, 1f, 1f, 0.55f));
         var knob = AddLabel(scene, go, "Stick knob", "O", 64f, new Color(1f, 1f, 1f, 0.9f));
-        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob, Range = 80f });
+        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
         stick.Events.OnPressed += input.Press;
         stick.Events.OnReleased += input.Release;
         stick.Events.OnUpdated += input.Move;
