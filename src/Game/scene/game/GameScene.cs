@@ -164,6 +164,8 @@ public static class GameScene
         var go = scene.CreateGameObject("Stick");
         var ring = AddLabel(scene, go, "Stick base", "O", 150f, new Color(1f, 1f, 1f, 0.55f));
         var knob = AddLabel(scene, go, "Stick knob", "O", 64f, new Color(1f, 1f, 1f, 0.9f));
+        // Unseen at rest, low in the middle; a released stick fades out back here.
+        ring.Position = knob.Position = new Vector2(0.5f, 0.8f);
         var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
         stick.Events.OnPressed += input.Press;
         stick.Events.OnReleased += input.Release;
