@@ -101,7 +101,7 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void A_landing_reports_the_approach_speed_along_the_ground_normal()
+    public void A_landing_reports_the_approach_speed_of_the_older_stored_velocity()
     {
         using var rig = new RiderRig(new Vector3(0f, 3f, 0f));
         rig.Frames();
@@ -110,8 +110,11 @@ public sealed class PlayerControllerTests
         rig.Seconds(1f);
 
         Assert.Contains("OnGroundEnter silent=False", rig.Module.Calls);
-        // Free fall of about 2.85 m before the sensor touches: sqrt(2 g h) is 7.5 m/s.
-        Assert.InRange(rig.Module.LastImpact, 6.5f, 8f);
+        // Falling from 3 m, the sensor (0.35 m round a point 0.2 m up) first overlaps the ground after 38
+        // steps. The controller steps before its sensor, so it then holds the velocities after 37 and 38
+        // steps: the older is 37 steps of gravity, where the newer would give one step more.
+        float older = 37 * -rig.World.Gravity.Y * RiderRig.Dt;
+        Assert.Equal(older, rig.Module.LastImpact, 1e-4f);
     }
 
     [Fact]
