@@ -11,19 +11,19 @@ internal sealed class GameRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
+    private readonly TempFolder _data = new("game");
     private int _frame;
 
-    /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
+    /// <param name="beforeBuild">Runs after the static hubs are reset and before the scene is built, to listen from the start.</param>
     public GameRig(Action? beforeBuild = null, IInputSource? source = null, int? startLevel = 0)
     {
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         beforeBuild?.Invoke();
         Input = new InputSystem(source ?? Manual);
         Report = new RunReport();
         var context = new GameContext
         {
-            DataDirectory = DataDirectory,
+            DataDirectory = _data.Root,
             Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
             StartLevel = startLevel,
             Input = Input,
@@ -41,8 +41,6 @@ internal sealed class GameRig : IDisposable
             throw new InvalidOperationException("the level did not load");
     }
 
-    /// <summary>A data folder of the rig's own, so stored progress never leaks between tests.</summary>
-    public string DataDirectory { get; } = Directory.CreateTempSubdirectory("tundrel-game-").FullName;
     public LevelsManager Levels { get; }
 
     public ManualInput Manual { get; } = new();
@@ -99,9 +97,7 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
-        GameStorage.Reset();
-        Directory.Delete(DataDirectory, recursive: true);
+        TestHubs.ResetAll();
+        _data.Dispose();
     }
 }

@@ -6,9 +6,9 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The game: the levels manager with its loading cover, the slingshot, the rider, the three virtual
-/// cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins them. The
-/// game manager is created before the rider, whose modules read the input it hands over. The stored
-/// level loads at the first frame; its arrival seats the rider in the slingshot in the menu.
+/// cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins them. Every
+/// component is handed what it uses here, so the order of creation carries no rule. The stored level
+/// loads at the first frame; its arrival seats the rider in the slingshot in the menu.
 /// </summary>
 public static class GameScene
 {
@@ -25,19 +25,19 @@ public static class GameScene
         scene.AddSystem(new TweenRunner(context.Seed));
         scene.AddSystem(new CameraSystem(scene));
         // Sky, sun and fog belong to each level; this is the view until one is in.
-        WinterWeather.AddCamera(scene).GameObject.AddComponent<CameraBrain>();
+        var camera = WinterWeather.AddCamera(scene);
+        camera.GameObject.AddComponent<CameraBrain>();
 
         if (context.StartLevel is int startLevel)
             LocalStorage.SetInt(LevelsManager.LEVEL_KEY, startLevel);
         var levels = AddLevels(scene, context);
 
         var slingshot = AddSlingshot(scene);
-        var rider = AddRider(scene, out var model, out var lookTarget);
 
         var inputObject = scene.CreateGameObject("Input");
-        inputObject.AddComponent<PlayerInput>();
-        var input = inputObject.AddComponent<InputManager>();
+        var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
+        var rider = AddRider(scene, camera, input, out var model, out var lookTarget);
 
         // The menu and slingshot views hang on the slingshot, so they go wherever a level puts it.
         var seat = slingshot.SeatOffset;
@@ -60,7 +60,6 @@ public static class GameScene
             LevelsManager = levels,
         };
         gameObject.AddComponent(manager);
-        rider.GameObject.SetActive(true);
 
         gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
         AddHud(scene, gameObject, manager, rider);
@@ -91,10 +90,10 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The rider, built inactive so that its own creation waits for the game manager's. A sphere slides
-    /// on the snow with its rotation held; the model on top turns to face the motion.
+    /// The rider, built inactive and woken once whole, so its controller finds every module below it.
+    /// A sphere slides on the snow with its rotation held; the model on top turns to face the motion.
     /// </summary>
-    private static PlayerController AddRider(Scene scene, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -116,7 +115,7 @@ public static class GameScene
         var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
 
         go.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
-        var controller = go.AddComponent(new PlayerController { Colliders = [hull] });
+        var controller = go.AddComponent(new PlayerController { Camera = camera, InputManager = input, Colliders = [hull] });
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
         modules.AddComponent<StandInRiderMotion>();
@@ -129,6 +128,7 @@ public static class GameScene
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
         lookTarget = look.Transform;
+        go.SetActive(true);
         return controller;
     }
 
@@ -138,7 +138,9 @@ public static class GameScene
         var go = scene.CreateGameObject("Stick");
         var ring = AddLabel(scene, go, "Stick base", "O", 150f, new Color(1f, 1f, 1f, 0.55f));
         var knob = AddLabel(scene, go, "Stick knob", "O", 64f, new Color(1f, 1f, 1f, 0.9f));
-        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob, Range = 80f });
+        // Unseen at rest, low in the middle; a released stick fades out back here.
+        ring.Position = knob.Position = new Vector2(0.5f, 0.8f);
+        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
         stick.Events.OnPressed += input.Press;
         stick.Events.OnReleased += input.Release;
         stick.Events.OnUpdated += input.Move;
