@@ -17,6 +17,9 @@ public sealed class LevelAsset : IValidatedContent
     /// <summary>Ground kept past the finish, so the finish never stands at the edge of the world.</summary>
     public const float RunOut = 100f;
 
+    /// <summary>Most scenery objects a level may ask for: each one is an object to build and to cull every frame.</summary>
+    public const int MaxScenery = 30000;
+
     public string Name { get; init; } = "";
 
     public required LevelTerrain Terrain { get; init; }
@@ -76,6 +79,11 @@ public sealed class LevelAsset : IValidatedContent
         check.Nested(Look);
         if (!check.Failed)
             CheckPlacements(check);
+        if (!check.Failed)
+        {
+            long scenery = Scenery.Sum(r => (long)r.Attempts(Width, Terrain));
+            check.Require(scenery <= MaxScenery, nameof(Scenery), $"asks for {scenery} objects; a level may have at most {MaxScenery}");
+        }
     }
 
     /// <summary>Whatever is placed must stand on the terrain.</summary>

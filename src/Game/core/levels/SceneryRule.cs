@@ -14,6 +14,9 @@ namespace Tundrel;
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed class SceneryRule : IValidatedContent
 {
+    /// <summary>Keeps scenery off the terrain's very edge, where half a tree would hang over nothing.</summary>
+    public const float EdgeMargin = 3f;
+
     public SceneryKind Kind { get; init; }
 
     public required float Density { get; init; }
@@ -36,6 +39,26 @@ public sealed class SceneryRule : IValidatedContent
     public float MaxScale { get; init; } = 1.3f;
 
     public int Seed { get; init; }
+
+    /// <summary>
+    /// Where the rule may place things beside a corridor of half-width <paramref name="corridor"/>: the
+    /// band's inner and outer distance from the middle and its stretch down the slope, kept
+    /// <see cref="EdgeMargin"/> inside the terrain.
+    /// </summary>
+    public (float Inner, float Outer, float From, float To) Band(float corridor, LevelTerrain terrain) =>
+        (corridor + Clearance,
+         MathF.Min(corridor + Reach, terrain.HalfWidth - EdgeMargin),
+         MathF.Max(From, terrain.Start + EdgeMargin),
+         MathF.Min(To, terrain.End - EdgeMargin));
+
+    /// <summary>How many places the rule tries: its density over its band, both sides.</summary>
+    public int Attempts(float corridor, LevelTerrain terrain)
+    {
+        var (inner, outer, from, to) = Band(corridor, terrain);
+        if (outer <= inner || to <= from)
+            return 0;
+        return (int)MathF.Min(2f * (outer - inner) * (to - from) * Density / 1000f, int.MaxValue);
+    }
 
     public void Validate(ContentCheck check)
     {

@@ -34,7 +34,7 @@ public sealed class SunLook : IValidatedContent
 
     public void Validate(ContentCheck check)
     {
-        check.Range(Elevation, 1f, 90f);
+        check.Range(Elevation, 1f, 85f);
         check.Range(Azimuth, -180f, 180f);
         check.Range(Color, 0f, 2f);
         check.Range(Intensity, 0f, 4f);

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Tundrel.Engine;
+using Tundrel.Scenes;
+
+namespace Tundrel.Bench;
+
+/// <summary>
+/// Loading each authored level as the levels manager does: the file read and checked, the template
+/// built and instantiated (terrain, tiles, colliders, scenery), and the first physics step. The first
+/// load in the process (code not yet compiled) is reported apart from the settled ones.
+/// </summary>
+public sealed class LevelLoadBench : IBenchCase
+{
+    public string Name => "level";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options)
+    {
+        string root = GameContext.FindContentRoot();
+        yield return new("level.load-first", Load(root, 1), "ms", "level 1, first in the process");
+        int repeats = options.Quick ? 2 : 7;
+        for (int number = 1; number <= 3; number++)
+        {
+            var samples = new double[repeats];
+            for (int i = 0; i < repeats; i++)
+                samples[i] = Load(root, number);
+            Array.Sort(samples);
+            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"median of {repeats}");
+        }
+    }
+
+    private static double Load(string contentRoot, int number)
+    {
+        var scene = new Scene();
+        var content = new ContentLibrary(contentRoot);
+        scene.AddSystem(new PhysicsWorld(scene));
+        var levels = scene.CreateGameObject("Levels");
+        var clock = Stopwatch.StartNew();
+        var level = content.Load<LevelAsset>($"Levels/level_{number}") ?? throw new InvalidOperationException($"level {number} did not load");
+        scene.Instantiate(LevelTemplates.Factory(scene, content)(level), levels.Transform);
+        scene.FixedStep();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+}
