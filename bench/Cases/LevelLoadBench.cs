@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using Tundrel.Engine;
+using Tundrel.Scenes;
 
 namespace Tundrel.Bench;
 
 /// <summary>
-/// Loading each level from its file into a live game scene: reading and checking the file, building the
-/// terrain, colliders, meshes and objects, and making it current. Then switching back to a level that is
-/// already loaded, which must land within the call.
+/// Loading each authored level as the levels manager does: the file read and checked, the template
+/// built and instantiated (terrain, tiles, colliders, scenery), and the first physics step. The first
+/// load in the process (code not yet compiled) is reported apart from the settled ones. Last, the game
+/// switching back to a level it already loaded, which must land within the call.
 /// </summary>
 public sealed class LevelLoadBench : IBenchCase
 {
@@ -14,35 +16,43 @@ public sealed class LevelLoadBench : IBenchCase
 
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
-        int rounds = options.Quick ? 1 : 3;
-        for (int level = 0; level < 3; level++)
+        string root = GameContext.FindContentRoot();
+        yield return new("level.load-first", Load(root, 1), "ms", "level 1, first in the process");
+        int repeats = options.Quick ? 2 : 7;
+        for (int number = 1; number <= 3; number++)
         {
-            double best = double.MaxValue;
-            for (int round = 0; round < rounds; round++)
-                best = Math.Min(best, LoadMilliseconds(level));
-            yield return new($"level.load-{level + 1}", best, "ms", $"best of {rounds}");
+            var samples = new double[repeats];
+            for (int i = 0; i < repeats; i++)
+                samples[i] = Load(root, number);
+            Array.Sort(samples);
+            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"median of {repeats}");
         }
+        yield return SwitchToCached();
+    }
 
+    private static BenchResult SwitchToCached()
+    {
         GameplayEvents.Reset();
         var scene = BenchScenes.Build("game");
         var levels = scene.FindObjectOfType<LevelsManager>()!;
         levels.NextLevel();
         scene.Frame(1f / 60f);
-        var sw = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         levels.PrevLevel();
-        double cached = sw.Elapsed.TotalMicroseconds;
-        yield return new("level.switch-cached", cached, "us", levels.CurrentLevelIndex == 0 ? "in the call" : "NOT switched");
+        double micros = clock.Elapsed.TotalMicroseconds;
+        return new("level.switch-cached", micros, "us", levels.CurrentLevelIndex == 0 ? "within the call" : "NOT switched");
     }
 
-    /// <summary>A fresh game scene whose first frame loads <paramref name="level"/>; only that frame is timed.</summary>
-    private static double LoadMilliseconds(int level)
+    private static double Load(string contentRoot, int number)
     {
-        GameplayEvents.Reset();
-        var sw = new Stopwatch();
-        var scene = BenchScenes.Build("game", level, beforeFirstFrame: sw.Start);
-        sw.Stop();
-        if (scene.FindObjectOfType<LevelsManager>()?.CurrentLevel is null)
-            Console.Error.WriteLine($"level: level {level + 1} did not load");
-        return sw.Elapsed.TotalMilliseconds;
+        var scene = new Scene();
+        var content = new ContentLibrary(contentRoot);
+        scene.AddSystem(new PhysicsWorld(scene));
+        var levels = scene.CreateGameObject("Levels");
+        var clock = Stopwatch.StartNew();
+        var level = content.Load<LevelAsset>($"Levels/level_{number}") ?? throw new InvalidOperationException($"level {number} did not load");
+        scene.Instantiate(LevelTemplates.Factory(scene, content)(level), levels.Transform);
+        scene.FixedStep();
+        return clock.Elapsed.TotalMilliseconds;
     }
 }

@@ -7,7 +7,7 @@ namespace Tundrel.Bench;
 public static class BenchScenes
 {
     /// <summary>The named scene; the game starts at stored level <paramref name="level"/> and waits for it to load.</summary>
-    public static Scene Build(string name, int level = 0, Action? beforeFirstFrame = null)
+    public static Scene Build(string name, int level = 0)
     {
         var context = new GameContext
         {
@@ -20,7 +20,6 @@ public static class BenchScenes
         };
         var scene = SceneCatalog.Create(name, context) ?? throw new InvalidOperationException($"no scene {name}");
         // The first frame starts the level's load, which lands in it.
-        beforeFirstFrame?.Invoke();
         scene.Frame(1f / 60f);
         return scene;
     }

@@ -10,6 +10,9 @@ public static class SceneCatalog
         ("game", GameScene.Build),
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
+        ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
+        ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
+        ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;

@@ -92,7 +92,11 @@ internal sealed class GameRig : IDisposable
 
     public SortedDictionary<string, object?> ReportFields() => Report.Collect(new Dictionary<string, object?>());
 
-    public Vector3 Surface(float x, float z) => new(x, FirstSlope.Height(x, z), z);
+    /// <summary>The level's ground under (x, z).</summary>
+    public Vector3 Surface(float x, float z) =>
+        World.Raycast(new Vector3(x, 2000f, z), -Vector3.UnitY, out var hit, 4000f, layerMask: 1) ? hit.Point : new Vector3(x, 0f, z);
+
+    public LevelController Level => Levels.CurrentLevel!;
 
     public void Dispose()
     {

@@ -51,8 +51,8 @@ public sealed class ProgressTests
         rig.Frames(30);
         var velocity = rig.Body.Velocity;
 
-        rig.Manager.UpdateScore(FirstSlope.FinishZ);
-        rig.Manager.UpdateScore(FirstSlope.FinishZ + 5f);
+        rig.Manager.UpdateScore(rig.Level.FinishPosition);
+        rig.Manager.UpdateScore(rig.Level.FinishPosition + 5f);
 
         Assert.Equal([true], stops);
         Assert.Equal(GameState.GameOver, rig.Manager.State);
@@ -73,7 +73,7 @@ public sealed class ProgressTests
         Assert.True(rig.FramesUntil(() => rig.Manager.Score > 60f, 600));
 
         var at = rig.Body.Position;
-        var outside = new Vector3(side * (FirstSlope.CorridorHalfWidth + 0.5f), 0f, back < 0f ? -0.5f : at.Z);
+        var outside = new Vector3(side * (rig.Level.Width + 0.5f), 0f, back < 0f ? -0.5f : at.Z);
         rig.Body.Position = rig.Surface(outside.X, outside.Z) + Vector3.UnitY;
         rig.Frames();
 
@@ -92,7 +92,7 @@ public sealed class ProgressTests
         rig.Manual.Hold(Key.Right);
 
         Assert.True(rig.FramesUntil(() => rig.Manager.State == GameState.GameOver, 3000));
-        Assert.True(rig.Body.Position.X > FirstSlope.CorridorHalfWidth, $"stopped at {rig.Body.Position}");
+        Assert.True(rig.Body.Position.X > rig.Level.Width, $"stopped at {rig.Body.Position}");
         Assert.Equal(0f, rig.Manager.Score);
     }
 }

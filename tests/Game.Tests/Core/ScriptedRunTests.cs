@@ -31,8 +31,8 @@ public sealed class ScriptedRunTests
         var fields = rig.ReportFields();
         Assert.Equal("GameOver", fields["state"]);
         Assert.Equal(1, fields["runs"]);
-        Assert.InRange((double)fields["score"]!, 200.0, FirstSlope.FinishZ);
-        Assert.Equal((double)fields["score"]! / (FirstSlope.FinishZ - FirstSlope.SlingshotZ + 1), (double)fields["progress"]!, 3);
+        Assert.InRange((double)fields["score"]!, 200.0, rig.Level.FinishPosition);
+        Assert.Equal((double)fields["score"]! / (rig.Level.FinishPosition - rig.Level.SlingshotPosition.Z + 1), (double)fields["progress"]!, 3);
         Assert.InRange((double)fields["maxSpeed"]!, 15.0, 60.0);
     }
 }

@@ -1,0 +1,47 @@
+using Tundrel.Engine;
+
+namespace Tundrel.Scenes;
+
+/// <summary>
+/// What every level is built from and shares: prop and scenery meshes, materials, the snow's physics
+/// material and the finish sounds. One kit serves all levels, so their objects batch together.
+/// </summary>
+internal sealed class LevelKit
+{
+    public LevelKit(ContentLibrary content, SoundAssets? sounds)
+    {
+        Content = content;
+        Props.SetFloat("_Wrap", 0.3f);
+        Ramp.SetFloat("_Wrap", 0.4f);
+        FinishSound = sounds?.Get("fanfare");
+    }
+
+    public ContentLibrary Content { get; }
+
+    public SceneryKit Scenery { get; } = new();
+
+    public Mesh Pole { get; } = GameProps.Pole();
+
+    /// <summary>Poles, the finish arch and the like.</summary>
+    public Material Props { get; } = new("Props");
+
+    public Material Snow { get; } = SlopeTiles.CreateMaterial();
+
+    public Material Ramp { get; } = new("Ramp");
+
+    /// <summary>The snow and the ramps, as the sled feels them.</summary>
+    public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+
+    public AudioClipExtended? FinishSound { get; }
+
+    /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
+    public Material CreateFinishLineMaterial()
+    {
+        var material = new Material("Finish line");
+        material.SetFloat("_Wrap", 0.3f);
+        material.SetVector("_ContactPosition", System.Numerics.Vector4.Zero);
+        material.SetFloat("_ContactThreshold", 0f);
+        material.SetFloat("_ContactSmothenss", 1f);
+        return material;
+    }
+}
