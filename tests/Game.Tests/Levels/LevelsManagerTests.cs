@@ -100,7 +100,7 @@ public sealed class LevelsManagerTests
         Assert.Equal(1f, rig.Cover.Alpha);
         Assert.DoesNotContain("loaded 1", rig.Events);
 
-        File.WriteAllText(Path.Combine(rig.Content.RootDirectory, "Levels", "level_2.json"), "{}");
+        rig.WriteLevel(2);
         rig.Manager.LoadLevel();
         Assert.True(rig.FramesUntilLoaded(1));
         Assert.NotSame(first, rig.Manager.CurrentLevel);

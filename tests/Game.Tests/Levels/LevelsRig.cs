@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Game.Tests.Economy;
+using Tundrel.Scenes;
 
 namespace Tundrel.Game.Tests.Levels;
 
@@ -21,7 +22,7 @@ internal sealed class LevelsRig : IDisposable
         for (int i = 1; i <= 3; i++)
         {
             if (!missingLevels.Contains($"level_{i}"))
-                File.WriteAllText(Path.Combine(_content, "Levels", $"level_{i}.json"), "{}");
+                WriteLevel(i);
         }
         Build();
     }
@@ -58,6 +59,10 @@ internal sealed class LevelsRig : IDisposable
         }
         return false;
     }
+
+    /// <summary>A copy of the authored level file; the rig's template builds its own small level from any.</summary>
+    public void WriteLevel(int number) =>
+        File.Copy(Path.Combine(GameContext.FindContentRoot(), "Levels", $"level_{number}.json"), Path.Combine(_content, "Levels", $"level_{number}.json"), overwrite: true);
 
     public void Dispose() => _storage.Dispose();
 
