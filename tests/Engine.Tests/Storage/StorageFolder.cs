@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tundrel.Engine.Tests.Storage;
 
 /// <summary>A throwaway data folder, deleted with everything in it.</summary>
@@ -12,6 +14,16 @@ public sealed class StorageFolder : IDisposable
     public string Root { get; }
 
     public string PathOf(string name) => Path.Combine(Root, name);
+
+    /// <summary>Makes a named pipe (FIFO) in the folder; opening it for reading blocks until a writer comes.</summary>
+    public string MakePipe(string name)
+    {
+        string path = PathOf(name);
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
 
     /// <summary>The names of the files in the folder, sorted.</summary>
     public string[] FileNames() => [.. Directory.GetFiles(Root).Select(Path.GetFileName).Order()!];
