@@ -64,9 +64,9 @@ public sealed class HostOptions
                 }
                 return args[++i];
             }
-            HostOptions? Fail(out string? error, string message)
+            HostOptions? Fail(out string? reason, string message)
             {
-                error = optionAsValue is null ? message : $"{message}; '{optionAsValue}' is an option, not a value";
+                reason = optionAsValue is null ? message : $"{message}; '{optionAsValue}' is an option, not a value";
                 return null;
             }
 
