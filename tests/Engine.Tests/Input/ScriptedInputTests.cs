@@ -78,27 +78,21 @@ public sealed class ScriptedInputTests
     [Fact]
     public void A_script_file_may_have_up_to_the_size_limit_and_not_one_byte_more()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"tundrel-script-{Guid.NewGuid():N}.txt");
-        try
+        using var folder = new TempFolder("script");
+        string path = folder.PathOf("script.txt");
+        // Sparse: a comment line of zero bytes, written without the disk holding 16 MB.
+        using (var file = File.Create(path))
         {
-            // Sparse: a comment line of zero bytes, written without the disk holding 16 MB.
-            using (var file = File.Create(path))
-            {
-                file.Write("0 key Enter\n#"u8);
-                file.SetLength(ScriptedInputSource.MaxBytes);
-            }
-            Assert.Equal(2, ScriptedInputSource.Load(path).Events.Count);
+            file.Write("0 key Enter\n#"u8);
+            file.SetLength(ScriptedInputSource.MaxBytes);
+        }
+        Assert.Equal(2, ScriptedInputSource.Load(path).Events.Count);
 
-            using (var file = File.OpenWrite(path))
-                file.SetLength(ScriptedInputSource.MaxBytes + 1L);
-            var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Load(path));
-            Assert.Null(e.Line);
-            Assert.Contains($"{ScriptedInputSource.MaxBytes + 1L} bytes", e.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using (var file = File.OpenWrite(path))
+            file.SetLength(ScriptedInputSource.MaxBytes + 1L);
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Load(path));
+        Assert.Null(e.Line);
+        Assert.Contains($"{ScriptedInputSource.MaxBytes + 1L} bytes", e.Message);
     }
 
     [Fact]

@@ -5,23 +5,17 @@ public sealed class FileLogSinkTests
     [Fact]
     public void Each_line_is_on_the_disk_before_the_sink_closes()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"tundrel-log-{Guid.NewGuid():N}", "logs", "game.log");
-        try
-        {
-            using var sink = new FileLogSink(path);
-            sink.Write(LogLevel.Warning, "[Storage]: first");
-            sink.Write(LogLevel.Error, "[Storage]: second");
+        using var folder = new TempFolder("log");
+        string path = folder.PathOf("logs", "game.log");
+        using var sink = new FileLogSink(path);
+        sink.Write(LogLevel.Warning, "[Storage]: first");
+        sink.Write(LogLevel.Error, "[Storage]: second");
 
-            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(2, lines.Length);
-            Assert.EndsWith("Warning [Storage]: first", lines[0]);
-            Assert.EndsWith("Error   [Storage]: second", lines[1]);
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
-        }
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("Warning [Storage]: first", lines[0]);
+        Assert.EndsWith("Error   [Storage]: second", lines[1]);
     }
 
     [Fact]

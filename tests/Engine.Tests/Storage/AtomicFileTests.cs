@@ -2,14 +2,14 @@ namespace Tundrel.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly StorageFolder _folder = new();
+    private readonly TempFolder _folder = new("storage");
 
     public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Write_replaces_the_content_creates_missing_folders_and_leaves_no_temporary_file()
     {
-        string path = Path.Combine(_folder.Root, "saves", "deeper", "game.dat");
+        string path = _folder.PathOf("saves", "deeper", "game.dat");
 
         AtomicFile.Write(path, [1, 2, 3]);
         AtomicFile.Write(path, [4, 5]);

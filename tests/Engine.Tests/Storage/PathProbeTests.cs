@@ -2,7 +2,7 @@ namespace Tundrel.Engine.Tests.Storage;
 
 public sealed class PathProbeTests : IDisposable
 {
-    private readonly StorageFolder _folder = new();
+    private readonly TempFolder _folder = new("storage");
 
     public void Dispose() => _folder.Dispose();
 

@@ -4,7 +4,7 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTime s_utcNow = new(2026, 3, 14, 15, 9, 26, DateTimeKind.Utc);
 
-    private readonly StorageFolder _folder = new();
+    private readonly TempFolder _folder = new("storage");
     private readonly LogCapture _log = Log.Capture();
     private readonly ManualClock _clock = new(s_utcNow);
 

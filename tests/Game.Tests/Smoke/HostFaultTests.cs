@@ -8,11 +8,11 @@ namespace Tundrel.Game.Tests.Smoke;
 [Collection(nameof(AppProcessCollection))]
 public sealed class HostFaultTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-fault-").FullName;
+    private readonly TempFolder _folder = new("fault");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => _folder.PathOf("data");
 
     [Theory]
     [InlineData("2 key 13", "line 2: unknown key '13'")]
@@ -24,7 +24,7 @@ public sealed class HostFaultTests : IDisposable
         string script = "/dev/zero";
         if (lines is not null)
         {
-            script = Path.Combine(_dir, "script.txt");
+            script = _folder.PathOf("script.txt");
             File.WriteAllLines(script, ["# header", .. lines.Split('|')]);
         }
 
@@ -42,7 +42,7 @@ public sealed class HostFaultTests : IDisposable
     public void An_output_that_cannot_be_written_fails_the_run_and_the_device_stays_a_device(string option, bool window)
     {
         // A link to /dev/full: the target is a device, which every write fills up.
-        string target = Path.Combine(_dir, "out", option == "--report" ? "report.json" : "shot.png");
+        string target = _folder.PathOf("out", option == "--report" ? "report.json" : "shot.png");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.CreateSymbolicLink(target, "/dev/full");
         string value = option == "--screenshot-at" ? $"2:{target}" : target;
@@ -71,10 +71,10 @@ public sealed class HostFaultTests : IDisposable
     public void A_data_folder_where_nothing_can_be_written_is_an_error_that_says_progress_is_lost()
     {
         // A regular file on the folder's way: nothing can be created there, for the root user too.
-        File.WriteAllText(Path.Combine(_dir, "file"), "");
-        string report = Path.Combine(_dir, "report.json");
+        File.WriteAllText(_folder.PathOf("file"), "");
+        string report = _folder.PathOf("report.json");
 
-        var result = AppProcess.Run(["--headless", "--frames", "5", "--fixed-dt", "--data-dir", Path.Combine(_dir, "file", "data"), "--report", report], window: false);
+        var result = AppProcess.Run(["--headless", "--frames", "5", "--fixed-dt", "--data-dir", _folder.PathOf("file", "data"), "--report", report], window: false);
 
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
         Assert.Contains("error: [Host]: Nothing can be written to the data folder", result.StdErr);
@@ -88,7 +88,7 @@ public sealed class HostFaultTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(Data, "logs"));
         File.CreateSymbolicLink(Path.Combine(Data, "logs", "tundrel.log"), "/dev/full");
-        string report = Path.Combine(_dir, "report.json");
+        string report = _folder.PathOf("report.json");
 
         var result = AppProcess.Run(["--headless", "--frames", "5", "--fixed-dt", "--data-dir", Data, "--report", report], window: false);
 

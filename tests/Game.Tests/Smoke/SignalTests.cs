@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Tundrel.Game.Tests.Smoke;
@@ -7,7 +6,7 @@ namespace Tundrel.Game.Tests.Smoke;
 [Collection(nameof(AppProcessCollection))]
 public sealed class SignalTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-signal-").FullName;
+    private readonly TempFolder _folder = new("signal");
 
     public enum Moment
     {
@@ -21,7 +20,7 @@ public sealed class SignalTests : IDisposable
         Playing,
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("TERM", Moment.ReadingTheScript, false)]
@@ -33,14 +32,12 @@ public sealed class SignalTests : IDisposable
     [InlineData("TERM", Moment.Playing, false)]
     public void A_signal_ends_the_run_through_the_quit_step_and_the_report(string signal, Moment moment, bool window)
     {
-        string report = Path.Combine(_dir, "report.json");
-        string script = Path.Combine(_dir, "script.txt");
-        if (moment == Moment.ReadingTheScript)
-            MakePipe(script);
-        else
+        string report = _folder.PathOf("report.json");
+        string script = moment == Moment.ReadingTheScript ? _folder.MakePipe("script.txt") : _folder.PathOf("script.txt");
+        if (moment != Moment.ReadingTheScript)
             File.WriteAllText(script, "30 key Enter\n");
         // No frame limit: only the signal ends these runs.
-        List<string> args = ["--data-dir", Path.Combine(_dir, "data"), "--input", script, "--report", report, "--size", "640x360"];
+        List<string> args = ["--data-dir", _folder.PathOf("data"), "--input", script, "--report", report, "--size", "640x360"];
         if (!window)
             args.Add("--headless");
 
@@ -72,12 +69,5 @@ public sealed class SignalTests : IDisposable
         if (moment == Moment.Playing)
             Assert.True(frames > 0, app.StdErr);
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
-    }
-
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

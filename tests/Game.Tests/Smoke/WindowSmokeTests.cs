@@ -6,20 +6,20 @@ namespace Tundrel.Game.Tests.Smoke;
 [Collection(nameof(AppProcessCollection))]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-smoke-").FullName;
+    private readonly TempFolder _folder = new("smoke");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("slope-demo", true)]
     [InlineData("game", false)]
     public void The_window_draws_a_lit_scene_under_a_sky(string scene, bool skyAtTop)
     {
-        string shot = Path.Combine(_dir, "shots", "frame.png");
-        string mid = Path.Combine(_dir, "shots", "mid.png");
-        string report = Path.Combine(_dir, "report.json");
+        string shot = _folder.PathOf("shots", "frame.png");
+        string mid = _folder.PathOf("shots", "mid.png");
+        string report = _folder.PathOf("report.json");
         var result = AppProcess.Run(
-            ["--scene", scene, "--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+            ["--scene", scene, "--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
              "--screenshot", shot, "--screenshot-at", $"60:{mid}", "--report", report],
             window: true);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
@@ -52,9 +52,9 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
     {
-        string report = Path.Combine(_dir, "r.json");
+        string report = _folder.PathOf("r.json");
         var started = DateTime.UtcNow;
-        var result = AppProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--report", report], window: false);
+        var result = AppProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "--data-dir", _folder.PathOf("data"), "--report", report], window: false);
         var elapsed = DateTime.UtcNow - started;
         Assert.True(result.ExitCode == 0, result.StdErr);
         Assert.True(elapsed < TimeSpan.FromSeconds(10), $"600 frames (10 s of game time) took {elapsed}");
@@ -97,9 +97,9 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void An_unreadable_input_script_stops_the_run_naming_the_line()
     {
-        string script = Path.Combine(_dir, "bad.txt");
+        string script = _folder.PathOf("bad.txt");
         File.WriteAllLines(script, ["# fine", "0 down 0.5 0.5", "3 wiggle"]);
-        var result = AppProcess.Run(["--headless", "--frames", "10", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--input", script], window: false);
+        var result = AppProcess.Run(["--headless", "--frames", "10", "--fixed-dt", "--data-dir", _folder.PathOf("data"), "--input", script], window: false);
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains("line 3", result.StdErr);
     }
