@@ -84,6 +84,9 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "0", "--frames")]
     [InlineData("--screenshot-at", "shot.png", "FRAME:PATH")]
     [InlineData("--bogus", null, "unknown option")]
+    [InlineData("--scene", "--headless", "--scene needs a name; '--headless' is an option, not a value")]
+    [InlineData("--frames", "--fixed-dt", "'--fixed-dt' is an option")]
+    [InlineData("--screenshot", "shot.bmp", "ending in .png")]
     public void Bad_options_are_refused_with_a_message(string option, string? value, string expected)
     {
         var result = AppProcess.Run(value is null ? [option] : [option, value, "--headless"], window: false);
