@@ -36,7 +36,7 @@ public sealed class ParticleSystem : Component
     private float _cycleTime;
     private float _emitDebt;
     private Vector3 _lastEmitterPosition;
-    private Vector3 _min, _max;
+    private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
     private float _maxSpeedSquared;
 
     private int _maxParticles = 1000;
