@@ -14,7 +14,8 @@ namespace Tundrel.Engine;
 /// The pool holds <see cref="MaxParticles"/>; when it is full, new particles are dropped and the live
 /// ones keep going. The pool is sized when the system wakes and only again when the size is changed,
 /// so steady play allocates nothing. Random values come from a generator seeded from the scene's
-/// <see cref="RandomSeeds"/>, so a run with the same seed repeats exactly.
+/// <see cref="RandomSeeds"/>, so a run with the same seed repeats exactly. Disabling the system, or
+/// deactivating its object, stops it and removes its particles.
 /// </para>
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -175,6 +176,8 @@ public sealed class ParticleSystem : Component
             if (_worldSpace == value)
                 return;
             _worldSpace = value;
+            if (_alive == 0)
+                return;
             var m = value ? Transform.LocalToWorld : Transform.WorldToLocal;
             for (int i = 0; i < _alive; i++)
             {
@@ -293,8 +296,6 @@ public sealed class ParticleSystem : Component
 
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
-    private Random RandomSource => _random ??= new Random(RandomSeeds.For(Scene).Next());
-
     /// <summary>Starts a new emission cycle; does nothing while already playing.</summary>
     public void Play()
     {
@@ -360,15 +361,19 @@ public sealed class ParticleSystem : Component
         extents = (_max - _min) * 0.5f;
         if (!_worldSpace)
             (center, extents) = ViewMath.TransformBounds(new Bounds(_min, _max), Transform.LocalToWorld);
-        float size = _startSize.Max > _startSize.Min ? _startSize.Max : _startSize.Min;
-        float margin = 0.5f * size * MathF.Max(_sizeOverLifeStart, _sizeOverLifeEnd) + _sway;
+        float margin = 0.5f * MathF.Max(_startSize.Min, _startSize.Max) * MathF.Max(_sizeOverLifeStart, _sizeOverLifeEnd) + _sway;
         if (Stretch)
             margin += MathF.Sqrt(_maxSpeedSquared) * _stretchScale;
         extents += new Vector3(margin);
         return true;
     }
 
-    protected internal override void Awake() => AllocatePool();
+    protected internal override void Awake()
+    {
+        AllocatePool();
+        // Seeded on waking rather than on first emission, so each system's draws do not depend on which emits first.
+        _random ??= NewRandom();
+    }
 
     protected internal override void OnEnable()
     {
@@ -501,7 +506,7 @@ public sealed class ParticleSystem : Component
         count = Math.Min(count, _particles.Length - _alive);
         if (count <= 0)
             return;
-        var random = RandomSource;
+        var random = _random ??= NewRandom();
         var world = Transform.LocalToWorld;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count; i++)
@@ -542,6 +547,8 @@ public sealed class ParticleSystem : Component
             return Color.LerpUnclamped(StartColor, alt, random.NextSingle());
         return StartColor;
     }
+
+    private Random NewRandom() => new(RandomSeeds.For(Scene).Next());
 
     private void AllocatePool()
     {

@@ -19,9 +19,10 @@ public static class ParticlesDemo
         new(0.65f, 0.3f, 0.9f), new(1f, 0.45f, 0.7f), new(0.15f, 0.85f, 0.9f),
     ];
 
+    /// <summary>Warm and vivid colours: pale blues vanish against a daytime sky.</summary>
     private static readonly Color[] s_fireworks =
     [
-        new(1f, 0.55f, 0.2f), new(0.45f, 0.75f, 1f), new(1f, 0.35f, 0.55f), new(0.55f, 1f, 0.45f), new(1f, 0.9f, 0.5f),
+        new(1f, 0.55f, 0.2f), new(1f, 0.3f, 0.85f), new(1f, 0.85f, 0.35f), new(0.5f, 1f, 0.35f), new(1f, 0.25f, 0.25f),
     ];
 
     public static void Build(Scene scene)
