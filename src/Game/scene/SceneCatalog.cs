@@ -10,6 +10,7 @@ public static class SceneCatalog
         ("game", GameScene.Build),
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
+        ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
@@ -36,6 +37,7 @@ public static class SceneCatalog
             scene.SetService(context.Input);
             scene.SetService(context.Report);
             scene.SetService(context.Content);
+            scene.SetService(new RandomSeeds(context.Seed));
             scene.AddSystem(context.Content);
             var audio = AudioSystem.Create(tryDevice: context.HasWindow);
             scene.AddSystem(audio);

@@ -50,6 +50,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_particles_demo_draws_its_confetti_over_the_snow()
+    {
+        string shot = Path.Combine(_dir, "shots", "confetti.png");
+        string report = Path.Combine(_dir, "report.json");
+        var result = AppProcess.Run(
+            ["--scene", "particles-demo", "--size", "640x360", "--frames", "61", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+             "--screenshot-at", $"60:{shot}", "--report", report],
+            window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        // Vivid green is only in the confetti's palette: the pines are a dull blue-green, the sky and snow pale.
+        var image = PngImage.Load(shot);
+        int green = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (g - r > 90 && g - b > 60)
+                    green++;
+            }
+        Assert.True(green > 50, $"only {green} confetti-green pixels");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
     {
         string report = _folder.PathOf("r.json");
