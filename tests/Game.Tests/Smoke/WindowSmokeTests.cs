@@ -52,10 +52,10 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_particles_demo_draws_its_confetti_over_the_snow()
     {
-        string shot = Path.Combine(_dir, "shots", "confetti.png");
-        string report = Path.Combine(_dir, "report.json");
+        string shot = _folder.PathOf("shots", "confetti.png");
+        string report = _folder.PathOf("report.json");
         var result = AppProcess.Run(
-            ["--scene", "particles-demo", "--size", "640x360", "--frames", "61", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+            ["--scene", "particles-demo", "--size", "640x360", "--frames", "61", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
              "--screenshot-at", $"60:{shot}", "--report", report],
             window: true);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
