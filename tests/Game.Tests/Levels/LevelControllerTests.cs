@@ -81,8 +81,12 @@ public sealed class LevelControllerTests
         var level = rig.Manager.CurrentLevel!;
         var material = level.LevelFinishFX.Finishline.GameObject.GetComponent<MeshRenderer>()!.Material!;
 
+        var confetti = level.LevelFinishFX.GroundConfettis[0];
+        var firework = level.LevelFinishFX.Fireworks[0];
         var crossing = new Vector3(10f, 0.5f, TestLevelTemplate.FinishZ);
         rig.Manager.Finish(crossing);
+        // The first of each list goes off at once; the rest follow one delay apart.
+        Assert.True(confetti.ParticleSystem!.IsPlaying && firework.ParticleSystem!.IsPlaying);
         Assert.Equal(new Vector4(crossing, 0f), material.GetVector(LevelFinish.CONTACT_POSITION));
         rig.Frames(90);
         Assert.InRange(material.GetFloat(LevelFinish.CONTACT_THRESHOLD), 5f, 19.9f);
@@ -91,12 +95,9 @@ public sealed class LevelControllerTests
         Assert.Equal(20f, material.GetFloat(LevelFinish.CONTACT_SMOOTHNESS), 3);
 
         // Confetti lands on the ground under the crossing; the firework goes up 15 to 30 m above it.
-        var confetti = level.LevelFinishFX.GroundConfettis[0];
-        var firework = level.LevelFinishFX.Fireworks[0];
         AssertNear(new Vector3(14f, 0f, TestLevelTemplate.FinishZ + 2f), confetti.Position);
         Assert.InRange(firework.Position.Y, crossing.Y + 15f, crossing.Y + 30f);
         Assert.Equal(4f, firework.Position.X, 3);
-        Assert.Equal((1, 1), (confetti.Plays, firework.Plays));
 
         level.Restart();
         Assert.Equal(0f, material.GetFloat(LevelFinish.CONTACT_THRESHOLD));

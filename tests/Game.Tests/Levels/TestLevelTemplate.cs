@@ -37,9 +37,11 @@ internal sealed class TestLevelTemplate : ITemplate
         line.AddComponent(new MeshRenderer { Material = new Material("Finish line") });
         var confetti = scene.CreateGameObject("Confetti", root.Transform);
         confetti.Transform.LocalPosition = new Vector3(4f, 3f, FinishZ + 2f);
+        confetti.AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
         confetti.AddComponent(new FinishFX());
         var firework = scene.CreateGameObject("Firework", root.Transform);
         firework.Transform.LocalPosition = new Vector3(-6f, 20f, FinishZ + 10f);
+        firework.AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
         firework.AddComponent(new FinishFirework { ExplosionDelay = 0.5f });
 
         var pickups = scene.CreateGameObject("Pickups", root.Transform);

@@ -11,14 +11,16 @@ public class FinishFX : Component
     private Tween _delayed;
     private Action? _play;
 
-    public AudioClipExtended? Sound { get; init; }
+    /// <summary>The effect's particles; the system on the same object when not set.</summary>
+    public ParticleSystem? ParticleSystem { get; set; }
 
-    /// <summary>How many times the effect went off; the report and tests read it.</summary>
-    public int Plays { get; private set; }
+    public AudioClipExtended? Sound { get; init; }
 
     public Vector3 Position => Transform.Position;
 
     public void SetPosition(Vector3 position) => Transform.Position = position;
+
+    protected override void Awake() => ParticleSystem ??= GetComponent<ParticleSystem>();
 
     /// <summary>Goes off after <paramref name="delay"/> seconds of game time, or now when the delay is not positive.</summary>
     public void Play(float delay)
@@ -32,7 +34,7 @@ public class FinishFX : Component
 
     public virtual void Play()
     {
-        Plays++;
+        ParticleSystem?.Play();
         Sound.Play(Position, HearingDistance, 25f);
     }
 }
