@@ -2,7 +2,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
-/// sky, and every mesh renderer and text overlay that is enabled on an active object. Index loops
+/// sky, and every mesh renderer, trail and text overlay that is enabled on an active object. Index loops
 /// and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
@@ -12,6 +12,7 @@ internal sealed class RenderList
     public Sky? Sky { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
     public List<TextOverlay> Overlays { get; } = [];
+    public List<TrailRenderer> Trails { get; } = [];
 
     public void Collect(Scene scene)
     {
@@ -20,6 +21,7 @@ internal sealed class RenderList
         Sky = null;
         Meshes.Clear();
         Overlays.Clear();
+        Trails.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Visit(roots[i]);
@@ -42,6 +44,9 @@ internal sealed class RenderList
                     break;
                 case TextOverlay t:
                     Overlays.Add(t);
+                    break;
+                case TrailRenderer trail:
+                    Trails.Add(trail);
                     break;
                 case Camera cam when Camera is null || cam.Priority > Camera.Priority:
                     Camera = cam;

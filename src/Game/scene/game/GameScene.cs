@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
@@ -43,6 +45,7 @@ public static class GameScene
 
         var slingshot = AddSlingshot(scene);
         var rider = AddRider(scene, out var model, out var lookTarget);
+        var (airTime, tricks) = AddAirModules(scene, context, rider, model);
 
         var inputObject = scene.CreateGameObject("Input");
         inputObject.AddComponent<PlayerInput>();
@@ -73,8 +76,8 @@ public static class GameScene
         rider.GameObject.SetActive(true);
 
         gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
-        AddHud(scene, gameObject, manager, rider);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider });
+        AddHud(scene, gameObject, manager, rider, airTime, tricks);
+        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider, AirTime = airTime, Tricks = tricks });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -158,6 +161,39 @@ public static class GameScene
         return controller;
     }
 
+    /// <summary>
+    /// The rider's airtime and trick modules, on an object of their own under the rider (which is still
+    /// inactive, so its controller finds them when it wakes). The tricks come from the content's
+    /// repertoire; while one plays, a ribbon streams from the tail of each runner.
+    /// </summary>
+    private static (PlayerAirTimeModule AirTime, PlayerAirboneTricksModule Tricks) AddAirModules(Scene scene, GameContext context, PlayerController rider, Transform model)
+    {
+        var go = scene.CreateGameObject("Air modules", rider.Transform);
+        var airTime = go.AddComponent<PlayerAirTimeModule>();
+        var tricks = go.AddComponent(new PlayerAirboneTricksModule
+        {
+            Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
+            TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
+            Random = new Random(context.Seed),
+        });
+        return (airTime, tricks);
+    }
+
+    private static TrailRenderer AddTrickTrail(Scene scene, Transform model, float side)
+    {
+        var go = scene.CreateGameObject("Trick trail", model);
+        go.Transform.LocalPosition = new Vector3(side * 0.27f, 0.08f, -0.75f);
+        return go.AddComponent(new TrailRenderer
+        {
+            Capacity = 48,
+            Lifetime = 0.7f,
+            StartWidth = 0.26f,
+            EndWidth = 0.04f,
+            StartColor = new Color(0.35f, 0.8f, 1f, 0.9f),
+            EndColor = new Color(0.85f, 0.45f, 1f, 0f),
+        });
+    }
+
     /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>
     private static void AddStick(Scene scene, InputManager input)
     {
@@ -170,7 +206,7 @@ public static class GameScene
         stick.Events.OnUpdated += input.Move;
     }
 
-    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider)
+    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider, PlayerAirTimeModule airTime, PlayerAirboneTricksModule tricks)
     {
         var stats = AddLabel(scene, owner, "Stats", "", 30f, Color.White);
         stats.Position = new Vector2(0.5f, 0.04f);
@@ -179,7 +215,11 @@ public static class GameScene
         var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
         hint.Position = new Vector2(0.5f, 0.95f);
         hint.Alignment = TextAlignment.LowerCenter;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint });
+        var air = AddLabel(scene, owner, "Airtime", "", 34f, new Color(0.8f, 0.95f, 1f));
+        air.Position = new Vector2(0.5f, 0.12f);
+        air.Alignment = TextAlignment.UpperCenter;
+        air.Bold = true;
+        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint, AirTime = airTime, Tricks = tricks, Air = air });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)
