@@ -54,7 +54,7 @@ public sealed class PlayerAirTimeModule : PlayerControllerModule
         else if (_begin)
         {
             _begin = false;
-            PlayerEvents.RaiseAirTimeEnded(_reward); Tundrel.Engine.Log.Info("TMP", $"flight {Duration:0.00}s {Distance:0.0}m at z {body.Position.Z:0} t {Time.GameTime:0.00} stopped {IsStopped}");
+            PlayerEvents.RaiseAirTimeEnded(_reward);
             _reward = 0;
         }
     }

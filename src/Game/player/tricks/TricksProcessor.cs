@@ -71,9 +71,14 @@ public sealed class TricksProcessor
         }
     }
 
-    /// <summary>Drops every queued rotation; a sequence that was playing completes.</summary>
+    /// <summary>
+    /// Drops every queued rotation and holds the body where it is, overriding the turn the playing one
+    /// asked for in this step; a sequence that was playing completes.
+    /// </summary>
     public void Clear()
     {
+        if (_tricks.Count > 0)
+            _rigidbody.MoveRotation(_rigidbody.Rotation);
         _tricks.Clear();
         if (!_tricksStarted)
             return;

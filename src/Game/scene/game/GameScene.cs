@@ -185,12 +185,13 @@ public static class GameScene
         go.Transform.LocalPosition = new Vector3(side * 0.27f, 0.08f, -0.75f);
         return go.AddComponent(new TrailRenderer
         {
-            Capacity = 48,
-            Lifetime = 0.7f,
-            StartWidth = 0.26f,
-            EndWidth = 0.04f,
-            StartColor = new Color(0.35f, 0.8f, 1f, 0.9f),
-            EndColor = new Color(0.85f, 0.45f, 1f, 0f),
+            // Short and fading fast: the chase camera rides just behind, in the ribbon's path.
+            Capacity = 32,
+            Lifetime = 0.45f,
+            StartWidth = 0.2f,
+            EndWidth = 0.02f,
+            StartColor = new Color(0.5f, 0.85f, 1f, 0.8f),
+            EndColor = new Color(0.95f, 0.7f, 1f, 0f),
         });
     }
 
