@@ -11,7 +11,7 @@ namespace Tundrel.Game.Tests.Tricks;
 public sealed class GameAirTests
 {
     [Fact]
-    public void A_jump_shows_its_airtime_and_trick_on_the_hud_and_lands_in_the_report()
+    public void A_jump_shows_its_airtime_and_trick_on_the_hud_allocates_nothing_and_lands_in_the_report()
     {
         using var rig = new GameRig();
         rig.Frames();
@@ -30,6 +30,11 @@ public sealed class GameAirTests
         string name = tricks.CurrentTrick!.Name;
         rig.Frames(30);
         string shown = line.Text.ToString();
+        // Mid-flight, with the trick turning the rider, the trails laid and the line rewritten.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
 
         Assert.StartsWith("Air ", shown);
         Assert.EndsWith(name, shown);
