@@ -9,6 +9,7 @@ public static class Triangles
     /// The point of triangle abc closest to <paramref name="p"/>, by Ericson's Voronoi-region test (Real-Time
     /// Collision Detection, 5.1.5). Regions are tested in a fixed order (vertex a, b, edge ab, vertex c,
     /// edge ac, edge bc, interior); a point on a boundary between two belongs to the one tested first.
+    /// A triangle with two corners on one spot is the segment between the two spots left.
     /// </summary>
     public static Vector3 ClosestPoint(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
@@ -21,7 +22,9 @@ public static class Triangles
         if (d3 >= 0f && d4 <= d3)
             return b;
         float vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        // d1 - d3 is |ab|²: when a and b coincide there is no edge to project on, and the tests of c
+        // and of edge ac that follow find the point.
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f && d1 - d3 > 0f)
             return a + ab * (d1 / (d1 - d3));
         Vector3 cp = p - c;
         float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);

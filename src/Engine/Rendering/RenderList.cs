@@ -2,8 +2,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
-/// sky, and every mesh renderer, trail and text overlay that is enabled on an active object. Index loops
-/// and reused lists keep the walk free of allocations.
+/// sky, and every mesh renderer, particle system, trail and text overlay that is enabled on an active
+/// object. Index loops and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
 {
@@ -11,6 +11,7 @@ internal sealed class RenderList
     public DirectionalLight? Light { get; private set; }
     public Sky? Sky { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
+    public List<ParticleSystem> Particles { get; } = [];
     public List<TextOverlay> Overlays { get; } = [];
     public List<TrailRenderer> Trails { get; } = [];
 
@@ -20,6 +21,7 @@ internal sealed class RenderList
         Light = null;
         Sky = null;
         Meshes.Clear();
+        Particles.Clear();
         Overlays.Clear();
         Trails.Clear();
         var roots = scene.Roots;
@@ -41,6 +43,9 @@ internal sealed class RenderList
             {
                 case MeshRenderer r:
                     Meshes.Add(r);
+                    break;
+                case ParticleSystem p:
+                    Particles.Add(p);
                     break;
                 case TextOverlay t:
                     Overlays.Add(t);

@@ -24,6 +24,7 @@ public sealed class Renderer
     private readonly TrailPass _trails = new();
     private LitShader? _lit;
     private SkyPass? _sky;
+    private ParticlePass? _particles;
     private bool _loaded;
     private bool _warnedNoCamera;
 
@@ -64,6 +65,7 @@ public sealed class Renderer
         _loaded = true;
         _lit = LitShader.Load();
         _sky = SkyPass.Load();
+        _particles = ParticlePass.Load();
     }
 
     private void Draw3D(Camera camera, float aspect, RenderSettings? settings)
@@ -93,7 +95,9 @@ public sealed class Renderer
         }
         if (sky is not null && _sky is not null)
             _sky.Draw(sky, camera, aspect, light, settings);
+        // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);
+        _particles?.Draw(_list.Particles, camera, viewProjection, settings);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

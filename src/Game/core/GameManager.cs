@@ -7,8 +7,7 @@ namespace Tundrel;
 /// <summary>
 /// Owns the game's state, the run's score, the progress towards the finish and the fog that closes in
 /// near it. At creation it joins the slingshot, the input, the rider and the flow events together;
-/// after that everything runs through events. Create it before the rider, whose modules read the input
-/// manager it hands over.
+/// after that everything runs through events.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -141,8 +140,6 @@ public sealed class GameManager : Component
 
         _progressTracker.OnPositionUpdated += UpdateScore;
 
-        if (PlayerController is not null && InputManager is not null)
-            PlayerController.Init(InputManager);
         if (PlayerController is not null)
             PlayerController.OnStopped += OnStop;
 

@@ -13,7 +13,6 @@ public sealed class InputManager : Component
     private const string Tag = "InputManager";
 
     private readonly StickEvents _stickEvents = new();
-    private PlayerInput? _playerInput;
 
     /// <summary>A touch or stick deflection began.</summary>
     public event Action? OnPressed;
@@ -27,6 +26,9 @@ public sealed class InputManager : Component
     /// <summary>The boost button changed; true while held.</summary>
     public event Action<bool>? OnBoost;
 
+    /// <summary>The player input whose "Player" actions are read.</summary>
+    public required PlayerInput PlayerInput { get; init; }
+
     public void Press() => OnPressed?.Invoke();
 
     public void Release() => OnReleased?.Invoke();
@@ -39,21 +41,15 @@ public sealed class InputManager : Component
         _stickEvents.OnReleased += Release;
         _stickEvents.OnUpdated += Move;
 
-        _playerInput = Scene.FindObjectOfType<PlayerInput>();
-        if (_playerInput is null)
-        {
-            Log.Error(Tag, "The scene has no PlayerInput; keyboard and game pad are not read.");
-            return;
-        }
-        var map = _playerInput.Actions.FindMap("Player");
+        var map = PlayerInput.Actions.FindMap("Player");
         if (map is null)
         {
             Log.Error(Tag, "The player input has no \"Player\" action map; keyboard and game pad are not read.");
             return;
         }
         map.Enable();
-        _playerInput.Bind("Player/Move", _stickEvents);
-        _playerInput.Bind("Player/Boost", RaiseBoost);
+        PlayerInput.Bind("Player/Move", _stickEvents);
+        PlayerInput.Bind("Player/Boost", RaiseBoost);
     }
 
     private void RaiseBoost(bool pressed) => OnBoost?.Invoke(pressed);

@@ -6,8 +6,8 @@ namespace Tundrel;
 /// <summary>
 /// A floating stick: a touch on the lower screen places the base ring under the finger, and dragging
 /// from there deflects the knob up to <see cref="Range"/> screen units. The value is the deflection over
-/// the range (+Y up the screen), so its length is at most 1. The stick shows while touched and fades out
-/// after release.
+/// the range (+Y up the screen), so its length is at most 1. The stick shows while touched; on release
+/// the ring goes back to where it was placed and fades out there.
 /// </summary>
 public sealed class OnScreenStick : Component
 {
@@ -25,6 +25,7 @@ public sealed class OnScreenStick : Component
     private Tween _alphaTween;
     private float _opacity;
     private Color _baseColor, _knobColor, _baseShadow, _knobShadow;
+    private Vector2 _basePosition;
     private Vector2 _startPosition;
     private Vector2 _lastPosition;
     private bool _touching;
@@ -37,7 +38,10 @@ public sealed class OnScreenStick : Component
     /// <summary>The knob, drawn at the deflection; optional.</summary>
     public TextOverlay? Knob { get; set; }
 
-    /// <summary>Knob travel in screen units. A range of 0 or less cannot scale a drag, so the stick then reads zero.</summary>
+    /// <summary>
+    /// Knob travel in screen units: half the base's width once the stick wakes with a base, else as set.
+    /// A range of 0 or less cannot scale a drag, so the stick then reads zero.
+    /// </summary>
     public float Range
     {
         get => _range;
@@ -75,6 +79,12 @@ public sealed class OnScreenStick : Component
         _knobColor = Knob?.Color ?? Color.White;
         _baseShadow = Base?.ShadowColor ?? Color.Clear;
         _knobShadow = Knob?.ShadowColor ?? Color.Clear;
+        if (Base is not null)
+        {
+            _basePosition = Base.Position;
+            // The ring is one round glyph, as wide as its line is tall.
+            _range = Base.FontSize / 2f;
+        }
         SetOpacity(0f, 0f);
     }
 
@@ -131,9 +141,12 @@ public sealed class OnScreenStick : Component
     private void Lift(float fadeDuration)
     {
         _touching = false;
-        // The ring fades where the finger was; the knob settles back on it.
-        if (Knob is not null && Base is not null)
-            Knob.Position = Base.Position;
+        if (Base is not null)
+        {
+            Base.Position = _basePosition;
+            if (Knob is not null)
+                Knob.Position = _basePosition;
+        }
         Events.SetValue(Vector2.Zero);
         SetOpacity(0f, fadeDuration);
     }

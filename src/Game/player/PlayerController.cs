@@ -49,9 +49,10 @@ public sealed class PlayerController : Component
     public float IceFactor { get; private set; }
 
     /// <summary>The main camera; stick input is taken relative to it.</summary>
-    public Camera? Camera { get; private set; }
+    public required Camera Camera { get; init; }
 
-    public InputManager? InputManager { get; private set; }
+    /// <summary>The scene's input; modules may subscribe to it in <see cref="PlayerControllerModule.OnInit"/>.</summary>
+    public required InputManager InputManager { get; init; }
 
     /// <summary>The ragdoll's body once crashed, else the rider's own.</summary>
     public PlayerPhysicsBody? ActivePhysicsBody => _isCrashed && Ragdoll?.GetPhysicsBody() is { } ragdoll ? ragdoll : PhysicsBody;
@@ -64,8 +65,6 @@ public sealed class PlayerController : Component
 
     /// <summary>The rider's own body's velocity, also after a crash.</summary>
     public Vector3 Velocity => Rigidbody?.Velocity ?? Vector3.Zero;
-
-    public void Init(InputManager inputManager) => InputManager = inputManager;
 
     public T? GetModule<T>() where T : PlayerControllerModule
     {
@@ -100,7 +99,7 @@ public sealed class PlayerController : Component
             return;
         }
         var flat = new Vector3(move.X, 0f, move.Y);
-        var relativeMode = Camera is null ? flat : Vector3.TransformNormal(flat, Camera.Transform.LocalToWorld);
+        var relativeMode = Vector3.TransformNormal(flat, Camera.Transform.LocalToWorld);
         CallModules(static (m, a) => m.OnMove(a.Item1, a.Item2), (move, relativeMode));
     }
 
@@ -150,7 +149,6 @@ public sealed class PlayerController : Component
 
     protected override void Awake()
     {
-        Camera = Scene.FindObjectOfType<Camera>();
         Rigidbody = GetComponent<Rigidbody>();
         PhysicsBody = GetComponent<PlayerPhysicsBody>();
         _world = Scene.GetSystem<PhysicsWorld>();

@@ -6,14 +6,13 @@ namespace Tundrel.Engine.Tests.Content;
 /// </summary>
 public sealed class ContentFolder : IDisposable
 {
-    private readonly string _parent;
+    private readonly TempFolder _parent = new("content");
 
     public ContentFolder()
     {
-        _parent = Path.Combine(Path.GetTempPath(), "tundrel-content-" + Guid.NewGuid().ToString("N"));
-        Root = Path.Combine(_parent, "root");
+        Root = _parent.PathOf("root");
         Directory.CreateDirectory(Root);
-        File.WriteAllText(Path.Combine(_parent, "outside.json"), """{ "name": "outside" }""");
+        File.WriteAllText(_parent.PathOf("outside.json"), """{ "name": "outside" }""");
     }
 
     public string Root { get; }
@@ -29,5 +28,5 @@ public sealed class ContentFolder : IDisposable
         return full;
     }
 
-    public void Dispose() => Directory.Delete(_parent, recursive: true);
+    public void Dispose() => _parent.Dispose();
 }

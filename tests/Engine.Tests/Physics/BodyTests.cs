@@ -8,7 +8,7 @@ public sealed class BodyTests
     [Fact]
     public void Sphere_comes_to_rest_on_terrain_at_the_sampled_height()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(33, new Vector3(64f, 10f, 64f), (x, z) => 3f + x * 0.02f, new Vector3(0f, -2f, 0f));
         var ball = f.Sphere(new Vector3(30f, 5f, 30f), 0.5f);
         ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { StaticFriction = 1f, DynamicFriction = 1f };
@@ -20,7 +20,7 @@ public sealed class BodyTests
     [Fact]
     public void Fast_falling_body_does_not_tunnel_through_terrain()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(17, new Vector3(32f, 10f, 32f), (_, _) => 0f);
         var ball = f.Sphere(new Vector3(16f, 3f, 16f), 0.3f);
         ball.Velocity = new Vector3(0f, -40f, 0f);
@@ -31,7 +31,7 @@ public sealed class BodyTests
     [Fact]
     public void Moving_the_transform_by_hand_teleports_the_body()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var ball = f.Sphere(Vector3.Zero);
         ball.Velocity = Vector3.UnitX;
@@ -46,7 +46,7 @@ public sealed class BodyTests
     [Fact]
     public void Kinematic_body_follows_move_position_and_pushes_a_dynamic_one()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var pusher = f.Scene.CreateGameObject("Pusher");
         var kinematic = pusher.AddComponent(new Rigidbody { IsKinematic = true });
@@ -64,7 +64,7 @@ public sealed class BodyTests
     [Fact]
     public void Interpolation_draws_between_steps_while_position_stays_simulated()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var ball = f.Sphere(Vector3.Zero);
         ball.Interpolate = true;
@@ -81,7 +81,7 @@ public sealed class BodyTests
     [Fact]
     public void Child_collider_shapes_the_parent_body_and_moves_the_centre_of_mass()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var root = f.Scene.CreateGameObject("Body");
         var body = root.AddComponent<Rigidbody>();
         var child = f.Scene.CreateGameObject("Part", root.Transform);
@@ -97,7 +97,7 @@ public sealed class BodyTests
     [Fact]
     public void Resting_body_falls_asleep_and_wakes_on_a_push()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 0.5f, 0f));
         f.StepSeconds(3f);
@@ -111,7 +111,7 @@ public sealed class BodyTests
     [Fact]
     public void Hinge_limit_holds_a_swinging_arm()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var arm = f.Scene.CreateGameObject("Arm");
         arm.Transform.Position = new Vector3(1f, 5f, 0f);
         var body = arm.AddComponent<Rigidbody>();
@@ -133,7 +133,7 @@ public sealed class BodyTests
     [Fact]
     public void Character_joint_keeps_the_swing_inside_its_cone()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var limb = f.Scene.CreateGameObject("Limb");
         limb.Transform.Position = new Vector3(0f, 5f, 1f);
         var body = limb.AddComponent<Rigidbody>();
@@ -152,7 +152,7 @@ public sealed class BodyTests
     [Fact]
     public void Fixed_joint_holds_a_body_in_the_air()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ball = f.Sphere(new Vector3(0f, 5f, 0f));
         ball.GameObject.AddComponent<FixedJoint>();
         f.StepSeconds(1f);

@@ -21,7 +21,7 @@ public sealed class ContactModificationTests
     [Fact]
     public void Ignoring_every_contact_lets_the_body_fall_through()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 1f, 0f));
         ball.GetComponent<SphereCollider>()!.HasModifiableContacts = true;
@@ -35,7 +35,7 @@ public sealed class ContactModificationTests
     [Fact]
     public void Pairs_without_the_flag_are_not_handed_out()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 1f, 0f));
         s_seen = 0;
@@ -48,7 +48,7 @@ public sealed class ContactModificationTests
     [Fact]
     public void Resting_contact_reports_near_zero_separation_and_normal_towards_the_other_collider()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ground = f.Ground();
         ground.HasModifiableContacts = true;
         var ball = f.Sphere(new Vector3(0f, 0.5f, 0f));
@@ -79,7 +79,7 @@ public sealed class ContactModificationTests
     [InlineData(0.05f)]
     public void Ignored_contacts_never_push_in_any_substep(float fixedStep)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Scene.Time.FixedDeltaTime = fixedStep;
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 1f, 0f));

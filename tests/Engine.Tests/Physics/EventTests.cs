@@ -35,7 +35,7 @@ public sealed class EventTests
     [Fact]
     public void Falling_through_a_trigger_enters_and_exits_once_on_both_sides()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var zone = f.Scene.CreateGameObject("Zone");
         zone.Transform.Position = new Vector3(0f, 5f, 0f);
         zone.AddComponent<BoxCollider>().IsTrigger = true;
@@ -59,7 +59,7 @@ public sealed class EventTests
     [Fact]
     public void Landing_reports_enter_once_then_stays_with_an_upward_normal()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 2f, 0f), name: "Ball");
         var recorder = ball.GameObject.AddComponent<Recorder>();
@@ -79,7 +79,7 @@ public sealed class EventTests
     [Fact]
     public void Disabling_a_touching_collider_sends_exit_once()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ground = f.Ground();
         var ball = f.Sphere(new Vector3(0f, 0.5f, 0f), name: "Ball");
         var recorder = ball.GameObject.AddComponent<Recorder>();
@@ -97,7 +97,7 @@ public sealed class EventTests
     [InlineData(0.05f)]
     public void Landing_impulse_is_the_momentum_change_less_gravity(float fixedStep)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Scene.Time.FixedDeltaTime = fixedStep;
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 2f, 0f), mass: 2f, name: "Ball");
@@ -114,7 +114,7 @@ public sealed class EventTests
     [Fact]
     public void Bouncing_off_a_wall_within_one_step_still_enters_and_exits()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var wall = f.Scene.CreateGameObject("Wall");
         wall.Transform.Position = new Vector3(5f, 0f, 0f);

@@ -8,7 +8,7 @@ public sealed class FilteringTests
     [Fact]
     public void Ignored_pair_never_collides_but_others_still_do()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ground = f.Ground();
         var ghost = f.Sphere(new Vector3(0f, 1f, 0f));
         var solid = f.Sphere(new Vector3(3f, 1f, 0f));
@@ -21,7 +21,7 @@ public sealed class FilteringTests
     [Fact]
     public void Ignoring_a_resting_pair_drops_it_through_at_once()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ground = f.Ground();
         var ball = f.Sphere(new Vector3(0f, 0.5f, 0f));
         f.StepSeconds(0.5f);
@@ -34,7 +34,7 @@ public sealed class FilteringTests
     [Fact]
     public void Layers_switched_off_in_the_matrix_never_collide()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground(layer: 3);
         f.World.SetLayerCollision(3, 8, false);
         var passes = f.Sphere(new Vector3(0f, 1f, 0f), layer: 8);

@@ -12,7 +12,7 @@ public sealed class ForceModeTests
     [InlineData(ForceMode.Acceleration, 0.2f)]   // 10 m/s² · 0.02 s
     public void One_step_gives_the_expected_velocity(ForceMode mode, float expected)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var body = f.Sphere(new Vector3(0f, 10f, 0f), mass: 2f);
         body.Drag = 0f;
@@ -28,7 +28,7 @@ public sealed class ForceModeTests
     [Fact]
     public void Gravity_accelerates_free_fall_by_g_per_second()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var body = f.Sphere(new Vector3(0f, 100f, 0f));
         f.StepSeconds(1f);
         Assert.Equal(-9.81f, body.Velocity.Y, 2);
@@ -38,7 +38,7 @@ public sealed class ForceModeTests
     [Fact]
     public void Drag_divides_velocity_by_one_plus_drag_times_step()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var body = f.Sphere(Vector3.Zero);
         body.Drag = 5f;
@@ -50,7 +50,7 @@ public sealed class ForceModeTests
     [Fact]
     public void Force_at_an_offset_point_also_spins_the_body()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var body = f.Sphere(Vector3.Zero);
         body.AngularDrag = 0f;
@@ -63,7 +63,7 @@ public sealed class ForceModeTests
     [Fact]
     public void Frozen_axes_do_not_move()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var body = f.Sphere(new Vector3(0f, 5f, 0f));
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
         body.AddForce(new Vector3(1f, 1f, 0f), ForceMode.VelocityChange);

@@ -13,7 +13,7 @@ public sealed class QueryTests
     [InlineData(25.55f, 41.2f)]
     public void Ray_down_hits_the_terrain_at_its_sampled_height(float x, float z)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(65, new Vector3(64f, 10f, 64f), Hills, new Vector3(-5f, 1f, -3f));
         var origin = new Vector3(x, 30f, z);
 
@@ -29,7 +29,7 @@ public sealed class QueryTests
     [Fact]
     public void Slanted_ray_hits_the_terrain_surface_and_respects_max_distance()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(65, new Vector3(64f, 10f, 64f), Hills);
         var origin = new Vector3(2f, 20f, 2f);
         var direction = Vector3.Normalize(new Vector3(1f, -0.6f, 0.8f));
@@ -41,7 +41,7 @@ public sealed class QueryTests
     [Fact]
     public void Sphere_cast_down_touches_a_sloped_terrain_at_its_height()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(33, new Vector3(32f, 20f, 32f), (x, z) => 20f - z * 0.5f);
         var origin = new Vector3(16f, 30f, 16f);
         Assert.True(f.World.SphereCast(origin, 0.5f, -Vector3.UnitY, out var hit, 50f));
@@ -54,7 +54,7 @@ public sealed class QueryTests
     [Fact]
     public void Ray_and_sphere_cast_hit_a_box_with_layer_masks()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground(layer: 4);
         Assert.True(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f, 1 << 4));
         Assert.Equal(0f, hit.Point.Y, 3);
@@ -70,7 +70,7 @@ public sealed class QueryTests
     [Fact]
     public void Collider_raycast_sees_only_that_collider()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 3f, 0f));
         var ballCollider = ball.GetComponent<SphereCollider>()!;
@@ -84,7 +84,7 @@ public sealed class QueryTests
     [Fact]
     public void A_ray_that_starts_inside_a_collider_passes_through_it_to_what_lies_beyond()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 3f, 0f));
         var ballCollider = ball.GetComponent<SphereCollider>()!;
@@ -99,7 +99,7 @@ public sealed class QueryTests
     [Fact]
     public void Triggers_are_reported_only_when_asked()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var zone = f.Scene.CreateGameObject("Zone");
         zone.AddComponent<BoxCollider>().IsTrigger = true;
         var origin = new Vector3(0f, 5f, 0f);
@@ -112,7 +112,7 @@ public sealed class QueryTests
     [Fact]
     public void Overlap_fills_a_one_slot_buffer_and_drops_the_rest()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         f.Sphere(new Vector3(0f, 0.5f, 0f));
         var buffer = new Collider[1];
@@ -128,7 +128,7 @@ public sealed class QueryTests
     [Fact]
     public void Overlap_finds_terrain_under_a_sphere_and_not_above_it()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var terrain = f.Terrain(33, new Vector3(32f, 10f, 32f), Hills);
         var buffer = new Collider[1];
         var p = new Vector3(10f, 0f, 10f);
@@ -155,7 +155,7 @@ public sealed class QueryTests
     [MemberData(nameof(ClosestPointCases))]
     public void Closest_point_on_convex_colliders(string kind, Vector3 query, Vector3 expected)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var go = f.Scene.CreateGameObject(kind);
         var offset = new Vector3(10f, 2f, -4f);
         go.Transform.Position = offset;
@@ -173,7 +173,7 @@ public sealed class QueryTests
     [Fact]
     public void Closest_point_follows_a_rotated_and_moved_body()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var go = f.Scene.CreateGameObject("Box");
         go.AddComponent<Rigidbody>();

@@ -11,7 +11,7 @@ public sealed class RobustnessTests
     [MemberData(nameof(BadInputs))]
     public void Non_finite_input_is_logged_and_leaves_the_body_unchanged(string input)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.World.Gravity = Vector3.Zero;
         var body = f.Sphere(new Vector3(1f, 2f, 3f), mass: 2f);
         body.Velocity = new Vector3(1f, 0f, 0f);
@@ -46,7 +46,7 @@ public sealed class RobustnessTests
     [MemberData(nameof(InertColliders))]
     public void Bad_collider_logs_an_error_and_has_no_shape(string kind)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         using var log = Log.Capture();
         var go = f.Scene.CreateGameObject(kind);
         Collider collider = kind switch
@@ -71,7 +71,7 @@ public sealed class RobustnessTests
     [Fact]
     public void Fixing_a_bad_collider_gives_it_a_shape()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var go = f.Scene.CreateGameObject("Box");
         var box = go.AddComponent(new BoxCollider { Size = Vector3.Zero });
         Assert.False(box.HasShape);
@@ -98,7 +98,7 @@ public sealed class RobustnessTests
     [Fact]
     public void Handler_that_throws_is_logged_and_the_step_goes_on()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 0.6f, 0f));
         ball.GameObject.AddComponent<Thrower>();

@@ -60,7 +60,7 @@ public sealed class SlidingContactTests
     [InlineData(Floor.Terrain, Slider.Sphere, 20f, true)]
     public void Sliding_body_enters_once_stays_every_step_and_exits_once_after_lifting_off(Floor floor, Slider slider, float speed, bool placed)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var ground = BuildFloor(f, floor);
         var body = BuildSlider(f, slider, placed ? 0f : 0.01f);
         var recorder = body.GameObject.AddComponent<Recorder>();
@@ -117,7 +117,7 @@ public sealed class SlidingContactTests
     [Fact]
     public void Steady_sliding_with_events_and_a_contact_handler_allocates_nothing()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var floor = f.Scene.CreateGameObject("Ground");
         floor.Transform.Position = new Vector3(-FloorExtent / 2f, 0f, -FloorExtent / 2f);
         floor.AddComponent(new MeshCollider { Mesh = Grid(2, FloorExtent) });
@@ -159,7 +159,7 @@ public sealed class SlidingContactTests
         Assert.True(!checkImpulse || collision.Impulse.Y > weight * 0.5f && collision.Impulse.Y < weight * 2f, $"impulse {collision.Impulse}, weight {weight}, body {body.Position} {body.Velocity} {body.AngularVelocity}");
     }
 
-    private static Collider BuildFloor(PhysicsFixture f, Floor floor)
+    private static Collider BuildFloor(PhysicsRig f, Floor floor)
     {
         switch (floor)
         {
@@ -182,7 +182,7 @@ public sealed class SlidingContactTests
         }
     }
 
-    private static Rigidbody BuildSlider(PhysicsFixture f, Slider slider, float drop)
+    private static Rigidbody BuildSlider(PhysicsRig f, Slider slider, float drop)
     {
         var go = f.Scene.CreateGameObject("Slider");
         go.Transform.Position = new Vector3(0f, 0.5f + drop, -FloorExtent / 2f + 20f);

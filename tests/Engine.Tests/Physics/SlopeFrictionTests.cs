@@ -8,9 +8,9 @@ public sealed class SlopeFrictionTests
 {
     private static readonly Quaternion Tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f);
 
-    private static (PhysicsFixture Fixture, Rigidbody Box) Build(PhysicsMaterial material)
+    private static (PhysicsRig Rig, Rigidbody Box) Build(PhysicsMaterial material)
     {
-        var f = new PhysicsFixture();
+        var f = new PhysicsRig();
         var ground = f.Ground(new Vector3(20f, 1f, 200f), Tilt);
         ground.Material = material;
         var go = f.Scene.CreateGameObject("Block");
@@ -78,7 +78,7 @@ public sealed class SlopeFrictionTests
     [Fact]
     public void Bouncy_ball_comes_back_up()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var bouncy = new PhysicsMaterial { Bounciness = 1f, BounceCombine = PhysicsMaterialCombine.Maximum };
         f.Ground();
         var ball = f.Sphere(new Vector3(0f, 3f, 0f));

@@ -11,19 +11,19 @@ internal sealed class GameRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
+    private readonly TempFolder _data = new("game");
     private int _frame;
 
-    /// <param name="beforeBuild">Runs after the event hubs are cleared and before the scene is built, to listen from the start.</param>
+    /// <param name="beforeBuild">Runs after the static hubs are reset and before the scene is built, to listen from the start.</param>
     public GameRig(Action? beforeBuild = null, IInputSource? source = null)
     {
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         beforeBuild?.Invoke();
         Input = new InputSystem(source ?? Manual);
         Report = new RunReport();
         var context = new GameContext
         {
-            DataDirectory = Path.GetTempPath(),
+            DataDirectory = _data.Root,
             Content = new ContentLibrary(GameContext.FindContentRoot()),
             Input = Input,
             Report = Report,
@@ -90,7 +90,7 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
+        _data.Dispose();
     }
 }

@@ -28,6 +28,16 @@ public sealed class GameStateTests
     }
 
     [Fact]
+    public void The_scene_hands_the_rider_and_the_manager_one_input_and_the_rider_the_camera_that_draws()
+    {
+        using var rig = new GameRig();
+
+        Assert.Same(rig.Manager.InputManager, rig.Player.InputManager);
+        Assert.Same(rig.Scene.FindObjectOfType<PlayerInput>(), rig.Player.InputManager.PlayerInput);
+        Assert.Same(rig.Scene.FindObjectOfType<CameraBrain>()!.GetComponent<Camera>(), rig.Player.Camera);
+    }
+
+    [Fact]
     public void Two_seconds_of_play_run_the_scenes_own_steps_and_two_in_the_menu_a_hundred()
     {
         using var rig = new GameRig();

@@ -14,7 +14,7 @@ internal sealed class InputRig
         Scene.SetService(Input);
         var go = Scene.CreateGameObject("Input");
         Player = go.AddComponent<PlayerInput>();
-        Manager = go.AddComponent<InputManager>();
+        Manager = go.AddComponent(new InputManager { PlayerInput = Player });
         Manager.OnPressed += () => Seen.Add("pressed");
         Manager.OnReleased += () => Seen.Add("released");
         Manager.OnMoved += Moves.Add;

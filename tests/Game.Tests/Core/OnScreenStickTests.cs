@@ -33,8 +33,22 @@ public sealed class OnScreenStickTests
         AssertNear(new Vector2((640f + 48f) / 1280f, (500f + 64f) / 720f), rig.Knob.Position);
     }
 
+    [Theory]
+    [InlineData(25f, 0.5f)]
+    [InlineData(50f, 1f)]
+    [InlineData(90f, 1f)]
+    public void With_a_base_the_range_is_half_the_base_width(float drag, float value)
+    {
+        // A ring 100 wide; the stick's own range of 80 gives way to it.
+        var rig = new StickRig(range: 50f);
+        rig.Down(640f, 500f);
+        rig.MoveTo(640f + drag, 500f);
+
+        AssertNear(new Vector2(value, 0f), rig.Values[^1]);
+    }
+
     [Fact]
-    public void Lifting_the_finger_releases_and_fades_the_stick_out()
+    public void Lifting_the_finger_releases_and_fades_the_stick_out_back_on_its_anchor()
     {
         var rig = new StickRig();
         rig.Down(640f, 600f);
@@ -44,8 +58,8 @@ public sealed class OnScreenStickTests
 
         Assert.Equal(["pressed", "released"], rig.Seen);
         Assert.Equal(Vector2.Zero, rig.Values[^1]);
-        AssertNear(new Vector2(0.5f, 600f / 720f), rig.Ring.Position);
-        Assert.Equal(rig.Ring.Position, rig.Knob.Position);
+        Assert.Equal(StickRig.Anchor, rig.Ring.Position);
+        Assert.Equal(StickRig.Anchor, rig.Knob.Position);
         Assert.InRange(rig.Stick.Opacity, 0.01f, 0.99f);
         for (int i = 0; i < 40; i++)
             rig.Frame();
@@ -54,7 +68,7 @@ public sealed class OnScreenStickTests
     }
 
     [Fact]
-    public void Disabling_mid_drag_releases_once_and_hides_at_once()
+    public void Disabling_mid_drag_releases_once_and_hides_at_once_back_on_its_anchor()
     {
         var rig = new StickRig();
         rig.Down(640f, 600f);
@@ -66,6 +80,7 @@ public sealed class OnScreenStickTests
         Assert.Equal(["pressed", "released"], rig.Seen);
         Assert.Equal(0f, rig.Stick.Opacity);
         Assert.False(rig.Stick.IsTouched);
+        Assert.Equal(StickRig.Anchor, rig.Ring.Position);
     }
 
     [Fact]
@@ -87,7 +102,7 @@ public sealed class OnScreenStickTests
     public void A_range_that_cannot_scale_a_drag_reads_zero_instead_of_nan(float range)
     {
         using var log = Log.Capture();
-        var rig = new StickRig(range);
+        var rig = new StickRig(range, withBase: false);
         rig.Down(640f, 500f);
         rig.MoveTo(700f, 600f);
         rig.Up();

@@ -7,17 +7,17 @@ namespace Tundrel.Game.Tests.Core;
 [Collection(nameof(AppProcessCollection))]
 public sealed class ScriptedRunProcessTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-run-").FullName;
+    private readonly TempFolder _folder = new("run");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_headless_scripted_run_reports_one_finished_run()
     {
-        string report = Path.Combine(_dir, "report.json");
+        string report = _folder.PathOf("report.json");
         var result = AppProcess.Run(
             ["--headless", "--fixed-dt", "--frames", "3000", "--input", ScriptedRunTests.ScriptPath,
-             "--data-dir", Path.Combine(_dir, "data"), "--report", report],
+             "--data-dir", _folder.PathOf("data"), "--report", report],
             window: false);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
 

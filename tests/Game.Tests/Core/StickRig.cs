@@ -3,12 +3,17 @@ using Tundrel.Engine;
 
 namespace Tundrel.Game.Tests.Core;
 
-/// <summary>A scene with input, tweens and one on-screen stick in a 1280x720 window (a stick unit is a pixel).</summary>
+/// <summary>
+/// A scene with input, tweens and one on-screen stick in a 1280x720 window (a stick unit is a pixel).
+/// With a base the range comes from the ring's width; without one it is set on the stick.
+/// </summary>
 internal sealed class StickRig
 {
     private int _frame;
 
-    public StickRig(float range = 80f)
+    public static readonly Vector2 Anchor = new(0.2f, 0.8f);
+
+    public StickRig(float range = 80f, bool withBase = true)
     {
         Scene = new Scene();
         Input = new InputSystem(Manual);
@@ -16,9 +21,19 @@ internal sealed class StickRig
         Scene.AddSystem(new TweenRunner());
         var go = Scene.CreateGameObject("Stick");
         Ring = Scene.CreateGameObject("Ring", go.Transform).AddComponent<TextOverlay>();
-        Ring.Position = new Vector2(0.2f, 0.8f);
+        Ring.Position = Anchor;
         Knob = Scene.CreateGameObject("Knob", go.Transform).AddComponent<TextOverlay>();
-        Stick = go.AddComponent(new OnScreenStick { Base = Ring, Knob = Knob, Range = range });
+        var stick = new OnScreenStick { Knob = Knob };
+        if (withBase)
+        {
+            Ring.FontSize = 2f * range;
+            stick.Base = Ring;
+        }
+        else
+        {
+            stick.Range = range;
+        }
+        Stick = go.AddComponent(stick);
         Stick.Events.OnPressed += () => Seen.Add("pressed");
         Stick.Events.OnReleased += () => Seen.Add("released");
         Stick.Events.OnUpdated += Values.Add;

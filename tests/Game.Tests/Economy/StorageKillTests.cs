@@ -15,14 +15,13 @@ public sealed class StorageKillTests : IDisposable
     private const int Kills = 60;
     private const int Counters = 16;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tundrel-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("kill");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Every_kill_leaves_a_store_that_opens_and_holds_only_values_that_were_written()
     {
-        Directory.CreateDirectory(_root);
         var random = new Random(20260115);
         int lastDone = 0, lastBegun = 0, midRound = 0;
 
@@ -33,9 +32,9 @@ public sealed class StorageKillTests : IDisposable
             lastDone = Math.Max(lastDone, progress.Done);
 
             using var log = Log.Capture();
-            var store = PreferenceStore.Open(Path.Combine(_root, DataFolder.PreferencesFileName));
+            var store = PreferenceStore.Open(_folder.PathOf(DataFolder.PreferencesFileName));
             Assert.Empty(log.Errors);
-            Assert.DoesNotContain(Directory.GetFiles(_root), f => f.Contains(".damaged-", StringComparison.Ordinal));
+            Assert.DoesNotContain(Directory.GetFiles(_folder.Root), f => f.Contains(".damaged-", StringComparison.Ordinal));
 
             int[] rounds = RoundsInWriteOrder(store);
             // Writes land in order, one flush each: some prefix holds round m, the rest round m - 1.
@@ -63,7 +62,7 @@ public sealed class StorageKillTests : IDisposable
         };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tundrel.StorageKillProbe.dll"));
-        start.ArgumentList.Add(_root);
+        start.ArgumentList.Add(_folder.Root);
 
         using var child = Process.Start(start)!;
         int begun = 0, done = 0;

@@ -12,26 +12,26 @@ public sealed class StorageSandbox : IDisposable
     /// <summary>A Thursday, 10:00 local time.</summary>
     public static readonly DateTime Start = new(2026, 1, 15, 10, 0, 0, DateTimeKind.Local);
 
+    private readonly TempFolder _folder = new("economy");
+
     public StorageSandbox()
     {
-        Root = Path.Combine(Path.GetTempPath(), "tundrel-economy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Clock = new ManualClock(Start);
         Scene = null!;
         Restart();
     }
 
-    public string Root { get; }
+    public string Root => _folder.Root;
     public ManualClock Clock { get; }
     public Scene Scene { get; private set; }
 
-    public string SavePath => Path.Combine(Root, "saves", "game_data_01.dat");
-    public string PreferencesPath => Path.Combine(Root, DataFolder.PreferencesFileName);
+    public string SavePath => _folder.PathOf("saves", "game_data_01.dat");
+    public string PreferencesPath => _folder.PathOf(DataFolder.PreferencesFileName);
 
     /// <summary>A new run of the game on the same data folder: nothing in memory survives.</summary>
     public void Restart()
     {
-        GameStorage.Reset();
+        TestHubs.ResetAll();
         GameStorage.Open(Root, Clock);
         LocalStorage.Culture = CultureInfo.GetCultureInfo("en-US");
         Scene = new Scene(Clock);
@@ -51,7 +51,7 @@ public sealed class StorageSandbox : IDisposable
 
     public void Dispose()
     {
-        GameStorage.Reset();
-        Directory.Delete(Root, recursive: true);
+        TestHubs.ResetAll();
+        _folder.Dispose();
     }
 }

@@ -10,7 +10,7 @@ public sealed class ClosestPointTests
     private static Quaternion Tilt(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 0.5f)), degrees * MathF.PI / 180f);
 
-    private static MeshCollider MeshColliderOf(PhysicsScene scene, Mesh mesh, Vector3 position = default, Quaternion? rotation = null, Vector3? scale = null)
+    private static MeshCollider MeshColliderOf(PhysicsRig scene, Mesh mesh, Vector3 position = default, Quaternion? rotation = null, Vector3? scale = null)
     {
         var go = scene.Scene.CreateGameObject(mesh.Name);
         go.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
@@ -43,7 +43,7 @@ public sealed class ClosestPointTests
     [InlineData(-35f)]
     public void Normal_from_above_a_box_is_its_top_face_normal(float tiltDegrees)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var rotation = Tilt(tiltDegrees);
         var box = scene.Box(new Vector3(1f, 2f, 3f), new Vector3(4f, 1f, 4f), rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -61,7 +61,7 @@ public sealed class ClosestPointTests
     [InlineData(30f, -0.2f)]
     public void Normal_from_an_origin_on_the_surface_or_inside_is_world_up(float tiltDegrees, float depth)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var rotation = Tilt(tiltDegrees);
         var box = scene.Box(Vector3.Zero, new Vector3(4f, 1f, 4f), rotation);
         var origin = Vector3.Transform(new Vector3(0.5f, depth, 1f), rotation);
@@ -75,7 +75,7 @@ public sealed class ClosestPointTests
     [Fact]
     public void Normal_of_a_planar_terrain_slope_is_the_plane_normal_under_the_origin()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var terrain = scene.Terrain(33, new Vector3(32f, 20f, 32f), (x, z) => 12f - 0.5f * z, new Vector3(-16f, -3f, -16f));
         var origin = new Vector3(1.3f, 20f, 2.6f);
 
@@ -92,7 +92,7 @@ public sealed class ClosestPointTests
     [InlineData(0f, 2f, 0f)]
     public void Closest_point_on_a_terrain_is_its_sampled_height_under_the_point(float x, float y, float z)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var terrain = scene.Terrain(33, new Vector3(32f, 8f, 32f), (px, pz) => 3f + MathF.Sin(px * 0.4f) + pz * 0.1f, new Vector3(-16f, 2.5f, -16f));
         var point = new Vector3(x, y, z);
 
@@ -104,7 +104,7 @@ public sealed class ClosestPointTests
     [Fact]
     public void Closest_point_on_a_convex_collider_is_the_engines()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var box = scene.Box(Vector3.Zero, new Vector3(2f, 2f, 2f), Tilt(25f));
         var point = new Vector3(3f, 4f, -1f);
 
@@ -114,7 +114,7 @@ public sealed class ClosestPointTests
     [Fact]
     public void Closest_point_on_a_triangle_mesh_matches_a_serial_search_of_every_triangle()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         // 2·10·10 = 200 triangles: three full batches and a short one.
         var mesh = Bumps(10);
         var rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, -0.1f);
@@ -149,7 +149,7 @@ public sealed class ClosestPointTests
     [InlineData(false, -1f)]
     public void Of_two_equally_close_triangles_the_first_wins(bool upperFirst, float expectedY)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         Vector3[] vertices = [new(-1f, 1f, -1f), new(-1f, 1f, 1f), new(1f, 1f, 0f), new(-1f, -1f, -1f), new(-1f, -1f, 1f), new(1f, -1f, 0f)];
         int[] upper = [0, 1, 2], lower = [3, 4, 5];
         var mesh = new Mesh("Pair") { Vertices = vertices, Triangles = upperFirst ? [.. upper, .. lower] : [.. lower, .. upper] };
@@ -169,7 +169,7 @@ public sealed class ClosestPointTests
     [MemberData(nameof(PointlessMeshes))]
     public void A_mesh_that_offers_no_triangles_answers_with_the_query_point(string name, Mesh mesh)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var collider = MeshColliderOf(scene, mesh);
         var point = new Vector3(0.2f, 3f, 0.2f);
 

@@ -21,7 +21,7 @@ public sealed class GhostCollisionCatcherTests
     [Fact]
     public void Enabling_marks_every_collider_of_the_object_and_its_children_inactive_ones_included()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var root = scene.Scene.CreateGameObject("Sled");
         var own = root.AddComponent<BoxCollider>();
         var child = scene.Scene.CreateGameObject("Runner", root.Transform);
@@ -41,7 +41,7 @@ public sealed class GhostCollisionCatcherTests
     [Fact]
     public void Speculative_contacts_are_dropped_and_touching_ones_kept_until_disabled()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var ball = scene.Sphere(new Vector3(0f, 1.5f, 0f));
         // Swept contacts are made before the bodies touch, with a positive separation.

@@ -12,7 +12,7 @@ public sealed class GroundCheckerTests
     /// <summary>A sensor with its events written down as "entered Name silent" / "left silent" lines.</summary>
     private sealed class Sensor
     {
-        public Sensor(PhysicsScene scene, Vector3 position, Vector3[]? offsets = null, Quaternion? rotation = null)
+        public Sensor(PhysicsRig scene, Vector3 position, Vector3[]? offsets = null, Quaternion? rotation = null)
         {
             var go = scene.Scene.CreateGameObject("Sensor");
             go.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
@@ -33,7 +33,7 @@ public sealed class GroundCheckerTests
     [InlineData(0.55f, "left True")]
     public void Without_offsets_one_sphere_at_the_origin_gives_a_silent_first_report_before_any_step(float height, string report)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var sensor = new Sensor(scene, new Vector3(3f, height, -2f));
 
@@ -47,7 +47,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void A_sensor_on_another_object_tests_at_that_object()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var sensor = new Sensor(scene, new Vector3(0f, 5f, 0f));
         var foot = scene.Scene.CreateGameObject("Foot", sensor.Transform);
@@ -68,7 +68,7 @@ public sealed class GroundCheckerTests
     [InlineData(5f, false, false, "")]
     public void Offsets_are_tested_lowest_first_and_the_first_touch_wins(float rollDegrees, bool leftBox, bool rightBox, string expected)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         if (leftBox)
             scene.Box(new Vector3(-2f, 0f, 0f), new Vector3(1f, 1f, 1f), name: "Left");
         if (rightBox)
@@ -86,7 +86,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void Events_are_raised_only_when_the_status_changes()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var sensor = new Sensor(scene, new Vector3(0f, 0.4f, 0f));
 
@@ -109,7 +109,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void A_falling_body_reports_its_landing_once_and_ignores_its_own_layer()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var body = scene.Sphere(new Vector3(0f, 2f, 0f), radius: 0.5f, layer: 3);
         var checker = body.GameObject.AddComponent<GroundChecker>();
@@ -129,7 +129,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void A_terrain_counts_as_ground_under_its_sampled_surface()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var terrain = scene.Terrain(33, new Vector3(32f, 10f, 32f), (x, z) => 4f + 0.25f * z, new Vector3(-16f, 1f, -16f));
         var onSurface = new Vector3(2f, 0f, 5f);
         float surface = terrain.SampleHeight(onSurface) + 1f;
@@ -145,7 +145,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void Bad_radius_is_refused_and_the_old_one_kept()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var sensor = new Sensor(scene, Vector3.Zero);
         using var log = Log.Capture();
 
@@ -159,7 +159,7 @@ public sealed class GroundCheckerTests
     [Fact]
     public void Steps_allocate_nothing_on_the_ground_in_the_air_and_across_changes()
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.Ground();
         var go = scene.Scene.CreateGameObject("Sensor");
         var checker = go.AddComponent<GroundChecker>();

@@ -17,7 +17,7 @@ public sealed class PredictRaycastHitTests
     }
 
     /// <summary>A small body on layer 1 over the ground plane y = 0, not stepped: the prediction starts from here.</summary>
-    private static Rigidbody Thrown(PhysicsScene scene, Vector3 position, Vector3 velocity)
+    private static Rigidbody Thrown(PhysicsRig scene, Vector3 position, Vector3 velocity)
     {
         scene.Ground();
         var body = scene.Sphere(position, radius: 0.1f, layer: 1);
@@ -34,7 +34,7 @@ public sealed class PredictRaycastHitTests
     [InlineData(7)]
     public void A_ballistic_throw_hits_the_ground_in_the_segment_and_at_the_fraction_the_parabola_gives(int stride)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var body = Thrown(scene, new Vector3(0f, 10f, 0f), new Vector3(5f, 0f, 0f));
         var draw = new RecordingDraw();
         scene.Scene.SetService<IDebugDraw>(draw);
@@ -74,7 +74,7 @@ public sealed class PredictRaycastHitTests
     [InlineData(12, true)]
     public void The_last_segment_covers_a_whole_stride_even_past_the_horizon(int steps, bool hits)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         float g = -scene.World.Gravity.Y, dt = scene.Dt;
         float height = 0.5f * g * (11 * dt) * (11 * dt);
         var body = Thrown(scene, new Vector3(0f, height, 0f), Vector3.Zero);
@@ -91,7 +91,7 @@ public sealed class PredictRaycastHitTests
     [InlineData(-5)]
     public void No_steps_predict_no_hit(int steps)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var body = Thrown(scene, new Vector3(0f, 0.3f, 0f), new Vector3(0f, -10f, 0f));
         var draw = new RecordingDraw();
         scene.Scene.SetService<IDebugDraw>(draw);
@@ -110,7 +110,7 @@ public sealed class PredictRaycastHitTests
     [InlineData(-3)]
     public void A_stride_below_one_is_logged_and_taken_as_one(int stride)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         var body = Thrown(scene, new Vector3(0f, 2f, 0f), new Vector3(1f, 0f, 0f));
         Assert.True(PhysicsUtility.PredictRaycastHit(body, 100, out var byOne, GroundMask, stepStride: 1));
         using var log = Log.Capture();
@@ -128,7 +128,7 @@ public sealed class PredictRaycastHitTests
     [InlineData(2e-4f)]
     public void A_body_at_rest_without_gravity_predicts_no_hit_and_no_nan(float speed)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsRig();
         scene.World.Gravity = Vector3.Zero;
         var body = Thrown(scene, new Vector3(0f, 0.1f, 0f), new Vector3(0f, -speed, 0f));
         using var log = Log.Capture();

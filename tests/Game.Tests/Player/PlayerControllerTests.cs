@@ -43,6 +43,17 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Modules_can_listen_to_the_input_from_their_initialisation_whatever_is_created_after_the_rider()
+    {
+        // The rig wakes the rider before any game manager exists.
+        using var rig = new RiderRig(Vector3.Zero, withManager: true);
+
+        rig.InputManager.Press();
+
+        Assert.Equal(["OnInit", "input pressed"], rig.Module.Calls[..2]);
+    }
+
+    [Fact]
     public void Moves_are_taken_relative_to_the_camera_and_ignored_when_stopped_or_crashed()
     {
         using var rig = new RiderRig(Vector3.Zero);
@@ -90,7 +101,7 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void A_landing_reports_the_approach_speed_along_the_ground_normal()
+    public void A_landing_reports_the_approach_speed_of_the_older_stored_velocity()
     {
         using var rig = new RiderRig(new Vector3(0f, 3f, 0f));
         rig.Frames();
@@ -99,8 +110,11 @@ public sealed class PlayerControllerTests
         rig.Seconds(1f);
 
         Assert.Contains("OnGroundEnter silent=False", rig.Module.Calls);
-        // Free fall of about 2.85 m before the sensor touches: sqrt(2 g h) is 7.5 m/s.
-        Assert.InRange(rig.Module.LastImpact, 6.5f, 8f);
+        // Falling from 3 m, the sensor (0.35 m round a point 0.2 m up) first overlaps the ground after 38
+        // steps. The controller steps before its sensor, so it then holds the velocities after 37 and 38
+        // steps: the older is 37 steps of gravity, where the newer would give one step more.
+        float older = 37 * -rig.World.Gravity.Y * RiderRig.Dt;
+        Assert.Equal(older, rig.Module.LastImpact, 1e-4f);
     }
 
     [Fact]

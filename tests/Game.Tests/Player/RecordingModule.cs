@@ -4,14 +4,21 @@ using Tundrel.Player;
 
 namespace Tundrel.Game.Tests.Player;
 
-/// <summary>Writes down every hook it receives, with the controller's flags where the order matters.</summary>
+/// <summary>
+/// Writes down every hook it receives, with the controller's flags where the order matters, and the
+/// input's presses it subscribes to when initialised, as the booster does.
+/// </summary>
 internal sealed class RecordingModule : PlayerControllerModule
 {
     public List<string> Calls { get; } = [];
     public Vector3 LastRelativeMove { get; private set; }
     public float LastImpact { get; private set; } = -1f;
 
-    protected internal override void OnInit() => Calls.Add("OnInit");
+    protected internal override void OnInit()
+    {
+        PlayerController.InputManager.OnPressed += () => Calls.Add("input pressed");
+        Calls.Add("OnInit");
+    }
     protected internal override void OnRestart() => Calls.Add($"OnRestart crashed={IsCrashed}");
 
     protected internal override void OnMove(Vector2 move, Vector3 relativeMode)

@@ -17,12 +17,13 @@ internal sealed class RiderRig : IDisposable
 
     public RiderRig(Vector3 start, bool ground = true, bool gravity = true, bool withManager = false, Action<GameObject>? addModules = null)
     {
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
         Scene.SetService(Input);
         World = new PhysicsWorld(Scene);
         Scene.AddSystem(World);
         Camera = Scene.CreateGameObject("Camera").AddComponent<Camera>();
+        var inputObject = Scene.CreateGameObject("Input");
+        InputManager = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
 
         if (ground)
         {
@@ -41,7 +42,7 @@ internal sealed class RiderRig : IDisposable
         sensorObject.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
         PhysicsBody = Rider.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
-        Controller = Rider.AddComponent<PlayerController>();
+        Controller = Rider.AddComponent(new PlayerController { Camera = Camera, InputManager = InputManager });
         Controller.OnStopped += Stops.Add;
         var modules = Scene.CreateGameObject("Modules", Rider.Transform);
         Module = modules.AddComponent<RecordingModule>();
@@ -49,27 +50,26 @@ internal sealed class RiderRig : IDisposable
         var hidden = Scene.CreateGameObject("Hidden module", Rider.Transform);
         hidden.SetActive(false);
         InactiveModule = hidden.AddComponent<RecordingModule>();
+        Rider.SetActive(true);
 
         if (withManager)
         {
-            var input = Scene.CreateGameObject("Input");
-            input.AddComponent<PlayerInput>();
             var slingshot = Scene.CreateGameObject("Slingshot");
             slingshot.Transform.Position = start;
             Manager = Scene.CreateGameObject("Game").AddComponent(new GameManager
             {
-                InputManager = input.AddComponent<InputManager>(),
+                InputManager = InputManager,
                 PlayerController = Controller,
                 Slingshot = slingshot.AddComponent<SlingshotController>(),
             });
         }
-        Rider.SetActive(true);
     }
 
     public Scene Scene { get; } = new();
     public InputSystem Input { get; } = new(new NullInputSource());
     public PhysicsWorld World { get; }
     public Camera Camera { get; }
+    public InputManager InputManager { get; }
     public GameObject Rider { get; }
     public Rigidbody Body { get; }
     public PlayerPhysicsBody PhysicsBody { get; }
@@ -91,7 +91,6 @@ internal sealed class RiderRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameplayEvents.Reset();
-        PlayerEvents.Reset();
+        TestHubs.ResetAll();
     }
 }

@@ -8,18 +8,18 @@ namespace Tundrel.Game.Tests.Scenes;
 [Collection(StorageCollection.Name)]
 public sealed class PhysicsDemoTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-demo-").FullName;
+    private readonly TempFolder _folder = new("demo");
 
     public void Dispose()
     {
-        GameStorage.Reset();
-        Directory.Delete(_dir, recursive: true);
+        TestHubs.ResetAll();
+        _folder.Dispose();
     }
 
     [Fact]
     public void The_ball_runs_down_the_slope_and_the_ragdoll_comes_to_rest_on_the_snow()
     {
-        var context = new GameContext { DataDirectory = _dir, Content = new ContentLibrary(_dir), Input = new InputSystem(new NullInputSource()) };
+        var context = new GameContext { DataDirectory = _folder.Root, Content = new ContentLibrary(_folder.Root), Input = new InputSystem(new NullInputSource()) };
         var scene = SceneCatalog.Create("physics-demo", context)!;
         var ball = scene.Find("Ball")!.GetComponent<Rigidbody>()!;
         var pelvis = scene.Find("Pelvis")!.GetComponent<Rigidbody>()!;

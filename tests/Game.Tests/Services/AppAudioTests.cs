@@ -7,9 +7,9 @@ namespace Tundrel.Game.Tests.Services;
 [Collection(nameof(AppProcessCollection))]
 public sealed class AppAudioTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-audio-").FullName;
+    private readonly TempFolder _folder = new("audio");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(false)]
@@ -20,15 +20,15 @@ public sealed class AppAudioTests : IDisposable
         if (nullSoundCard)
         {
             // A sound card that takes the stream and drops it: the device path runs on machines without one.
-            string home = Path.Combine(_dir, "home");
+            string home = _folder.PathOf("home");
             Directory.CreateDirectory(home);
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
             environment = new() { ["HOME"] = home };
         }
-        string report = Path.Combine(_dir, "report.json");
+        string report = _folder.PathOf("report.json");
 
         var result = AppProcess.Run(
-            ["--size", "640x360", "--frames", "480", "--data-dir", Path.Combine(_dir, "data"), "--report", report],
+            ["--size", "640x360", "--frames", "480", "--data-dir", _folder.PathOf("data"), "--report", report],
             window: true, environment);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");

@@ -80,20 +80,13 @@ public sealed class PublisherServicesTests : IDisposable
     [Fact]
     public void Set_up_again_on_another_data_folder_the_record_follows_it()
     {
-        string other = Directory.CreateTempSubdirectory("tundrel-analytics-").FullName;
-        try
-        {
-            GameStorage.Open(other, new ManualClock(StorageSandbox.Start));
-            OrvelCore.Setup();
-            OrvelAnalytics.LogEvent("shopEntered", null, false, false);
+        using var other = new TempFolder("analytics");
+        GameStorage.Open(other.Root, new ManualClock(StorageSandbox.Start));
+        OrvelCore.Setup();
+        OrvelAnalytics.LogEvent("shopEntered", null, false, false);
 
-            Assert.True(File.Exists(Path.Combine(other, AnalyticsFile.FILE_NAME)));
-            Assert.False(File.Exists(AnalyticsPath));
-        }
-        finally
-        {
-            Directory.Delete(other, recursive: true);
-        }
+        Assert.True(File.Exists(other.PathOf(AnalyticsFile.FILE_NAME)));
+        Assert.False(File.Exists(AnalyticsPath));
     }
 
     [Fact]

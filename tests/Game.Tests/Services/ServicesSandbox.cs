@@ -39,7 +39,6 @@ public sealed class ServicesSandbox : IDisposable
     /// <summary>A new run of the game on the same data folder: every static is forgotten.</summary>
     public void Restart(Action? beforeInit = null)
     {
-        ResetStatics();
         _storage.Restart();
         Start(beforeInit);
     }
@@ -50,11 +49,7 @@ public sealed class ServicesSandbox : IDisposable
             Scene.Frame(frame);
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        _storage.Dispose();
-    }
+    public void Dispose() => _storage.Dispose();
 
     /// <summary>A mono clip of <paramref name="seconds"/> at 44.1 kHz, a quiet constant so the mix is trivial.</summary>
     public static AudioClip Clip(string name, float seconds) => new(name, Enumerable.Repeat(0.1f, (int)(seconds * 44100)).ToArray());
@@ -71,16 +66,5 @@ public sealed class ServicesSandbox : IDisposable
         Settings.LateInit();
         // The manager applies the switches before its first frame.
         Scene.Frame(0f);
-    }
-
-    private static void ResetStatics()
-    {
-        AudioManager.Reset();
-        Settings.Reset();
-        HapticFeedback.Reset();
-        TimeManager.Reset();
-        ServiceScene.Reset();
-        OrvelCore.Reset();
-        PlatformServices.Reset();
     }
 }

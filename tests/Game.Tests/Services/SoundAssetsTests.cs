@@ -8,22 +8,22 @@ public sealed class SoundAssetsTests : IDisposable
 {
     private const string Beep = """{ "length": 0.1, "layers": [ { "wave": "sine", "frequency": 440, "length": 0.1, "volume": 1 } ] }""";
 
-    private readonly string _root = Directory.CreateTempSubdirectory("tundrel-sounds-").FullName;
+    private readonly TempFolder _folder = new("sounds");
     private readonly LogCapture _log = Log.Capture();
 
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
 
     private ContentLibrary Content(string catalogue)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "Audio"));
-        Directory.CreateDirectory(Path.Combine(_root, "Sounds"));
-        File.WriteAllText(Path.Combine(_root, "Audio", "Sounds.json"), catalogue);
-        File.WriteAllText(Path.Combine(_root, "Sounds", "beep.json"), Beep);
-        return new ContentLibrary(_root);
+        Directory.CreateDirectory(_folder.PathOf("Audio"));
+        Directory.CreateDirectory(_folder.PathOf("Sounds"));
+        File.WriteAllText(_folder.PathOf("Audio", "Sounds.json"), catalogue);
+        File.WriteAllText(_folder.PathOf("Sounds", "beep.json"), Beep);
+        return new ContentLibrary(_folder.Root);
     }
 
     [Fact]

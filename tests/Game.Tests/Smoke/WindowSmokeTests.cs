@@ -6,20 +6,20 @@ namespace Tundrel.Game.Tests.Smoke;
 [Collection(nameof(AppProcessCollection))]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tundrel-smoke-").FullName;
+    private readonly TempFolder _folder = new("smoke");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("slope-demo", true)]
     [InlineData("game", false)]
     public void The_window_draws_a_lit_scene_under_a_sky(string scene, bool skyAtTop)
     {
-        string shot = Path.Combine(_dir, "shots", "frame.png");
-        string mid = Path.Combine(_dir, "shots", "mid.png");
-        string report = Path.Combine(_dir, "report.json");
+        string shot = _folder.PathOf("shots", "frame.png");
+        string mid = _folder.PathOf("shots", "mid.png");
+        string report = _folder.PathOf("report.json");
         var result = AppProcess.Run(
-            ["--scene", scene, "--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"),
+            ["--scene", scene, "--size", "640x360", "--frames", "120", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
              "--screenshot", shot, "--screenshot-at", $"60:{mid}", "--report", report],
             window: true);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
@@ -50,11 +50,37 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_particles_demo_draws_its_confetti_over_the_snow()
+    {
+        string shot = _folder.PathOf("shots", "confetti.png");
+        string report = _folder.PathOf("report.json");
+        var result = AppProcess.Run(
+            ["--scene", "particles-demo", "--size", "640x360", "--frames", "61", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
+             "--screenshot-at", $"60:{shot}", "--report", report],
+            window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        // Vivid green is only in the confetti's palette: the pines are a dull blue-green, the sky and snow pale.
+        var image = PngImage.Load(shot);
+        int green = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (g - r > 90 && g - b > 60)
+                    green++;
+            }
+        Assert.True(green > 50, $"only {green} confetti-green pixels");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
     {
-        string report = Path.Combine(_dir, "r.json");
+        string report = _folder.PathOf("r.json");
         var started = DateTime.UtcNow;
-        var result = AppProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--report", report], window: false);
+        var result = AppProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "--data-dir", _folder.PathOf("data"), "--report", report], window: false);
         var elapsed = DateTime.UtcNow - started;
         Assert.True(result.ExitCode == 0, result.StdErr);
         Assert.True(elapsed < TimeSpan.FromSeconds(10), $"600 frames (10 s of game time) took {elapsed}");
@@ -84,6 +110,9 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "0", "--frames")]
     [InlineData("--screenshot-at", "shot.png", "FRAME:PATH")]
     [InlineData("--bogus", null, "unknown option")]
+    [InlineData("--scene", "--headless", "--scene needs a name; '--headless' is an option, not a value")]
+    [InlineData("--frames", "--fixed-dt", "'--fixed-dt' is an option")]
+    [InlineData("--screenshot", "shot.bmp", "ending in .png")]
     public void Bad_options_are_refused_with_a_message(string option, string? value, string expected)
     {
         var result = AppProcess.Run(value is null ? [option] : [option, value, "--headless"], window: false);
@@ -94,9 +123,9 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void An_unreadable_input_script_stops_the_run_naming_the_line()
     {
-        string script = Path.Combine(_dir, "bad.txt");
+        string script = _folder.PathOf("bad.txt");
         File.WriteAllLines(script, ["# fine", "0 down 0.5 0.5", "3 wiggle"]);
-        var result = AppProcess.Run(["--headless", "--frames", "10", "--fixed-dt", "--data-dir", Path.Combine(_dir, "data"), "--input", script], window: false);
+        var result = AppProcess.Run(["--headless", "--frames", "10", "--fixed-dt", "--data-dir", _folder.PathOf("data"), "--input", script], window: false);
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains("line 3", result.StdErr);
     }

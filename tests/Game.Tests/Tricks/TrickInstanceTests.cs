@@ -2,6 +2,7 @@ using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Game.Tests.Physics;
 using Tundrel.Player.Tricks;
+using Tundrel.TestSupport;
 
 namespace Tundrel.Game.Tests.Tricks;
 
@@ -9,7 +10,7 @@ namespace Tundrel.Game.Tests.Tricks;
 [Collection(PhysicsCollection.Name)]
 public sealed class TrickInstanceTests : IDisposable
 {
-    private readonly PhysicsScene _scene = new();
+    private readonly PhysicsRig _scene = new();
     private readonly Rigidbody _body;
 
     public TrickInstanceTests()

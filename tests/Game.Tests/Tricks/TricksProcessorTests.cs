@@ -2,6 +2,7 @@ using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Game.Tests.Physics;
 using Tundrel.Player.Tricks;
+using Tundrel.TestSupport;
 
 namespace Tundrel.Game.Tests.Tricks;
 
@@ -11,7 +12,7 @@ public sealed class TricksProcessorTests : IDisposable
     private static readonly TrickSO s_nod = new("Nod", 0.2f, new Vector3(30f, 0f, 0f), Ease.Linear);
     private static readonly TrickSO s_turn = new("Turn", 0.2f, new Vector3(0f, 90f, 0f), Ease.Linear);
 
-    private readonly PhysicsScene _scene = new();
+    private readonly PhysicsRig _scene = new();
     private readonly Rigidbody _body;
     private readonly TricksProcessor _processor;
     private readonly List<string> _events = [];

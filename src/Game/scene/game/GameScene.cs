@@ -9,8 +9,8 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// The game: the first slope with its corridor and finish, the slingshot, the rider, the three
 /// virtual cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins
-/// them. The game manager is created before the rider, whose modules read the input it hands over;
-/// then the level counts as loaded, which seats the rider in the slingshot in the menu.
+/// them. Every component is handed what it uses here, so the order of creation carries no rule; once
+/// all stand, the level counts as loaded, which seats the rider in the slingshot in the menu.
 /// </summary>
 public static class GameScene
 {
@@ -30,7 +30,8 @@ public static class GameScene
         scene.AddSystem(new CameraSystem(scene));
 
         WinterWeather.Apply(scene, FogDensity);
-        WinterWeather.AddCamera(scene).GameObject.AddComponent<CameraBrain>();
+        var camera = WinterWeather.AddCamera(scene);
+        camera.GameObject.AddComponent<CameraBrain>();
 
         var snow = new PhysicsMaterial("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
         FirstSlope.AddTerrain(scene, snow);
@@ -44,13 +45,13 @@ public static class GameScene
         AddCorridorMarks(scene);
 
         var slingshot = AddSlingshot(scene);
-        var rider = AddRider(scene, out var model, out var lookTarget);
-        var (airTime, tricks) = AddAirModules(scene, context, rider, model);
 
         var inputObject = scene.CreateGameObject("Input");
-        inputObject.AddComponent<PlayerInput>();
-        var input = inputObject.AddComponent<InputManager>();
+        var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
+        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var airTime = rider.GetModule<PlayerAirTimeModule>()!;
+        var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
 
         var seat = slingshot.Transform.Position + slingshot.SeatOffset;
         var menuCamera = AddVirtualCamera(scene, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), lookAt: AddMarker(scene, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
@@ -73,7 +74,6 @@ public static class GameScene
             FinishPosition = FirstSlope.FinishZ,
         };
         gameObject.AddComponent(manager);
-        rider.GameObject.SetActive(true);
 
         gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
         AddHud(scene, gameObject, manager, rider, airTime, tricks);
@@ -120,10 +120,10 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The rider, built inactive so that its own creation waits for the game manager's. A sphere slides
-    /// on the snow with its rotation held; the model on top turns to face the motion.
+    /// The rider, built inactive and woken once whole, so its controller finds every module below it.
+    /// A sphere slides on the snow with its rotation held; the model on top turns to face the motion.
     /// </summary>
-    private static PlayerController AddRider(Scene scene, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -145,7 +145,7 @@ public static class GameScene
         var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
 
         go.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
-        var controller = go.AddComponent(new PlayerController { Colliders = [hull] });
+        var controller = go.AddComponent(new PlayerController { Camera = camera, InputManager = input, Colliders = [hull] });
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
         modules.AddComponent<StandInRiderMotion>();
@@ -158,25 +158,27 @@ public static class GameScene
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
         lookTarget = look.Transform;
+
+        AddAirModules(scene, context, go.Transform, model);
+        go.SetActive(true);
         return controller;
     }
 
     /// <summary>
-    /// The rider's airtime and trick modules, on an object of their own under the rider (which is still
-    /// inactive, so its controller finds them when it wakes). The tricks come from the content's
+    /// The rider's airtime and trick modules, on an object of their own under the rider, which must
+    /// still be asleep so its controller finds them when it wakes. The tricks come from the content's
     /// repertoire; while one plays, a ribbon streams from the tail of each runner.
     /// </summary>
-    private static (PlayerAirTimeModule AirTime, PlayerAirboneTricksModule Tricks) AddAirModules(Scene scene, GameContext context, PlayerController rider, Transform model)
+    private static void AddAirModules(Scene scene, GameContext context, Transform rider, Transform model)
     {
-        var go = scene.CreateGameObject("Air modules", rider.Transform);
-        var airTime = go.AddComponent<PlayerAirTimeModule>();
-        var tricks = go.AddComponent(new PlayerAirboneTricksModule
+        var go = scene.CreateGameObject("Air modules", rider);
+        go.AddComponent<PlayerAirTimeModule>();
+        go.AddComponent(new PlayerAirboneTricksModule
         {
             Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
             TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
             Random = new Random(context.Seed),
         });
-        return (airTime, tricks);
     }
 
     private static TrailRenderer AddTrickTrail(Scene scene, Transform model, float side)
@@ -201,7 +203,9 @@ public static class GameScene
         var go = scene.CreateGameObject("Stick");
         var ring = AddLabel(scene, go, "Stick base", "O", 150f, new Color(1f, 1f, 1f, 0.55f));
         var knob = AddLabel(scene, go, "Stick knob", "O", 64f, new Color(1f, 1f, 1f, 0.9f));
-        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob, Range = 80f });
+        // Unseen at rest, low in the middle; a released stick fades out back here.
+        ring.Position = knob.Position = new Vector2(0.5f, 0.8f);
+        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
         stick.Events.OnPressed += input.Press;
         stick.Events.OnReleased += input.Release;
         stick.Events.OnUpdated += input.Move;

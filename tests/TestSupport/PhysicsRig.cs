@@ -1,12 +1,18 @@
 using System.Numerics;
 using Tundrel.Engine;
 
-namespace Tundrel.Engine.Tests.Physics;
+namespace Tundrel.TestSupport;
 
-/// <summary>A headless scene with a physics world and helpers to build small test worlds.</summary>
-internal sealed class PhysicsFixture : IDisposable
+/// <summary>
+/// A headless scene with a physics world and builders for small test worlds. Static shapes sit on
+/// layer 0, the ground layer; bodies default to layer 1, so a query for ground never finds the body
+/// that asks.
+/// </summary>
+public sealed class PhysicsRig : IDisposable
 {
-    public PhysicsFixture()
+    public const int BodyLayer = 1;
+
+    public PhysicsRig()
     {
         Scene = new Scene();
         World = new PhysicsWorld(Scene);
@@ -17,6 +23,9 @@ internal sealed class PhysicsFixture : IDisposable
     public PhysicsWorld World { get; }
     public float Dt => Scene.Time.FixedDeltaTime;
 
+    /// <summary>Runs pending Starts without a physics step.</summary>
+    public void StartComponents() => Scene.Frame(0f);
+
     public void Step(int steps = 1)
     {
         for (int i = 0; i < steps; i++)
@@ -25,21 +34,23 @@ internal sealed class PhysicsFixture : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
-    /// <summary>A static box whose top face is at y = 0 (before rotation about its centre).</summary>
-    public BoxCollider Ground(Vector3 size = default, Quaternion? rotation = null, int layer = 0)
+    /// <summary>A static box whose top face centre sits at <paramref name="top"/> (before rotation about that point).</summary>
+    public BoxCollider Box(Vector3 top, Vector3 size, Quaternion? rotation = null, int layer = 0, string name = "Box")
     {
-        var go = Scene.CreateGameObject("Ground");
+        var go = Scene.CreateGameObject(name);
         go.Layer = layer;
-        if (size == default)
-            size = new Vector3(40f, 1f, 40f);
-        var up = Vector3.Transform(Vector3.UnitY, rotation ?? Quaternion.Identity);
-        go.Transform.SetPositionAndRotation(-up * (size.Y / 2f), rotation ?? Quaternion.Identity);
+        var r = rotation ?? Quaternion.Identity;
+        go.Transform.SetPositionAndRotation(top - Vector3.Transform(Vector3.UnitY, r) * (size.Y / 2f), r);
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         return box;
     }
 
-    public Rigidbody Sphere(Vector3 position, float radius = 0.5f, float mass = 1f, int layer = 0, string name = "Sphere")
+    /// <summary>A static ground box, 40 x 1 x 40 unless sized, with its top face centre at the origin.</summary>
+    public BoxCollider Ground(Vector3 size = default, Quaternion? rotation = null, int layer = 0) =>
+        Box(Vector3.Zero, size == default ? new Vector3(40f, 1f, 40f) : size, rotation, layer, "Ground");
+
+    public Rigidbody Sphere(Vector3 position, float radius = 0.5f, float mass = 1f, int layer = BodyLayer, string name = "Sphere")
     {
         var go = Scene.CreateGameObject(name);
         go.Layer = layer;
