@@ -65,6 +65,7 @@ public sealed class PlayerAirboneTricksModule : PlayerControllerModule
     /// <summary>The trick playing now under the name players read (a combination's, not its part's), or none.</summary>
     public TrickDataSO? CurrentTrick => _tricksProcessor?.Current?.Source;
 
+    /// <summary>The player of the queued rotations.</summary>
     internal TricksProcessor? Processor => _tricksProcessor;
 
     /// <summary>Raised when a trick is queued to play; a trick queued on an idle rider starts at once.</summary>
