@@ -1,32 +1,53 @@
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed and the level.</summary>
+/// <summary>
+/// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
+/// the longest flight in play (forward metres and seconds), the tricks played and the level.
+/// </summary>
 internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
     private int _runs;
     private float _maxSpeed;
+    private float _airtimeMeters;
+    private float _airtimeSeconds;
+    private int _tricks;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
     public LevelsManager? Levels { get; set; }
+    public PlayerAirTimeModule? AirTime { get; set; }
+    public PlayerAirboneTricksModule? Tricks { get; set; }
 
     protected override void Awake()
     {
         if (GameManager is null)
             return;
         GameManager.OnStateChanged += CountRun;
+        if (Tricks is not null)
+            Tricks.OnTrickQueued += CountTrick;
         Scene.GetService<RunReport>()?.Contribute(Fill);
     }
 
     protected override void Update()
     {
-        if (GameManager is { State: GameState.Play } && Player is not null)
+        if (GameManager is not { State: GameState.Play })
+            return;
+        if (Player is not null)
             _maxSpeed = MathF.Max(_maxSpeed, Player.Speed);
+        if (AirTime is not null)
+        {
+            _airtimeMeters = MathF.Max(_airtimeMeters, AirTime.Distance);
+            _airtimeSeconds = MathF.Max(_airtimeSeconds, AirTime.Duration);
+        }
     }
+
+    private void CountTrick(TrickDataSO trick) => _tricks++;
 
     private void CountRun(GameState state)
     {
@@ -44,5 +65,8 @@ internal sealed class GameReport : Component
         fields["level"] = LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0);
         fields["levelSlot"] = Levels?.CurrentLevel is null ? null : Levels.CurrentLevelActualIndex;
         fields["finishZ"] = Levels?.CurrentLevel is { } level ? Math.Round(level.FinishPosition, 3) : null;
+        fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
+        fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
+        fields["tricks"] = _tricks;
     }
 }
