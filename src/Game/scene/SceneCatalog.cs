@@ -10,6 +10,7 @@ public static class SceneCatalog
         ("game", GameScene.Build),
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
+        ("props-demo", (scene, _) => PropShowcase.Build(scene)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;
