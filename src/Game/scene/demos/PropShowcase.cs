@@ -12,7 +12,6 @@ namespace Tundrel.Scenes;
 public static class PropShowcase
 {
     private const float FogDensity = 0.008f;
-    private const float RowSpacing = 18f;
     private const float Gap = 3f;
 
     public static void Build(Scene scene)
@@ -23,17 +22,19 @@ public static class PropShowcase
         var dresser = new PropDresser();
         var views = new List<(string, Vector3, Vector3)> { ("Overview", new Vector3(0f, 16f, 34f), new Vector3(0f, 0f, -30f)) };
         var families = PropCatalog.Families();
+        float z = 0f;
         for (int row = 0; row < families.Count; row++)
         {
-            var (family, models) = families[row];
-            float z = -row * RowSpacing;
+            var models = families[row].Models;
+            if (row > 0)
+                z -= Gap * 2f + models.Max(m => m.Mesh.Bounds.Max.Z) - families[row - 1].Models.Min(m => m.Mesh.Bounds.Min.Z);
             var xs = LayOut(models);
             for (int i = 0; i < models.Length; i++)
                 dresser.Place(scene, models[i], new Vector3(xs[i], 0f, z));
-            AddCloseViews(views, family, xs, z);
+            AddCloseViews(views, models, xs, z, fromBehind: families[row].Family == "Track");
         }
 
-        float distantZ = -families.Count * RowSpacing;
+        float distantZ = z - 30f;
         AddDistantPairs(scene, dresser, families, distantZ, views);
         AddForest(scene, dresser, new Random(3));
         views.Add(("Against the sun", new Vector3(-6f, 3.5f, distantZ - 22f), new Vector3(4f, 1f, 0f)));
@@ -61,16 +62,32 @@ public static class PropShowcase
         return xs;
     }
 
-    /// <summary>Views from a few metres, each taking in about 24 m of the row.</summary>
-    private static void AddCloseViews(List<(string, Vector3, Vector3)> views, string family, float[] xs, float z)
+    /// <summary>
+    /// A view of each prop from the front and a little above, far enough back to take it all in, named
+    /// with its triangle counts; track pieces also from behind, the way a rider coming down sees them.
+    /// </summary>
+    private static void AddCloseViews(List<(string, Vector3, Vector3)> views, PropModel[] models, float[] xs, float z, bool fromBehind)
     {
-        float from = xs[0], to = xs[^1];
-        int count = Math.Max(1, (int)MathF.Ceiling((to - from) / 24f));
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < models.Length; i++)
         {
-            float x = count == 1 ? (from + to) * 0.5f : float.Lerp(from + 8f, to - 8f, (float)i / (count - 1));
-            views.Add(($"{family} {i + 1}/{count}", new Vector3(x + 2f, 3.2f, z + 13f), new Vector3(x, 1.8f, z)));
+            var bounds = models[i].Mesh.Bounds;
+            var center = bounds.Center + new Vector3(xs[i], 0f, z);
+            float size = MathF.Max(bounds.Size.X, bounds.Size.Y);
+            var eye = center + new Vector3(size * 0.35f, size * 0.3f + 0.8f, size * 0.9f + 2.5f);
+            views.Add(($"{models[i].Mesh.Name}: {Triangles(models[i])}", eye, center));
+            if (fromBehind)
+                views.Add(($"{models[i].Mesh.Name} from behind", center + new Vector3(-size * 0.5f, size * 0.3f + 0.8f, -size * 0.9f - 2.5f), center));
         }
+    }
+
+    private static string Triangles(PropModel model)
+    {
+        string text = $"{model.Mesh.TriangleCount} triangles";
+        if (model.Glow is { } glow)
+            text += $" + {glow.TriangleCount} glowing";
+        if (model.Distant is { } distant)
+            text += $", {distant.TriangleCount} distant";
+        return text;
     }
 
     /// <summary>Each distant mesh drawn beside its near one, at the same size, whatever the camera's distance.</summary>

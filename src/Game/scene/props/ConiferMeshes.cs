@@ -55,7 +55,8 @@ internal static class ConiferMeshes
         var near = PropPaint.Finish(b, name, seed, 0.05f);
 
         b.Clear();
-        PropShapes.Limb(b, new Vector3(0f, -0.3f, 0f), Lean(form, form.Height * form.Bare + 0.5f), TrunkRadius(form), TrunkRadius(form), 3, PropColors.Bark);
+        // Far off, a trunk is a three-sided spike whose point hides in the lowest layer.
+        PropShapes.Limb(b, new Vector3(0f, -0.3f, 0f), Lean(form, form.Height * form.Bare + form.Radius * form.Rise * 0.5f), TrunkRadius(form), 0f, 3, PropColors.Bark);
         var distant = Layout(form, Math.Min(form.Tiers, DistantTiers));
         for (int i = 0; i < distant.Length; i++)
             DistantTier(b, form, distant[i], i + 1 < distant.Length ? distant[i + 1] : null);

@@ -40,7 +40,41 @@ internal static class PropShapes
         b.Transform = keep;
     }
 
-    /// <summary>A flat convex polygon, its winding chosen so that it faces <paramref name="outward"/>.</summary>
+    /// <summary>
+    /// A trunk through <paramref name="points"/> (rising, each with its radius), of level rings of
+    /// <paramref name="sides"/> corners, so each side of a segment is flat. The top is closed.
+    /// </summary>
+    public static void Stem(MeshBuilder b, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> radii, int sides, Color color)
+    {
+        for (int s = 0; s + 1 < points.Length; s++)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                var p0 = Corner(points[s], radii[s], k, sides);
+                var p1 = Corner(points[s], radii[s], k + 1, sides);
+                var q0 = Corner(points[s + 1], radii[s + 1], k, sides);
+                var q1 = Corner(points[s + 1], radii[s + 1], k + 1, sides);
+                var middle = (points[s] + points[s + 1]) * 0.5f;
+                Face(b, (p0 + p1 + q0 + q1) * 0.25f - middle, color, p0, p1, q1, q0);
+            }
+        }
+        Span<Vector3> top = stackalloc Vector3[sides];
+        for (int k = 0; k < sides; k++)
+            top[k] = Corner(points[^1], radii[^1], k, sides);
+        Face(b, Vector3.UnitY, color, top);
+    }
+
+    /// <summary>Corner <paramref name="k"/> of a level ring of <paramref name="sides"/>, the first towards +X.</summary>
+    public static Vector3 Corner(Vector3 center, float radius, int k, int sides)
+    {
+        float a = MathF.Tau * k / sides;
+        return center + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+    }
+
+    /// <summary>
+    /// A flat polygon, its winding chosen so that it faces <paramref name="outward"/>, fanned from its
+    /// first corner: convex, or at least all in view from that corner.
+    /// </summary>
     public static void Face(MeshBuilder b, Vector3 outward, Color color, params ReadOnlySpan<Vector3> corners)
     {
         var normal = Vector3.Zero;
@@ -53,7 +87,7 @@ internal static class PropShapes
         }
         Span<Vector3> reversed = stackalloc Vector3[corners.Length];
         corners.CopyTo(reversed);
-        reversed.Reverse();
+        reversed[1..].Reverse();
         b.AddFlatPolygon(reversed, color);
     }
 
