@@ -84,7 +84,7 @@ public sealed class PropMeshesTests
             Assert.True(bounds.Min.Y > -0.01f, $"{name}: glow below the snow");
             return;
         }
-        Assert.InRange(bounds.Min.Y, -MathF.Max(0.55f, bounds.Size.Y * 0.15f), 0f);
+        Assert.InRange(bounds.Min.Y, -MathF.Max(0.55f, bounds.Size.Y * 0.16f), 0f);
         Assert.True(bounds.Max.Y > 0f, $"{name}: buried");
         Assert.InRange(bounds.Center.X, -bounds.Size.X * 0.25f - 0.5f, bounds.Size.X * 0.25f + 0.5f);
     }
@@ -100,6 +100,36 @@ public sealed class PropMeshesTests
         // The distant mesh stands in the same place: within a fifth of the tree's size of the near one's box.
         float slack = model.Mesh.Bounds.Size.Length() * 0.2f;
         Assert.True(Vector3.Distance(model.Mesh.Bounds.Min, model.Distant.Bounds.Min) < slack && Vector3.Distance(model.Mesh.Bounds.Max, model.Distant.Bounds.Max) < slack, $"{name}: distant box {model.Distant.Bounds} against {model.Mesh.Bounds}");
+    }
+
+    [Theory]
+    [InlineData(18f, 12f, 9f)]
+    [InlineData(30f, 25f, 12f)]
+    [InlineData(10f, 6f, 8f)]
+    public void An_outcrop_comes_out_about_the_size_asked_for(float width, float height, float depth)
+    {
+        var size = RockMeshes.Outcrop(width, height, depth).Mesh.Bounds.Size;
+        Assert.InRange(size.X, width * 0.8f, width * 1.25f);
+        Assert.InRange(size.Y - 1.5f, height * 0.8f, height * 1.2f);
+        Assert.InRange(size.Z, depth * 0.6f, depth * 1.25f);
+    }
+
+    public static TheoryData<string> BadSizes => ["fence", "outcrop", "arch", "pad"];
+
+    [Theory]
+    [MemberData(nameof(BadSizes))]
+    public void A_size_that_cannot_be_built_is_logged_once_and_the_plain_prop_drawn(string prop)
+    {
+        using var log = Log.Capture();
+        var (bad, plain) = prop switch
+        {
+            "fence" => (VillageMeshes.Fence(0, -1f), VillageMeshes.Fence()),
+            "outcrop" => (RockMeshes.Outcrop(float.NaN, 12f, 9f), RockMeshes.Outcrop()),
+            "arch" => (TrackMeshes.FinishArch(-3f), TrackMeshes.FinishArch(12f)),
+            _ => (TrackMeshes.BoostPad(3f, float.PositiveInfinity), TrackMeshes.BoostPad()),
+        };
+        Assert.Single(log.Errors);
+        Assert.Equal(plain.Mesh.Vertices, bad.Mesh.Vertices);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal static class BareTreeMeshes
 
     /// <summary>A slender birch of about 8 m: white bark with dark dashes, thin dark branches rising steeply.</summary>
     public static PropModel Birch(int seed = 0) =>
-        Build("Birch", new BareTreeForm(8f, 0.17f, 5, 0.35f, 6, 0.38f, 10, 2.2f, 1.1f, 40, PropColors.Birch, PropColors.Twigs), seed);
+        Build("Birch", new BareTreeForm(8f, 0.19f, 5, 0.35f, 6, 0.36f, 12, 2.4f, 1.1f, 30, PropColors.Birch, PropColors.Twigs), seed);
 
     private static PropModel Build(string name, BareTreeForm form, int seed)
     {

@@ -8,8 +8,8 @@ namespace Tundrel.Scenes;
 /// wide, its top rising from the snow to <see cref="Height"/> along y = Height (z / Length)^n, with n
 /// chosen so the top meets the lip at <see cref="LipAngle"/>: flat where the sled comes on, steepest at
 /// the lip. The top is drawn in <see cref="Segments"/> flat strips, closer together towards the lip
-/// where it bends most, and <see cref="Collider"/> is a solid built on exactly those strips, so the sled
-/// rides the surface it is seen on.
+/// where it bends most, the last one at exactly the lip angle; <see cref="Collider"/> is a solid built on
+/// exactly those strips, so the sled rides the surface it is seen on.
 /// </summary>
 internal sealed class KickerShape
 {
@@ -39,10 +39,14 @@ internal sealed class KickerShape
         Exponent = MathF.Tan(LipAngle) * length / height;
         for (int i = 0; i <= Segments; i++)
         {
-            float t = (float)i / Segments;
-            float z = length * (1f - (1f - t) * (1f - t) * 0.5f - (1f - t) * 0.5f);
+            // Strips a fifth as long at the lip as at the entry, where the curve bends least.
+            float u = 1f - (float)i / Segments;
+            float z = length * (1f - u * u * 0.7f - u * 0.3f);
             _profile[i] = new Vector2(z, HeightAt(z));
         }
+        // The last strip lies on the lip's tangent, so the sled leaves at the angle asked for, not at a chord's.
+        var before = _profile[Segments - 1];
+        _profile[Segments - 1] = before with { Y = height - (length - before.X) * MathF.Tan(LipAngle) };
     }
 
     public float Width { get; }

@@ -24,7 +24,7 @@ internal static class PropColors
     public static readonly Color Carrot = new(0.95f, 0.45f, 0.1f);
     public static readonly Color Red = new(0.86f, 0.17f, 0.13f);
     public static readonly Color Cream = new(0.97f, 0.96f, 0.93f);
-    public static readonly Color Lamp = new(1f, 0.78f, 0.42f);
+    public static readonly Color Lamp = new(1f, 0.7f, 0.32f);
     public static readonly Color Boost = new(0.3f, 0.9f, 1f);
     public static readonly Color PadBase = new(0.12f, 0.2f, 0.34f);
 }

@@ -47,9 +47,10 @@ internal static class RockMeshes
             // The middle blocks are the tallest; each overlaps its neighbours.
             float t = (i + 0.5f) / blocks;
             float tall = height * (0.55f + 0.45f * MathF.Sin(t * MathF.PI)) * (0.85f + random.NextSingle() * 0.15f);
-            var half = new Vector3(width / blocks * 0.75f, (tall + sunk) * 0.5f, depth * (0.35f + random.NextSingle() * 0.15f));
+            // Tall enough that the flat top cut (at 0.55 of its half height) comes out at `tall`, deep enough to reach the sunk base.
+            var half = new Vector3(width / blocks * 0.75f, (tall + sunk) / 1.55f, depth * (0.35f + random.NextSingle() * 0.15f));
             var at = new Vector3(float.Lerp(-width * 0.5f, width * 0.5f, t), 0f, PropPaint.Jitter(random, depth * 0.12f));
-            var shape = Shape(random, half, cuts: 8, lumps: 0.06f, sink: sunk, lift: (tall - sunk) * 0.5f, ledges: 2, rise: 0.25f);
+            var shape = Shape(random, half, cuts: 8, lumps: 0.06f, sink: sunk, lift: tall - 0.55f * half.Y, ledges: 2, rise: 0.25f);
             b.AddIcosphere(1f, 1, i % 2 == 0 ? PropColors.StoneWarm : PropColors.Stone, shape: p => shape(p) + at);
         }
         PropPaint.SnowOnTops(b, 0, 0.62f);
@@ -112,7 +113,7 @@ internal static class RockMeshes
         }
         // Cuts from nearly straight above leave flat tops and shelves for snow to lie on.
         for (int i = 0; i < ledges; i++)
-            planes[i] = (Vector3.Normalize(new Vector3(PropPaint.Jitter(random, 0.25f), 1f, PropPaint.Jitter(random, 0.25f))), 0.55f + 0.25f * i);
+            planes[i] = (Vector3.Normalize(new Vector3(PropPaint.Jitter(random, 0.3f), 1f, PropPaint.Jitter(random, 0.3f))), 0.55f - 0.12f * i);
         return p =>
         {
             float swell = 1f;
