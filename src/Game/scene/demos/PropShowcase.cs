@@ -5,9 +5,9 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Every prop laid out on a snow field, a family a row, under the game's sky and fog, with a forest
-/// behind for the far view. The camera holds a view for half a second and moves on: the overview, each
-/// row up close, the distant meshes beside their near ones, the rows against the sun as the game sees
-/// them, and the whole field from far off.
+/// behind for the far view. The camera holds a view for half a second and moves on, naming each: the
+/// overview, every prop up close (track pieces from behind as well), the distant meshes beside their
+/// near ones, the rows against the sun as the game sees them, and the whole field from far off.
 /// </summary>
 public static class PropShowcase
 {
@@ -36,7 +36,7 @@ public static class PropShowcase
 
         float distantZ = z - 30f;
         AddDistantPairs(scene, dresser, families, distantZ, views);
-        AddForest(scene, dresser, new Random(3));
+        AddForest(scene, dresser, families[0].Models, new Random(3));
         views.Add(("Against the sun", new Vector3(-6f, 3.5f, distantZ - 22f), new Vector3(4f, 1f, 0f)));
         views.Add(("From 150 m", new Vector3(0f, 9f, 150f), new Vector3(0f, 2f, -40f)));
 
@@ -108,9 +108,8 @@ public static class PropShowcase
     }
 
     /// <summary>Trees scattered from 100 m to 400 m behind the rows.</summary>
-    private static void AddForest(Scene scene, PropDresser dresser, Random random)
+    private static void AddForest(Scene scene, PropDresser dresser, PropModel[] trees, Random random)
     {
-        var trees = PropCatalog.Families()[0].Models;
         var forest = scene.CreateGameObject("Forest");
         for (int i = 0; i < 500; i++)
         {

@@ -10,6 +10,4 @@ namespace Tundrel.Scenes;
 internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = null)
 {
     public Color GlowColor { get; init; }
-
-    public int TriangleCount => Mesh.TriangleCount + (Glow?.TriangleCount ?? 0);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tundrel.Engine;
 
 namespace Tundrel.Scenes;
@@ -49,7 +48,7 @@ internal static class PropPaint
     }
 
     /// <summary>A well-stirred 0..1 from three integers.</summary>
-    public static float Hash(int seed, int a, int b)
+    private static float Hash(int seed, int a, int b)
     {
         uint h = (uint)seed * 0x9E3779B1u ^ (uint)a * 0x85EBCA77u ^ (uint)b * 0xC2B2AE3Du;
         h ^= h >> 15;
@@ -62,7 +61,4 @@ internal static class PropPaint
 
     /// <summary>Random offsets of up to <paramref name="amount"/> each way.</summary>
     public static float Jitter(Random random, float amount) => (random.NextSingle() * 2f - 1f) * amount;
-
-    public static Vector3 Jitter(Random random, Vector3 amount) =>
-        new(Jitter(random, amount.X), Jitter(random, amount.Y), Jitter(random, amount.Z));
 }

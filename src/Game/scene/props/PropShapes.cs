@@ -119,7 +119,7 @@ internal static class PropShapes
     }
 
     /// <summary>The rotation that turns +Y onto <paramref name="direction"/> (a unit vector) by the shortest way.</summary>
-    public static Quaternion FromUp(Vector3 direction)
+    private static Quaternion FromUp(Vector3 direction)
     {
         var axis = Vector3.Cross(Vector3.UnitY, direction);
         float sin = axis.Length();

@@ -89,7 +89,8 @@ internal static class VillageMeshes
             PropShapes.Box(b, new Vector3(1.65f, 0.04f, 0.12f), new Vector3(0f, 0.45f, z), PropColors.Wood * (0.95f + random.NextSingle() * 0.1f));
         foreach (float y in (ReadOnlySpan<float>)[0.66f, 0.84f])
             PropShapes.Box(b, new Vector3(1.65f, 0.11f, 0.03f), PropShapes.At(new Vector3(0f, y, -0.265f + (y - 0.66f) * 0.08f), 0f, -0.08f, 0f), PropColors.Wood);
-        PropShapes.Box(b, new Vector3(1.5f, 0.07f, 0.42f), new Vector3(0f, 0.5f, 0f), PropColors.Snow);
+        // Inside the seat's outer edges, so no side of the snow lies in a plank's.
+        PropShapes.Box(b, new Vector3(1.5f, 0.07f, 0.4f), new Vector3(0f, 0.5f, 0f), PropColors.Snow);
         b.AddIcosphere(1f, 0, PropColors.Snow, shape: p => new Vector3(0.35f, 0.09f, 0.19f) * p + new Vector3(0.42f, 0.54f, 0.02f));
         PropShapes.Box(b, new Vector3(1.5f, 0.05f, 0.06f), PropShapes.At(new Vector3(0f, 0.915f, -0.252f), 0f, -0.08f, 0f), PropColors.Snow);
         return new PropModel(PropPaint.Finish(b, "Bench", seed, 0.05f));
