@@ -76,7 +76,7 @@ public static class PropShowcase
             var eye = center + new Vector3(size * 0.35f, size * 0.3f + 0.8f, size * 0.9f + 2.5f);
             views.Add(($"{models[i].Mesh.Name}: {Triangles(models[i])}", eye, center));
             if (fromBehind)
-                views.Add(($"{models[i].Mesh.Name} from behind", center + new Vector3(-size * 0.5f, size * 0.3f + 0.8f, -size * 0.9f - 2.5f), center));
+                views.Add(($"{models[i].Mesh.Name} from behind", center + new Vector3(-size * 0.8f, size * 0.3f + 0.8f, -size * 0.6f - 2.5f), center));
         }
     }
 

@@ -7,6 +7,8 @@ namespace Tundrel.Scenes;
 /// <see cref="Radius"/>, up to the tip at <see cref="Height"/>, the top layer <see cref="Taper"/> times as
 /// wide. Each layer rises <see cref="Rise"/> times its radius from its hanging tips to its peak; snow
 /// covers it out to <see cref="SnowLine"/> of its radius, and <see cref="SnowyTips"/> of its tips as well.
+/// The crown leans <see cref="Lean"/> metres towards +X at the top; the lowest <see cref="Bare"/> of the
+/// height is bare trunk.
 /// </summary>
 internal readonly record struct ConiferForm(
     int Tiers,

@@ -6,8 +6,8 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Pines, spruces and firs: a trunk under layers of drooping branches, snow lying on each layer's upper
 /// face with green tips hanging below it and a dark underside. No two layers are turned alike and every
-/// tip hangs a little differently, from <c>seed</c>. The distant versions keep the outline with a
-/// band of five sides a layer, white fading to green.
+/// tip hangs a little differently, from <c>seed</c>. The distant versions keep the outline with up to
+/// four five-sided bands, white teeth hanging between green tips.
 /// </summary>
 internal static class ConiferMeshes
 {

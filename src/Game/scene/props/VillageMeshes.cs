@@ -5,8 +5,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The small man-made things beside a winter run: a fence, a signpost, a bench, a snowman and a
-/// lantern post (the cabin has its own builder). Snow lies on them as pieces of its own, a finger thick, so it
-/// reads as snow from close by; glowing parts come as a separate glow mesh. Each faces +Z.
+/// lantern post (the cabin has its own builder). Snow lies on them as pieces of its own, a finger
+/// thick, so it reads as snow from close by; glowing parts come as a separate glow mesh. Each faces +Z.
 /// </summary>
 internal static class VillageMeshes
 {
@@ -41,9 +41,10 @@ internal static class VillageMeshes
             foreach (var (y, snow) in (ReadOnlySpan<(float, float)>)[(0.9f, 0.06f), (0.45f, 0.035f)])
             {
                 var rail = PropShapes.At(new Vector3(middle, y + PropPaint.Jitter(random, 0.03f), railZ), 0f, 0f, PropPaint.Jitter(random, 0.02f));
-                PropShapes.Box(b, new Vector3(bayLength + PostSize, 0.11f, RailThickness), rail, PropColors.Wood);
+                // From post middle to post middle, so the rails of neighbouring bays meet end to end rather than overlap.
+                PropShapes.Box(b, new Vector3(bayLength, 0.11f, RailThickness), rail, PropColors.Wood);
                 // Short of the rail's ends and wider than it, so no face of the snow lies in one of the rail's.
-                PropShapes.Box(b, new Vector3(bayLength + PostSize - 0.06f, snow, RailThickness + 0.03f), Matrix4x4.CreateTranslation(0f, 0.055f + snow * 0.5f - 0.008f, 0f) * rail, PropColors.Snow);
+                PropShapes.Box(b, new Vector3(bayLength - 0.06f, snow, RailThickness + 0.03f), Matrix4x4.CreateTranslation(0f, 0.055f + snow * 0.5f - 0.008f, 0f) * rail, PropColors.Snow);
             }
         }
         return new PropModel(PropPaint.Finish(b, bays == 1 ? "Fence" : $"Fence of {bays}", seed, 0.06f));
@@ -155,15 +156,16 @@ internal static class VillageMeshes
         PropShapes.Limb(b, new Vector3(0f, 2.62f, 0f), new Vector3(0f, 2.72f, 0f), 0.06f, 0f, 4, PropColors.Iron, capped: true);
         var lamp = new Vector3(0f, 2.1f, 0.52f);
         PropShapes.Box(b, new Vector3(0.02f, 0.12f, 0.02f), lamp + new Vector3(0f, 0.34f, 0f), PropColors.Iron);
-        b.Transform = Matrix4x4.CreateRotationY(MathF.PI * 0.25f) * Matrix4x4.CreateTranslation(lamp + new Vector3(0f, 0.17f, 0f));
+        b.Transform = Matrix4x4.CreateRotationY(MathF.PI * 0.25f) * Matrix4x4.CreateTranslation(lamp + new Vector3(0f, 0.15f, 0f));
         b.AddCone(0.2f, 0.14f, 4, PropColors.Iron);
-        b.Transform = Matrix4x4.CreateRotationY(MathF.PI * 0.25f) * Matrix4x4.CreateTranslation(lamp + new Vector3(0f, 0.205f, 0f));
+        b.Transform = Matrix4x4.CreateRotationY(MathF.PI * 0.25f) * Matrix4x4.CreateTranslation(lamp + new Vector3(0f, 0.185f, 0f));
         b.AddCone(0.15f, 0.1f, 4, PropColors.Snow, capped: false);
         b.Transform = Matrix4x4.Identity;
         PropShapes.Box(b, new Vector3(0.24f, 0.03f, 0.24f), lamp + new Vector3(0f, -0.155f, 0f), PropColors.Iron);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)])
             PropShapes.Box(b, new Vector3(0.025f, 0.31f, 0.025f), lamp + new Vector3(x * 0.1f, 0f, z * 0.1f), PropColors.Iron);
-        PropShapes.Box(glow, new Vector3(0.18f, 0.29f, 0.18f), lamp, PropColors.Lamp);
+        // The glass reaches from the bottom plate into the roof, so no light leaks round it.
+        PropShapes.Box(glow, new Vector3(0.18f, 0.31f, 0.18f), lamp, PropColors.Lamp);
         return new PropModel(PropPaint.Finish(b, "Lantern post", seed, 0.04f), Glow: PropPaint.Finish(glow, "Lantern", seed, 0f)) { GlowColor = PropColors.Lamp };
     }
 }
