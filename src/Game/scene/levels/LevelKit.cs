@@ -20,7 +20,7 @@ internal sealed class LevelKit
 
     public SceneryKit Scenery { get; } = new();
 
-    public Mesh Pole { get; } = GameProps.Pole();
+    public Mesh Pole { get; } = TrackMeshes.CorridorPole().Mesh;
 
     /// <summary>Poles, the finish arch and the like.</summary>
     public Material Props { get; } = new("Props");

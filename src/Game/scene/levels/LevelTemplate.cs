@@ -188,7 +188,7 @@ internal sealed class LevelTemplate : ITemplate
 
         var arch = scene.CreateGameObject("Finish arch", finish.Transform);
         arch.Transform.LocalPosition = ground.At(0f, z);
-        Draw(arch, GameProps.FinishArch(width), _kit.Props);
+        Draw(arch, TrackMeshes.FinishArch(width).Mesh, _kit.Props);
 
         for (int k = 0; k < Confettis; k++)
         {

@@ -10,7 +10,7 @@ namespace Tundrel.Scenes;
 internal sealed class SceneryKit
 {
     private readonly PineSet _pines = new();
-    private readonly Mesh[] _rocks = [SceneryProps.Rock("Rock A", 1), SceneryProps.Rock("Rock B", 2), SceneryProps.Rock("Rock C", 3)];
+    private readonly Mesh[] _rocks = [RockMeshes.BoulderRound().Mesh, RockMeshes.BoulderSlab().Mesh, RockMeshes.BoulderSplit().Mesh];
     private readonly Material _stone = new("Stone");
 
     public SceneryKit() => _stone.SetFloat("_Wrap", 0.2f);
