@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
 
 namespace Tundrel.Scenes;
 
@@ -14,6 +15,9 @@ public static class GameScene
 {
     /// <summary>The rider's physics layer; the ground layers (0 and 7) leave it out.</summary>
     public const int RiderLayer = 8;
+
+    /// <summary>The preference key of the sled upgrade level.</summary>
+    public const string SledUpgradeKey = "upgrade_sled";
 
     /// <summary>The scene's own physics step, used in play; other states step at 0.02 s.</summary>
     public const float PlayFixedTimeStep = 1f / 60f;
@@ -31,7 +35,8 @@ public static class GameScene
         var camera = WinterWeather.AddCamera(scene);
         camera.GameObject.AddComponent<CameraBrain>();
 
-        var snow = new PhysicsMaterial("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+        // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
+        var snow = new PhysicsMaterial("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
         FirstSlope.AddTerrain(scene, snow);
         if (context.HasWindow)
         {
@@ -117,7 +122,18 @@ public static class GameScene
 
     /// <summary>
     /// The rider, built inactive and woken once whole, so its controller finds every module below it.
-    /// A sphere slides on the snow with its rotation held; the model on top turns to face the motion.
+    /// A sled-shaped body with the rider's upper body on it turns freely; the modules steer, stabilise
+    /// and brake it, and the model on top simply follows its rotation.
+    /// <para>
+    /// One physics step of the rider runs in the order its components are composed here (the scene
+    /// steps components in the order they were enabled, and the rider is always enabled as a whole):
+    /// its <see cref="PlayerPhysicsBody"/> measures the speed, the <see cref="PlayerController"/> keeps
+    /// the velocity history and runs the rest test, the <see cref="GroundChecker"/> updates the ground
+    /// status and raises the ground hooks, then the modules: <see cref="PlayerControlsModule"/> steers,
+    /// <see cref="PlayerStabilizatorModule"/> turns the body, <see cref="PlayerRigidbodyStateModule"/>
+    /// (hooks only) and <see cref="PlayerFrictionModule"/> sets the friction for the step. The physics
+    /// world steps after all of them, so every module sees this step's ground status and speed.
+    /// </para>
     /// </summary>
     private static PlayerController AddRider(Scene scene, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
@@ -125,15 +141,12 @@ public static class GameScene
         go.SetActive(false);
         go.Layer = RiderLayer;
 
-        var body = go.AddComponent(new Rigidbody
-        {
-            Mass = 60f,
-            Drag = 0.02f,
-            Constraints = RigidbodyConstraints.FreezeRotation,
-            Interpolate = true,
-        });
-        var sled = new PhysicsMaterial("Sled") { DynamicFriction = 0.03f, StaticFriction = 0.03f, FrictionCombine = PhysicsMaterialCombine.Minimum };
-        var hull = go.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, 0.45f, 0f), Material = sled });
+        // Waits kinematic in the slingshot until the launch releases it.
+        go.AddComponent(new Rigidbody { Mass = 60f, Drag = 0.02f, IsKinematic = true, Interpolate = true });
+        var sledMaterial = new PhysicsMaterial("Sled") { FrictionCombine = PhysicsMaterialCombine.Minimum };
+        // The origin is the underside of the runners.
+        var sled = go.AddComponent(new BoxCollider { Size = new Vector3(0.64f, 0.2f, 1.5f), Center = new Vector3(0f, 0.1f, 0f), Material = sledMaterial });
+        var upperBody = go.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = 0.9f, Center = new Vector3(0f, 0.75f, -0.3f), Material = sledMaterial });
 
         var sensorObject = scene.CreateGameObject("Ground sensor", go.Transform);
         sensorObject.Layer = RiderLayer;
@@ -141,14 +154,32 @@ public static class GameScene
         var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
 
         go.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
-        var controller = go.AddComponent(new PlayerController { Camera = camera, InputManager = input, Colliders = [hull] });
+        var controller = go.AddComponent(new PlayerController
+        {
+            Camera = camera,
+            InputManager = input,
+            Colliders = [sled, upperBody],
+            SledSO = new UpgradePrefsInt(SledUpgradeKey, 1),
+        });
+
+        var spray = scene.CreateGameObject("Snow spray", go.Transform);
+        spray.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.75f);
+        var snowParticles = spray.AddComponent<SnowParticlesController>();
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
-        modules.AddComponent<StandInRiderMotion>();
+        modules.AddComponent<PlayerControlsModule>();
+        modules.AddComponent<PlayerStabilizatorModule>();
+        modules.AddComponent<PlayerRigidbodyStateModule>();
+        modules.AddComponent(new PlayerFrictionModule
+        {
+            SnowParticles = snowParticles,
+            FrictionBase = 0.12f,
+            FrictionMin = 0.04f,
+            FrictionOnIce = 0.02f,
+        });
 
         var modelObject = scene.CreateGameObject("Model", go.Transform);
         AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
-        modelObject.AddComponent(new RiderFacing { Body = body });
         model = modelObject.Transform;
 
         var look = scene.CreateGameObject("Look target", model);
