@@ -10,6 +10,7 @@ public static class SceneCatalog
         ("game", GameScene.Build),
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
+        ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;
@@ -33,6 +34,7 @@ public static class SceneCatalog
             scene.SetService(context.Input);
             scene.SetService(context.Report);
             scene.SetService(context.Content);
+            scene.SetService(new RandomSeeds(context.Seed));
             scene.AddSystem(context.Content);
             var audio = AudioSystem.Create(tryDevice: context.HasWindow);
             scene.AddSystem(audio);
