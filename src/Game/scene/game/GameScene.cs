@@ -142,7 +142,7 @@ public static class GameScene
         go.Layer = RiderLayer;
 
         // Waits kinematic in the slingshot until the launch releases it.
-        go.AddComponent(new Rigidbody { Mass = 60f, Drag = 0.02f, IsKinematic = true, Interpolate = true });
+        var body = go.AddComponent(new Rigidbody { Mass = 60f, Drag = 0.02f, IsKinematic = true, Interpolate = true });
         var sledMaterial = new PhysicsMaterial("Sled") { FrictionCombine = PhysicsMaterialCombine.Minimum };
         // The origin is the underside of the runners.
         var sled = go.AddComponent(new BoxCollider { Size = new Vector3(0.64f, 0.2f, 1.5f), Center = new Vector3(0f, 0.1f, 0f), Material = sledMaterial });
@@ -162,9 +162,7 @@ public static class GameScene
             SledSO = new UpgradePrefsInt(SledUpgradeKey, 1),
         });
 
-        var spray = scene.CreateGameObject("Snow spray", go.Transform);
-        spray.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.75f);
-        var snowParticles = spray.AddComponent<SnowParticlesController>();
+        var snowParticles = AddSnowSpray(scene, go.Transform, body);
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
         modules.AddComponent<PlayerControlsModule>();
@@ -187,6 +185,44 @@ public static class GameScene
         lookTarget = look.Transform;
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>
+    /// Snow thrown up behind the tails of both runners, tipped back and outwards; it is left lying in the
+    /// air where it was thrown, so a faster sled draws a longer plume.
+    /// </summary>
+    private static SnowParticlesController AddSnowSpray(Scene scene, Transform rider, Rigidbody body)
+    {
+        var go = scene.CreateGameObject("Snow spray", rider);
+        go.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.75f);
+        var emitters = new ParticleSystem[2];
+        for (int i = 0; i < emitters.Length; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            var emitterObject = scene.CreateGameObject(side < 0f ? "Left runner spray" : "Right runner spray", go.Transform);
+            emitterObject.Transform.LocalPosition = new Vector3(side * 0.27f, 0f, 0f);
+            emitterObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 25f * MathF.PI / 180f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -50f * MathF.PI / 180f);
+            emitters[i] = emitterObject.AddComponent(new ParticleSystem
+            {
+                MaxParticles = 800,
+                RateOverTime = 0f,
+                RateOverDistance = 12f,
+                Shape = ParticleShape.Cone,
+                ConeAngle = 25f,
+                ShapeRadius = 0.12f,
+                StartSpeed = new FloatRange(1.5f, 3.5f),
+                StartLifetime = new FloatRange(0.35f, 0.75f),
+                StartSize = new FloatRange(0.1f, 0.22f),
+                StartColor = new Color(1f, 1f, 1f, 0.9f),
+                SizeOverLifeEnd = 2f,
+                FadeOut = 0.5f,
+                Gravity = new Vector3(0f, -9.81f * 0.6f, 0f),
+                Drag = 2.5f,
+                Texture = ParticleTexture.SoftDot,
+            });
+        }
+        return go.AddComponent(new SnowParticlesController { Particles = emitters, Rigidbody = body });
     }
 
     /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>

@@ -10,7 +10,7 @@ public sealed class ModuleOrderTests
     public void Modules_step_in_the_order_they_are_composed_after_the_ground_sensor_and_keep_it_through_restarts()
     {
         var log = new List<string>();
-        using var rig = new SledRig([new SteppingModule("controls", log), new SteppingModule("stabilizator", log), new SteppingModule("friction", log)],
+        using var rig = new SledRig(_ => [new SteppingModule("controls", log), new SteppingModule("stabilizator", log), new SteppingModule("friction", log)],
             sensor: true, start: new Vector3(0f, 5f, 0f), ground: p => p.Ground());
         rig.Step();
         Assert.Equal(["controls grounded=False", "stabilizator grounded=False", "friction grounded=False"], log);

@@ -19,7 +19,7 @@ public sealed class PlayerControlsModuleTests
     public void Ground_steering_bends_the_velocity_along_world_x_and_keeps_its_length(float vx, float vy, float vz, float stick)
     {
         var controls = new PlayerControlsModule();
-        using var rig = new SledRig([controls]);
+        using var rig = new SledRig(_ => [controls]);
         var v = new Vector3(vx, vy, vz);
         rig.Run(v);
         // The camera's identity turn passes the stick through; steering is 4 per unit of sideways stick.
@@ -38,7 +38,7 @@ public sealed class PlayerControlsModuleTests
     [Fact]
     public void Ground_steering_leaves_a_crawl_at_a_squared_speed_up_to_0_01_alone()
     {
-        using var rig = new SledRig([new PlayerControlsModule()]);
+        using var rig = new SledRig(_ => [new PlayerControlsModule()]);
         var crawl = new Vector3(0f, 0f, 0.0999f);
         rig.Run(crawl);
         rig.Controller.Move(Vector2.UnitX);
@@ -54,7 +54,7 @@ public sealed class PlayerControlsModuleTests
     [InlineData(0.01f)]
     public void Ground_steering_turns_the_heading_by_the_same_angle_per_second_at_any_step_length(float dt)
     {
-        using var rig = new SledRig([new PlayerControlsModule()], dt);
+        using var rig = new SledRig(_ => [new PlayerControlsModule()], dt);
         rig.Run(new Vector3(0f, 0f, 15f));
         rig.Controller.Move(Vector2.UnitX);
 
@@ -75,7 +75,7 @@ public sealed class PlayerControlsModuleTests
     public void Air_steering_pushes_sideways_with_a_force_over_the_step(float dt, float stick)
     {
         var controls = new PlayerControlsModule();
-        using var rig = new SledRig([controls], dt, sensor: true);
+        using var rig = new SledRig(_ => [controls], dt, sensor: true);
         var v = new Vector3(0f, 2f, 12f);
         rig.Run(v);
         rig.Controller.Move(new Vector2(stick, 0f));
@@ -90,7 +90,7 @@ public sealed class PlayerControlsModuleTests
     [Fact]
     public void Airborne_stick_within_the_dead_zone_leaves_the_spin_alone_and_a_full_stick_pitches_at_4_rad_s()
     {
-        using var rig = new SledRig([new PlayerControlsModule()], sensor: true);
+        using var rig = new SledRig(_ => [new PlayerControlsModule()], sensor: true);
         rig.Run(new Vector3(0f, 0f, 10f));
         var spin = new Vector3(0.3f, -0.2f, 0.1f);
         rig.Body.AngularVelocity = spin;
@@ -109,7 +109,7 @@ public sealed class PlayerControlsModuleTests
     [Fact]
     public void A_rider_that_has_finished_is_not_steered_any_more()
     {
-        using var rig = new SledRig([new PlayerControlsModule()]);
+        using var rig = new SledRig(_ => [new PlayerControlsModule()]);
         var v = new Vector3(0f, 0f, 10f);
         rig.Run(v);
         rig.Controller.Move(Vector2.UnitX);

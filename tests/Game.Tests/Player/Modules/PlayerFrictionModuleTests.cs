@@ -34,7 +34,7 @@ public sealed class PlayerFrictionModuleTests
     public void The_sled_counter_sets_the_friction_at_start_and_on_every_upgrade()
     {
         var friction = new PlayerFrictionModule();
-        using var rig = OnSlope(friction, snowWeight: 1f, sledLevel: 6);
+        using var rig = OnSlope(_ => friction, snowWeight: 1f, sledLevel: 6);
         rig.Step(3);
         Assert.Equal(0.4666667f, friction.Material!.DynamicFriction, 5);
 
@@ -52,15 +52,16 @@ public sealed class PlayerFrictionModuleTests
     [InlineData(0f, 1f, 0.1f, false)]
     public void On_a_painted_slope_every_layer_but_the_first_is_ice_and_only_snow_sprays(float snowWeight, float ice, float expected, bool spray)
     {
-        var spraying = new SnowParticlesController();
-        var friction = new PlayerFrictionModule { SnowParticles = spraying };
-        using var rig = OnSlope(friction, snowWeight, sledLevel: 1, spray: spraying);
+        SnowParticlesController? spraying = null;
+        PlayerFrictionModule? friction = null;
+        using var rig = OnSlope(r => friction = new PlayerFrictionModule { SnowParticles = spraying = r.AddSpray() }, snowWeight, sledLevel: 1);
 
         rig.Step(3);
 
         Assert.Equal(ice, rig.Controller.IceFactor, 4);
-        Assert.Equal(expected, friction.Material!.DynamicFriction, 4);
-        Assert.Equal(spray, spraying.IsEmitting);
+        Assert.Equal(expected, friction!.Material!.DynamicFriction, 4);
+        Assert.Equal(spray, spraying!.IsEmitting);
+        Assert.Equal(spray, spraying.Particles[0].IsPlaying);
     }
 
     [Theory]
@@ -69,7 +70,7 @@ public sealed class PlayerFrictionModuleTests
     public void Off_the_terrain_a_collider_tagged_ice_is_pure_ice(string tag, float expected)
     {
         var friction = new PlayerFrictionModule();
-        using var rig = new SledRig([friction], sensor: true, start: new Vector3(0f, 0.05f, 0f), sledLevel: 1,
+        using var rig = new SledRig(_ => [friction], sensor: true, start: new Vector3(0f, 0.05f, 0f), sledLevel: 1,
             ground: p => p.Ground().GameObject.Tag = tag);
 
         Assert.True(friction.TryGetIceFactor(out float ice));
@@ -80,7 +81,7 @@ public sealed class PlayerFrictionModuleTests
     public void Nothing_within_2_m_below_is_no_surface_at_all()
     {
         var friction = new PlayerFrictionModule();
-        using var rig = new SledRig([friction], sensor: true, start: new Vector3(0f, 2.1f, 0f), sledLevel: 1, ground: p => p.Ground());
+        using var rig = new SledRig(_ => [friction], sensor: true, start: new Vector3(0f, 2.1f, 0f), sledLevel: 1, ground: p => p.Ground());
 
         Assert.False(friction.TryGetIceFactor(out float ice));
         Assert.Equal(0f, ice);
@@ -95,7 +96,7 @@ public sealed class PlayerFrictionModuleTests
     {
         var friction = new PlayerFrictionModule { FrictionOnIce = 0.05f };
         // Sled level 61: the fully upgraded friction 0.1.
-        using var rig = new SledRig([friction], sensor: true, gravity: true, start: new Vector3(0f, 0.02f, 0f), sledLevel: 61,
+        using var rig = new SledRig(_ => [friction], sensor: true, gravity: true, start: new Vector3(0f, 0.02f, 0f), sledLevel: 61,
             ground: p => Paint(p.Terrain(9, new Vector3(100f, 10f, 100f), static (_, _) => 0f, new Vector3(-50f, 0f, -50f)), snowWeight));
 
         rig.StepSeconds(2f);
@@ -112,7 +113,7 @@ public sealed class PlayerFrictionModuleTests
     {
         var authored = new PhysicsMaterial("Runners") { DynamicFriction = 0.7f, StaticFriction = 0.7f, Bounciness = 0.2f, FrictionCombine = PhysicsMaterialCombine.Minimum };
         var friction = new PlayerFrictionModule();
-        using var rig = OnSlope(friction, snowWeight: 1f, sledLevel: 1, sledMaterial: authored);
+        using var rig = OnSlope(_ => friction, snowWeight: 1f, sledLevel: 1, sledMaterial: authored);
 
         rig.Step(3);
 
@@ -124,13 +125,10 @@ public sealed class PlayerFrictionModuleTests
     }
 
     /// <summary>A rider sliding down a painted 0.3 slope, fast enough to keep its vertical speed well off flat.</summary>
-    private static SledRig OnSlope(PlayerFrictionModule friction, float snowWeight, int sledLevel,
-        SnowParticlesController? spray = null, PhysicsMaterial? sledMaterial = null)
+    private static SledRig OnSlope(Func<SledRig, PlayerFrictionModule> friction, float snowWeight, int sledLevel, PhysicsMaterial? sledMaterial = null)
     {
-        var rig = new SledRig([friction], sensor: true, gravity: true, start: new Vector3(0f, 15.05f, 0f), sledLevel: sledLevel, sledMaterial: sledMaterial,
+        var rig = new SledRig(r => [friction(r)], sensor: true, gravity: true, start: new Vector3(0f, 15.05f, 0f), sledLevel: sledLevel, sledMaterial: sledMaterial,
             ground: p => Paint(p.Terrain(33, new Vector3(100f, 40f, 100f), static (_, z) => 30f - Grade * z, new Vector3(-50f, 0f, -50f)), snowWeight));
-        if (spray is not null)
-            rig.Rider.AddComponent(spray);
         // Nose down along the slope.
         rig.Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan(Grade));
         rig.Run(new Vector3(0f, -3f, 10f));

@@ -16,7 +16,7 @@ public sealed class PlayerStabilizatorModuleTests
     [InlineData(0.02f, 12f)]
     public void On_the_ground_the_body_turns_towards_its_velocity_at_its_speed_in_degrees_per_second(float dt, float speed)
     {
-        using var rig = new SledRig([new PlayerStabilizatorModule()], dt);
+        using var rig = new SledRig(_ => [new PlayerStabilizatorModule()], dt);
         rig.Body.Rotation = s_facingRight;
         rig.Run(new Vector3(0f, 0f, speed));
 
@@ -30,7 +30,7 @@ public sealed class PlayerStabilizatorModuleTests
     [Fact]
     public void On_the_ground_the_last_step_lands_exactly_on_the_velocity()
     {
-        using var rig = new SledRig([new PlayerStabilizatorModule()]);
+        using var rig = new SledRig(_ => [new PlayerStabilizatorModule()]);
         rig.Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f);
         rig.Run(new Vector3(0f, 0f, 30f));
 
@@ -43,7 +43,7 @@ public sealed class PlayerStabilizatorModuleTests
     [Fact]
     public void A_crawl_below_0_1_m_s_and_a_stopped_rider_are_not_turned()
     {
-        using var rig = new SledRig([new PlayerStabilizatorModule()]);
+        using var rig = new SledRig(_ => [new PlayerStabilizatorModule()]);
         rig.Body.Rotation = s_facingRight;
         rig.Run(new Vector3(0f, 0f, 0.09f));
         rig.Step(10);
@@ -60,7 +60,7 @@ public sealed class PlayerStabilizatorModuleTests
     {
         var stabilizator = new PlayerStabilizatorModule();
         // Flat ground 12 m below, within the 2 s looked ahead; the rider flies level, rolled on its side.
-        using var rig = new SledRig([stabilizator], sensor: true, gravity: true, start: new Vector3(0f, 12f, 0f),
+        using var rig = new SledRig(_ => [stabilizator], sensor: true, gravity: true, start: new Vector3(0f, 12f, 0f),
             ground: p => p.Ground(new Vector3(400f, 1f, 400f)));
         var rolled = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         rig.Body.Rotation = rolled;
@@ -90,7 +90,7 @@ public sealed class PlayerStabilizatorModuleTests
         var stabilizator = new PlayerStabilizatorModule();
         // A wall across the flight, its face looking back along -Z: the flight has no heading across it,
         // and the world-forward fallback is parallel to its normal.
-        using var rig = new SledRig([stabilizator], sensor: true, start: new Vector3(0f, 5f, 0f),
+        using var rig = new SledRig(_ => [stabilizator], sensor: true, start: new Vector3(0f, 5f, 0f),
             ground: p => p.Box(new Vector3(0f, 10f, 20f), new Vector3(20f, 10f, 1f), name: "Wall"));
         var tilted = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0.7f);
         rig.Body.Rotation = tilted;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
 
 namespace Tundrel.Game.Tests.Player.Modules;
 
 /// <summary>
-/// A sled-shaped rider on layer 8 (a 60 kg box with its origin under the runners) carrying the given
-/// modules in order, in a world built by <c>ground</c>. Without a sensor the rider always counts as
+/// A sled-shaped rider on layer 8 (a 60 kg box with its origin under the runners) carrying the modules
+/// that <c>modules</c> makes, in order (it runs once the body exists, before the rider wakes), in a world built by <c>ground</c>. Without a sensor the rider always counts as
 /// grounded; with one it finds ground on layers 0 and 7. Gravity is off unless asked for, so a step
 /// changes the velocity by what the modules do. With a <c>sledLevel</c> the rider gets a sled counter
 /// at that level, stored in a throwaway data folder. <see cref="Step"/> runs one physics step of the
@@ -18,7 +19,7 @@ internal sealed class SledRig : IDisposable
 
     private readonly TempFolder? _data;
 
-    public SledRig(PlayerControllerModule[] modules, float dt = 0.02f, bool sensor = false, bool gravity = false,
+    public SledRig(Func<SledRig, PlayerControllerModule[]> modules, float dt = 0.02f, bool sensor = false, bool gravity = false,
         Vector3 start = default, Action<PhysicsRig>? ground = null, Vector3 modulesOffset = default,
         int? sledLevel = null, PhysicsMaterial? sledMaterial = null)
     {
@@ -54,7 +55,7 @@ internal sealed class SledRig : IDisposable
         Controller = Rider.AddComponent(new PlayerController { Camera = Camera, InputManager = input, Colliders = [Sled], SledSO = SledCounter });
         var holder = Scene.CreateGameObject("Modules", Rider.Transform);
         holder.Transform.LocalPosition = modulesOffset;
-        foreach (var module in modules)
+        foreach (var module in modules(this))
             holder.AddComponent(module);
         Rider.SetActive(true);
         Physics.StartComponents();
@@ -70,6 +71,18 @@ internal sealed class SledRig : IDisposable
     public UpgradePrefsInt? SledCounter { get; }
 
     public void Step(int steps = 1) => Physics.Step(steps);
+
+    /// <summary>One whole frame of the rig's step length: the physics step, then the per-frame updates.</summary>
+    public void Frame() => Scene.Frame(Scene.Time.FixedDeltaTime);
+
+    /// <summary>A spray at the back of the rider with one emitter of 20 particles a metre.</summary>
+    public SnowParticlesController AddSpray()
+    {
+        var go = Scene.CreateGameObject("Spray", Rider.Transform);
+        go.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.75f);
+        var emitter = go.AddComponent(new ParticleSystem { RateOverTime = 0f, RateOverDistance = 20f });
+        return go.AddComponent(new SnowParticlesController { Particles = [emitter], Rigidbody = Body });
+    }
 
     /// <summary>Steps for <paramref name="seconds"/> of simulated time, rounded to whole steps.</summary>
     public void StepSeconds(float seconds) => Physics.StepSeconds(seconds);
