@@ -166,8 +166,11 @@ public static class GameScene
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
         modules.AddComponent<PlayerControlsModule>();
-        modules.AddComponent<PlayerStabilizatorModule>();
+        // Flights here last a second or two: at the default 2.5e-4 a sled still flies level when it meets a
+        // falling slope, lands on its tail and tumbles; this much brings it onto the landing slope in time.
+        modules.AddComponent(new PlayerStabilizatorModule { VelocityToRotationSpeedFactor = 0.003f });
         modules.AddComponent<PlayerRigidbodyStateModule>();
+        // The steep run falls 0.25 m a metre: the default friction of 0.5 would stop a sled on it.
         modules.AddComponent(new PlayerFrictionModule
         {
             SnowParticles = snowParticles,
