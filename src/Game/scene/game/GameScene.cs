@@ -2,6 +2,7 @@ using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
 using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
@@ -52,7 +53,9 @@ public static class GameScene
         var inputObject = scene.CreateGameObject("Input");
         var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
-        var rider = AddRider(scene, camera, input, out var model, out var lookTarget);
+        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var airTime = rider.GetModule<PlayerAirTimeModule>()!;
+        var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
 
         var seat = slingshot.Transform.Position + slingshot.SeatOffset;
         var menuCamera = AddVirtualCamera(scene, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), lookAt: AddMarker(scene, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
@@ -77,8 +80,8 @@ public static class GameScene
         gameObject.AddComponent(manager);
 
         gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
-        AddHud(scene, gameObject, manager, rider);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider });
+        AddHud(scene, gameObject, manager, rider, airTime, tricks);
+        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider, AirTime = airTime, Tricks = tricks });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -89,7 +92,7 @@ public static class GameScene
         var paint = new Material("Props");
         paint.SetFloat("_Wrap", 0.3f);
         var marks = scene.CreateGameObject("Corridor");
-        var pole = GameProps.Pole();
+        var pole = TrackMeshes.CorridorPole().Mesh;
         for (float z = 0f; z <= FirstSlope.FinishZ; z += 20f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -106,7 +109,7 @@ public static class GameScene
         float width = FirstSlope.CorridorHalfWidth * 2f;
         var arch = scene.CreateGameObject("Finish arch", marks.Transform);
         arch.Transform.LocalPosition = new Vector3(0f, FirstSlope.Height(0f, FirstSlope.FinishZ), FirstSlope.FinishZ);
-        AddRenderer(arch, GameProps.FinishArch(width), paint);
+        AddRenderer(arch, TrackMeshes.FinishArch(width).Mesh, paint);
         var line = scene.CreateGameObject("Finish line", marks.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, FirstSlope.FinishZ);
         AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.03f), paint);
@@ -131,11 +134,14 @@ public static class GameScene
     /// the velocity history and runs the rest test, the <see cref="GroundChecker"/> updates the ground
     /// status and raises the ground hooks, then the modules: <see cref="PlayerControlsModule"/> steers,
     /// <see cref="PlayerStabilizatorModule"/> turns the body, <see cref="PlayerRigidbodyStateModule"/>
-    /// (hooks only) and <see cref="PlayerFrictionModule"/> sets the friction for the step. The physics
-    /// world steps after all of them, so every module sees this step's ground status and speed.
+    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, then the air
+    /// modules: <see cref="PlayerAirTimeModule"/> measures the flight and
+    /// <see cref="PlayerAirboneTricksModule"/> plays its trick. The trick turns the body after the
+    /// stabiliser in the same step, so while a trick plays its rotation is the one the body takes. The
+    /// physics world steps after all of them, so every module sees this step's ground status and speed.
     /// </para>
     /// </summary>
-    private static PlayerController AddRider(Scene scene, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -169,7 +175,7 @@ public static class GameScene
         // Flights here last a second or two: at the default 2.5e-4 a sled still flies level when it meets a
         // falling slope, lands on its tail and tumbles; this much brings it onto the landing slope in time.
         modules.AddComponent(new PlayerStabilizatorModule { VelocityToRotationSpeedFactor = 0.003f });
-        modules.AddComponent<PlayerRigidbodyStateModule>();
+        var bodyState = modules.AddComponent<PlayerRigidbodyStateModule>();
         // The steep run falls 0.25 m a metre: the default friction of 0.5 would stop a sled on it.
         modules.AddComponent(new PlayerFrictionModule
         {
@@ -186,6 +192,8 @@ public static class GameScene
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
         lookTarget = look.Transform;
+
+        AddAirModules(scene, context, go.Transform, model, bodyState);
         go.SetActive(true);
         return controller;
     }
@@ -228,6 +236,41 @@ public static class GameScene
         return go.AddComponent(new SnowParticlesController { Particles = emitters, Rigidbody = body });
     }
 
+    /// <summary>
+    /// The rider's airtime and trick modules, on an object of their own under the rider, which must
+    /// still be asleep so its controller finds them when it wakes. The tricks come from the content's
+    /// repertoire; while one plays, a ribbon streams from the tail of each runner and the body takes the
+    /// trick's angular drag.
+    /// </summary>
+    private static void AddAirModules(Scene scene, GameContext context, Transform rider, Transform model, PlayerRigidbodyStateModule bodyState)
+    {
+        var go = scene.CreateGameObject("Air modules", rider);
+        go.AddComponent<PlayerAirTimeModule>();
+        go.AddComponent(new PlayerAirboneTricksModule
+        {
+            Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
+            TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
+            Random = new Random(context.Seed),
+            RigidbodyState = bodyState,
+        });
+    }
+
+    private static TrailRenderer AddTrickTrail(Scene scene, Transform model, float side)
+    {
+        var go = scene.CreateGameObject("Trick trail", model);
+        go.Transform.LocalPosition = new Vector3(side * 0.27f, 0.08f, -0.75f);
+        return go.AddComponent(new TrailRenderer
+        {
+            // Short and fading fast: the chase camera rides just behind, in the ribbon's path.
+            Capacity = 32,
+            Lifetime = 0.45f,
+            StartWidth = 0.2f,
+            EndWidth = 0.02f,
+            StartColor = new Color(0.5f, 0.85f, 1f, 0.8f),
+            EndColor = new Color(0.95f, 0.7f, 1f, 0f),
+        });
+    }
+
     /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>
     private static void AddStick(Scene scene, InputManager input)
     {
@@ -242,7 +285,7 @@ public static class GameScene
         stick.Events.OnUpdated += input.Move;
     }
 
-    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider)
+    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider, PlayerAirTimeModule airTime, PlayerAirboneTricksModule tricks)
     {
         var stats = AddLabel(scene, owner, "Stats", "", 30f, Color.White);
         stats.Position = new Vector2(0.5f, 0.04f);
@@ -251,7 +294,11 @@ public static class GameScene
         var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
         hint.Position = new Vector2(0.5f, 0.95f);
         hint.Alignment = TextAlignment.LowerCenter;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint });
+        var air = AddLabel(scene, owner, "Airtime", "", 34f, new Color(0.8f, 0.95f, 1f));
+        air.Position = new Vector2(0.5f, 0.12f);
+        air.Alignment = TextAlignment.UpperCenter;
+        air.Bold = true;
+        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint, AirTime = airTime, Tricks = tricks, Air = air });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)
