@@ -23,7 +23,7 @@ public sealed class PlayFrameBench : IBenchCase
         manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
         for (int i = 0; i < 90; i++)
             scene.Frame(1f / 60f);
-        var (top, speed) = (body.Position, body.Velocity);
+        var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
 
         void Frame()
         {
@@ -32,6 +32,7 @@ public sealed class PlayFrameBench : IBenchCase
             {
                 body.Position = top;
                 body.Velocity = speed;
+                body.Rotation = turn;
                 if (manager.State != GameState.Play)
                     manager.SetState(GameState.Play);
             }

@@ -30,7 +30,8 @@ internal sealed class LevelKit
     public Material Ramp { get; } = new("Ramp");
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
-    public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+    // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
+    public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
 
     public AudioClipExtended? FinishSound { get; }
 
