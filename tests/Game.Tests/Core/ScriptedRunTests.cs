@@ -33,7 +33,7 @@ public sealed class ScriptedRunTests
         Assert.Equal(1, fields["runs"]);
         Assert.InRange((double)fields["score"]!, 200.0, rig.Level.FinishPosition);
         // Progress counts from where the slingshot stood when the game began (the origin).
-        Assert.Equal((double)fields["score"]! / (rig.Level.FinishPosition + 1), (double)fields["progress"]!, 3);
+        Assert.Equal((double)fields["score"]! / (rig.Level.FinishPosition + 1), (double)fields["progress"]!, tolerance: 1e-4);
         Assert.InRange((double)fields["maxSpeed"]!, 15.0, 60.0);
     }
 }
