@@ -3,7 +3,10 @@ using Tundrel.Player;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
+/// <summary>
+/// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed, the
+/// balance of every currency by ID, the level of every upgrade by name, and the tickets with their refill.
+/// </summary>
 internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
@@ -12,6 +15,7 @@ internal sealed class GameReport : Component
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
+    public RestorableCurrency? Tickets { get; set; }
 
     protected override void Awake()
     {
@@ -40,5 +44,21 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var currency in CurrencyManager.Currencies)
+            balances[currency.ID] = currency.Value;
+        fields["currencies"] = balances;
+        if (UpgradesManager.IsInitialized)
+        {
+            fields["upgrades"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
+            {
+                [UpgradesManager.Slingshot.Name] = UpgradesManager.Slingshot.Value,
+                [UpgradesManager.Sled.Name] = UpgradesManager.Sled.Value,
+                [UpgradesManager.Income.Name] = UpgradesManager.Income.Value,
+                [UpgradesManager.Booster.Name] = UpgradesManager.Booster.Value,
+            };
+        }
+        if (Tickets is not null)
+            fields["tickets"] = new { count = Tickets.Value, max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
     }
 }

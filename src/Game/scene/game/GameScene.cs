@@ -71,9 +71,19 @@ public static class GameScene
         };
         gameObject.AddComponent(manager);
 
-        gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
+        gameObject.AddComponent(new KeyboardShortcuts
+        {
+            GameManager = manager,
+            SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
+            Booster = UpgradesManager.Booster,
+        });
         AddHud(scene, gameObject, manager, rider);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider });
+        gameObject.AddComponent(new GameReport
+        {
+            GameManager = manager,
+            Player = rider,
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
+        });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -181,7 +191,16 @@ public static class GameScene
         var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
         hint.Position = new Vector2(0.5f, 0.95f);
         hint.Alignment = TextAlignment.LowerCenter;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint });
+        owner.AddComponent(new HudText
+        {
+            GameManager = manager,
+            Player = rider,
+            Stats = stats,
+            Hint = hint,
+            Coins = CurrencyManager.Get(CurrencyManager.COINS_ID),
+            Diamonds = CurrencyManager.Get(CurrencyManager.DIAMONDS_ID),
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
+        });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)
