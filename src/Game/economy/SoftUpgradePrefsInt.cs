@@ -46,7 +46,7 @@ public sealed class SoftUpgradePrefsInt : UpgradePrefsInt
         _baseCost = baseCost;
         _maxHardCurrencyPrice = maxHardCurrencyPrice;
         if (growthFactor is not null)
-            _growthFactor = growthFactor;
+            _growthFactor = [.. growthFactor];
         CheckPrices();
     }
 
@@ -59,7 +59,7 @@ public sealed class SoftUpgradePrefsInt : UpgradePrefsInt
     /// <summary>The hard currency.</summary>
     public static Currency HardCurrency => s_hardCurrency ??= CurrencyManager.Get(HARD_CURRENCY_ID);
 
-    /// <summary>The soft price of the next level (the stored level, 1 when none is stored).</summary>
+    /// <summary>The soft price of the next purchase: the price at the stored level (1 when none is stored).</summary>
     public int Price => GetPrice(LocalStorage.GetInt(ID, 1));
 
     /// <summary>The current hard price.</summary>

@@ -55,9 +55,17 @@ public class UpgradePrefsInt : PrefsInt, IJsonOnDeserialized
     /// <summary>Checks the authored values once the asset is read from content.</summary>
     protected virtual void OnLoaded() => CheckCycleSize();
 
-    protected override void OnSessionStart() => OnUpdated += AnnounceUpgraded;
+    protected override void OnSessionStart()
+    {
+        base.OnSessionStart();
+        OnUpdated += AnnounceUpgraded;
+    }
 
-    protected override void OnSessionEnd() => OnUpdated -= AnnounceUpgraded;
+    protected override void OnSessionEnd()
+    {
+        base.OnSessionEnd();
+        OnUpdated -= AnnounceUpgraded;
+    }
 
     protected override void OnClear()
     {

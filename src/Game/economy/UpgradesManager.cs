@@ -42,7 +42,7 @@ public static class UpgradesManager
         s_slingshot = Load(content, SLINGSHOT_PATH, () => new SoftUpgradePrefsInt("upgrade_slingshot", 1));
         s_sled = Load(content, SLED_PATH, () => new SoftUpgradePrefsInt("upgrade_sled", 1));
         s_income = Load(content, INCOME_PATH, () => new SoftUpgradePrefsInt("upgrade_income", 1));
-        s_booster = Load(content, BOOSTER_PATH, () => new BoosterPrefsInt("upgrade_booster", 0, CurrencyManager.COINS_ID, 100, 3));
+        s_booster = Load(content, BOOSTER_PATH, () => new BoosterPrefsInt("upgrade_booster", 0, CurrencyManager.COINS_ID, 1, 1));
     }
 
     /// <summary>Forgets the counters, for tests.</summary>

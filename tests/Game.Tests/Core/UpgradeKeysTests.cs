@@ -82,4 +82,17 @@ public sealed class UpgradeKeysTests
         string tickets = System.Text.Json.JsonSerializer.Serialize(fields["tickets"]);
         Assert.Equal("""{"count":14,"max":15,"refillSeconds":600}""", tickets);
     }
+
+    [Fact]
+    public void Menu_frames_with_a_ticket_step_running_allocate_nothing()
+    {
+        using var rig = new GameRig();
+        CurrencyManager.Get(CurrencyManager.TICKETS_ID).SubValue(1, false);
+        rig.Frames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(180);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -44,21 +44,25 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        // The stored values: the report is written after the quit has unloaded the counters, and reading
+        // them would load them (and start their refills) again.
         var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var currency in CurrencyManager.Currencies)
-            balances[currency.ID] = currency.Value;
+            balances[currency.ID] = Stored(currency);
         fields["currencies"] = balances;
         if (UpgradesManager.IsInitialized)
         {
             fields["upgrades"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
             {
-                [UpgradesManager.Slingshot.Name] = UpgradesManager.Slingshot.Value,
-                [UpgradesManager.Sled.Name] = UpgradesManager.Sled.Value,
-                [UpgradesManager.Income.Name] = UpgradesManager.Income.Value,
-                [UpgradesManager.Booster.Name] = UpgradesManager.Booster.Value,
+                [UpgradesManager.Slingshot.Name] = Stored(UpgradesManager.Slingshot),
+                [UpgradesManager.Sled.Name] = Stored(UpgradesManager.Sled),
+                [UpgradesManager.Income.Name] = Stored(UpgradesManager.Income),
+                [UpgradesManager.Booster.Name] = Stored(UpgradesManager.Booster),
             };
         }
         if (Tickets is not null)
-            fields["tickets"] = new { count = Tickets.Value, max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
+            fields["tickets"] = new { count = Stored(Tickets), max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
     }
+
+    private static int Stored(PrefsInt counter) => LocalStorage.GetInt(counter.ID, counter.Default);
 }
