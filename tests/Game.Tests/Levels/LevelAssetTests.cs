@@ -5,13 +5,13 @@ namespace Tundrel.Game.Tests.Levels;
 
 public sealed class LevelAssetTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("tundrel-levels-").FullName;
+    private readonly TempFolder _folder = new("levels");
     private readonly LogCapture _log = Log.Capture();
 
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
 
     /// <summary>A small level that loads cleanly; each malformed case below breaks one thing in it.</summary>
@@ -110,9 +110,9 @@ public sealed class LevelAssetTests : IDisposable
 
     private LevelAsset? Load(string json)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "Levels"));
-        File.WriteAllText(Path.Combine(_root, "Levels", "level_1.json"), json);
-        return new ContentLibrary(_root).Load<LevelAsset>("Levels/level_1");
+        Directory.CreateDirectory(_folder.PathOf("Levels"));
+        File.WriteAllText(_folder.PathOf("Levels", "level_1.json"), json);
+        return new ContentLibrary(_folder.Root).Load<LevelAsset>("Levels/level_1");
     }
 
     private static string Edit(Action<JsonObject> edit)
