@@ -33,7 +33,7 @@ public sealed class AuthoredLevelTests
     {
         using var log = Log.Capture();
         var level = s_content.Load<LevelAsset>($"Levels/level_{number}")!;
-        var rig = new PhysicsRig();
+        using var rig = new PhysicsRig();
         var root = rig.Scene.Instantiate(LevelTemplates.Factory(rig.Scene, s_content)(level));
         var sled = StandInSled(rig, root.GetComponent<LevelController>()!.SlingshotMarker!.Position with { X = ClearLane(level) });
 
