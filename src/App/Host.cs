@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Tundrel.Engine;
 using Tundrel.Scenes;
@@ -9,39 +8,49 @@ namespace Tundrel.App;
 /// <summary>
 /// The desktop host: parses options, opens the window (or not), builds the scene and runs the loop:
 /// input, scene frame, drawing and screenshots, until the window closes, a signal arrives or the frame
-/// limit is reached. Escape is the game's "back" and never quits.
+/// limit is reached. Escape is the game's "back" and never quits. How the run ended is its exit code
+/// (<see cref="ExitCodes"/>).
 /// </summary>
 public static class Host
 {
     private const string Tag = "Host";
     private const float FixedFrameSeconds = 1f / 60f;
 
+    private static readonly JsonSerializerOptions s_reportFormat = new() { WriteIndented = true };
+
     public static int Run(string[] args)
     {
+        // First of all: from here on a signal ends the run through its quit step and report.
+        using var stop = new StopSignal();
         var options = HostOptions.Parse(args, out string? error);
         if (options is null)
         {
             Console.Error.WriteLine($"tundrel: {error}");
             Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
+            return ExitCodes.BadOptions;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
 
         if (!options.Headless && !GameWindow.IsDisplayAvailable())
         {
             Console.Error.WriteLine("tundrel: no display found (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or Xvfb, or pass --headless.");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         Log.AddSink(new ConsoleLogSink());
-        var fileLog = OpenFileLog(options.DataDirectory);
+        var data = new DataFolder(options.DataDirectory);
+        bool writable = data.TryPrepare(out string problem);
+        var fileLog = writable ? OpenFileLog(data.Root) : null;
+        Log.Info(Tag, $"Starting (process {Environment.ProcessId}) with the data folder {data.Root}.");
+        if (!writable)
+            Log.Error(Tag, $"Nothing can be written to the data folder {data.Root} ({problem}): progress will not be saved this run.");
         try
         {
-            return RunWithLog(options);
+            return RunWithLog(options, stop);
         }
         finally
         {
@@ -54,7 +63,7 @@ public static class Host
         }
     }
 
-    private static int RunWithLog(HostOptions options)
+    private static int RunWithLog(HostOptions options, StopSignal stop)
     {
         ScriptedInputSource? script = null;
         if (options.InputScript is not null)
@@ -66,22 +75,35 @@ public static class Host
             catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
             {
                 Log.Error(Tag, $"Input script {options.InputScript}: {e.Message}");
-                return 4;
+                return ExitCodes.BadInputScript;
             }
         }
+        WarnOfScreenshotsPastTheEnd(options, script);
 
         try
         {
-            return RunLoop(options, script);
+            return RunLoop(options, script, stop);
         }
         catch (Exception e)
         {
             Log.Error(Tag, $"Fatal: {e}");
-            return 1;
+            return ExitCodes.Fault;
         }
     }
 
-    private static int RunLoop(HostOptions options, ScriptedInputSource? script)
+    private static void WarnOfScreenshotsPastTheEnd(HostOptions options, ScriptedInputSource? script)
+    {
+        if (options.Frames is not int frames)
+            return;
+        foreach (var (at, path) in options.ScreenshotsAt)
+            if (at >= frames)
+                Log.Warning(Tag, $"--screenshot-at {at}:{path} will not be taken: --frames {frames} ends the run after frame {frames - 1}.");
+        foreach (var e in script?.Screenshots ?? [])
+            if (e.Frame >= frames)
+                Log.Warning(Tag, $"The input script's screenshot {e.Path} at frame {e.Frame} will not be taken: --frames {frames} ends the run after frame {frames - 1}.");
+    }
+
+    private static int RunLoop(HostOptions options, ScriptedInputSource? script, StopSignal stop)
     {
         using var window = options.Headless ? null : new GameWindow(options.Width, options.Height, "Tundrel", options.Msaa);
         var renderer = window is null ? null : new Renderer();
@@ -105,12 +127,12 @@ public static class Host
         string sceneName = options.SceneName ?? SceneCatalog.DefaultScene;
         var scene = SceneCatalog.Create(sceneName, context);
         if (scene is null)
-            return 2;
+            return ExitCodes.BadOptions;
         Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
 
         var lifecycle = scene.GetService<ApplicationLifecycle>();
-        using var stop = new StopSignal();
         var screenshots = new List<string>();
+        var outputs = new OutputFiles();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         int frame = 0;
@@ -138,7 +160,8 @@ public static class Host
                     CollectScreenshots(options, script, frame, lastFrame, screenshots);
                     window.BeginFrame();
                     renderer.Draw(scene, window.Width, window.Height);
-                    window.EndFrame(screenshots);
+                    window.EndFrame(outputs.StageScreenshots(screenshots));
+                    outputs.FinishScreenshots();
                 }
                 else if (!options.FixedDeltaTime)
                 {
@@ -173,9 +196,9 @@ public static class Host
         if (window is not null)
             fields["fps"] = frame > 0 ? Math.Round(frame / wall, 1) : 0;
         if (options.ReportPath is not null)
-            WriteReport(options.ReportPath, report.Collect(fields));
+            outputs.WriteReport(options.ReportPath, JsonSerializer.Serialize(report.Collect(fields), s_reportFormat) + "\n");
         Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");
-        return 0;
+        return outputs.Failed ? ExitCodes.OutputFailed : ExitCodes.Ok;
     }
 
     private static void CollectScreenshots(HostOptions options, ScriptedInputSource? script, int frame, bool lastFrame, List<string> into)
@@ -190,20 +213,6 @@ public static class Host
             into.Add(options.Screenshot);
     }
 
-    private static void WriteReport(string path, SortedDictionary<string, object?> fields)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(Tag, $"Could not write the report {path}: {e.Message}");
-        }
-    }
-
     private static FileLogSink? OpenFileLog(string dataDirectory)
     {
         try
@@ -216,34 +225,6 @@ public static class Host
         {
             Log.Warning(Tag, $"No log file in {dataDirectory}: {e.Message}");
             return null;
-        }
-    }
-
-    /// <summary>Ctrl+C and SIGTERM end the loop cleanly so the run can save and report.</summary>
-    private sealed class StopSignal : IDisposable
-    {
-        private readonly PosixSignalRegistration _int;
-        private readonly PosixSignalRegistration _term;
-        private volatile bool _requested;
-
-        public StopSignal()
-        {
-            _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        }
-
-        public bool Requested => _requested;
-
-        private void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            _requested = true;
-        }
-
-        public void Dispose()
-        {
-            _int.Dispose();
-            _term.Dispose();
         }
     }
 }

@@ -30,8 +30,8 @@ public sealed class HostOptions
           --frames N               stop after N frames
           --fixed-dt               every frame advances exactly 1/60 s
           --input FILE             scripted input (see README)
-          --screenshot PATH        screenshot of the last frame, at exit
-          --screenshot-at F:PATH   screenshot of frame F (repeatable)
+          --screenshot PATH        PNG of the last frame, at exit
+          --screenshot-at F:PATH   PNG of frame F (repeatable)
           --report PATH            JSON summary at exit
           --msaa                   4x multisampling
           --help                   this text
@@ -40,18 +40,33 @@ public sealed class HostOptions
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tundrel");
 
-    /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
+    /// <summary>
+    /// Parses the arguments; on a bad one returns null and sets <paramref name="error"/>. A value may
+    /// not begin with "--" (it would be the next option); "./--name" names such a file.
+    /// </summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
         var o = new HostOptions();
         error = null;
+        string? optionAsValue = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
+            // "--scene --headless" is a forgotten value, not a scene named "--headless".
             string? Value()
             {
-                if (i + 1 < args.Length)
-                    return args[++i];
+                if (i + 1 >= args.Length)
+                    return null;
+                if (IsOption(args[i + 1]))
+                {
+                    optionAsValue = args[i + 1];
+                    return null;
+                }
+                return args[++i];
+            }
+            HostOptions? Fail(out string? reason, string message)
+            {
+                reason = optionAsValue is null ? message : $"{message}; '{optionAsValue}' is an option, not a value";
                 return null;
             }
 
@@ -98,15 +113,15 @@ public sealed class HostOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = Value();
-                    if (o.Screenshot is null)
-                        return Fail(out error, "--screenshot needs a path");
+                    if (o.Screenshot is null || !IsPng(o.Screenshot))
+                        return Fail(out error, "--screenshot needs a path ending in .png");
                     break;
                 case "--screenshot-at":
                     var value = Value();
                     int colon = value?.IndexOf(':') ?? -1;
-                    if (value is null || colon <= 0 || colon == value.Length - 1
+                    if (value is null || colon <= 0 || !IsPng(value[(colon + 1)..])
                         || !int.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at))
-                        return Fail(out error, "--screenshot-at needs FRAME:PATH, for example 120:shot.png");
+                        return Fail(out error, "--screenshot-at needs FRAME:PATH with a .png path, for example 120:shot.png");
                     o.ScreenshotsAt.Add((at, value[(colon + 1)..]));
                     break;
                 case "--report":
@@ -126,11 +141,9 @@ public sealed class HostOptions
         return o;
     }
 
-    private static HostOptions? Fail(out string? error, string message)
-    {
-        error = message;
-        return null;
-    }
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
+
+    private static bool IsPng(string path) => path.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
 
     private static bool TryParseSize(string? text, out int width, out int height)
     {

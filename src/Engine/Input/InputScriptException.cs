@@ -1,7 +1,16 @@
 namespace Tundrel.Engine;
 
-/// <summary>An input script line that cannot be read; carries the 1-based line number.</summary>
-public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")
+/// <summary>An input script that cannot be read: one line of it (with its 1-based number), or the file as a whole.</summary>
+public sealed class InputScriptException : Exception
 {
-    public int Line { get; } = line;
+    public InputScriptException(int line, string message)
+        : base($"line {line}: {message}") => Line = line;
+
+    public InputScriptException(string message)
+        : base(message)
+    {
+    }
+
+    /// <summary>The line at fault; null when the problem is the whole file (its size).</summary>
+    public int? Line { get; }
 }

@@ -23,6 +23,7 @@ public sealed class Renderer
     private readonly OverlayPass _overlay = new();
     private LitShader? _lit;
     private SkyPass? _sky;
+    private ParticlePass? _particles;
     private bool _loaded;
     private bool _warnedNoCamera;
 
@@ -63,6 +64,7 @@ public sealed class Renderer
         _loaded = true;
         _lit = LitShader.Load();
         _sky = SkyPass.Load();
+        _particles = ParticlePass.Load();
     }
 
     private void Draw3D(Camera camera, float aspect, RenderSettings? settings)
@@ -92,6 +94,8 @@ public sealed class Renderer
         }
         if (sky is not null && _sky is not null)
             _sky.Draw(sky, camera, aspect, light, settings);
+        // Particles blend over everything opaque, the sky included.
+        _particles?.Draw(_list.Particles, camera, viewProjection, settings);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

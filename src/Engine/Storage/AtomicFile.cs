@@ -4,7 +4,8 @@ namespace Tundrel.Engine;
 /// Replaces a file's content so that a crash or a kill at any moment leaves either the old content or
 /// the new, never a mix: the bytes go to a temporary file beside the target, are flushed to the disk,
 /// and the temporary file is renamed over the target. The rename is then made durable by flushing the
-/// folder itself.
+/// folder itself. Only a regular file (or nothing) is ever replaced: a folder, a pipe or a device in
+/// the target's place is an error, so a path such as /dev/full is never swapped for a file.
 /// </summary>
 public static class AtomicFile
 {
@@ -17,8 +18,8 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
+        EnsureReplaceable(full);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         string temporary = full + TemporarySuffix;
         try
         {
@@ -27,6 +28,55 @@ public static class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        MoveIntoPlace(temporary, full);
+    }
+
+    /// <summary>
+    /// Puts a finished <paramref name="temporary"/> file, written by someone else beside
+    /// <paramref name="path"/>, in the target's place: flushed to the disk, then renamed over it. On an
+    /// error the target is left as it was, the temporary file is removed and the error is thrown.
+    /// </summary>
+    public static void Replace(string temporary, string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            EnsureReplaceable(full);
+            using (var stream = new FileStream(temporary, FileMode.Open, FileAccess.ReadWrite, FileShare.None, bufferSize: 0))
+                stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        MoveIntoPlace(temporary, full);
+    }
+
+    /// <summary>Removes the leftover of a write that was cut short; the target itself was never touched by it.</summary>
+    public static void DiscardUnfinished(string path) => TryDelete(Path.GetFullPath(path) + TemporarySuffix);
+
+    private static void EnsureReplaceable(string full)
+    {
+        switch (PathProbe.KindOf(full))
+        {
+            case PathKind.Folder:
+                throw new IOException($"{full} is a folder, not a file");
+            case PathKind.Special:
+                throw new IOException($"{full} is a pipe or a device, not a regular file");
+        }
+    }
+
+    private static void MoveIntoPlace(string temporary, string full)
+    {
+        try
+        {
             File.Move(temporary, full, overwrite: true);
         }
         catch
@@ -34,11 +84,8 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
-        DirectorySync.Flush(folder);
+        DirectorySync.Flush(Path.GetDirectoryName(full)!);
     }
-
-    /// <summary>Removes the leftover of a write that was cut short; the target itself was never touched by it.</summary>
-    public static void DiscardUnfinished(string path) => TryDelete(Path.GetFullPath(path) + TemporarySuffix);
 
     private static void TryDelete(string path)
     {

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tundrel.Engine;
 
-/// <summary>Moves a file that cannot be read out of the way, keeping it for inspection or repair.</summary>
+/// <summary>
+/// Moves a file that cannot be read out of the way, keeping it for inspection or repair. Whatever
+/// stands in the file's place is moved: a folder or a pipe as well as a damaged file.
+/// </summary>
 public static class DamagedFile
 {
     /// <summary>
@@ -13,11 +16,14 @@ public static class DamagedFile
     {
         string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; Path.Exists(aside); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+                Directory.Move(path, aside);
+            else
+                File.Move(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,4 +22,28 @@ public sealed class DataFolder
 
     /// <summary>The saves folder, ending with a directory separator.</summary>
     public string SavesDirectory => Path.Combine(Root, SavesFolderName) + Path.DirectorySeparatorChar;
+
+    /// <summary>
+    /// Creates the folder if it is missing and checks that a file can be made in it; false with the
+    /// reason when nothing can be written there (a read-only disk, a file in the folder's place, no
+    /// permission). The check leaves nothing behind.
+    /// </summary>
+    public bool TryPrepare(out string problem)
+    {
+        try
+        {
+            Directory.CreateDirectory(Root);
+            string probe = Path.Combine(Root, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
+            {
+            }
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
 }

@@ -33,25 +33,37 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Reads the store from <paramref name="path"/>. A missing file gives an empty store; an unreadable
-    /// one is moved aside (named with <paramref name="clock"/>'s UTC time) and gives an empty store.
+    /// one, or a folder, pipe or device in its place, is moved aside (named with <paramref name="clock"/>'s
+    /// UTC time) and gives an empty store.
     /// </summary>
     public static PreferenceStore Open(string path, IClock? clock = null)
     {
         string full = Path.GetFullPath(path);
         AtomicFile.DiscardUnfinished(full);
-        if (!File.Exists(full))
-            return new PreferenceStore(full, []);
-
         string problem;
-        try
+        switch (PathProbe.KindOf(full))
         {
-            byte[]? bytes = ReadAll(full, out problem);
-            if (bytes is not null && PreferenceFile.TryDecode(bytes, out var values, out problem))
-                return new PreferenceStore(full, values);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
+            case PathKind.Missing:
+                return new PreferenceStore(full, []);
+            case PathKind.Folder:
+                problem = "it is a folder, not a file";
+                break;
+            case PathKind.Special:
+                // Never opened: a pipe would hold the game until something wrote to it.
+                problem = "it is a pipe or a device, not a file";
+                break;
+            default:
+                try
+                {
+                    byte[]? bytes = ReadAll(full, out problem);
+                    if (bytes is not null && PreferenceFile.TryDecode(bytes, out var values, out problem))
+                        return new PreferenceStore(full, values);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    problem = e.Message;
+                }
+                break;
         }
 
         string? aside = DamagedFile.MoveAside(full, (clock ?? SystemClock.Instance).UtcNow, Tag);

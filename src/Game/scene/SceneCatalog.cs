@@ -13,6 +13,7 @@ public static class SceneCatalog
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
+        ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;
@@ -36,6 +37,7 @@ public static class SceneCatalog
             scene.SetService(context.Input);
             scene.SetService(context.Report);
             scene.SetService(context.Content);
+            scene.SetService(new RandomSeeds(context.Seed));
             scene.AddSystem(context.Content);
             var audio = AudioSystem.Create(tryDevice: context.HasWindow);
             scene.AddSystem(audio);

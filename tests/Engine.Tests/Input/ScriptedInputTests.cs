@@ -47,6 +47,9 @@ public sealed class ScriptedInputTests
     [InlineData("1 jump", 2)]
     [InlineData("1 key NoSuchKey", 2)]
     [InlineData("1 key 65", 2)]
+    [InlineData("1 key 13", 2)]
+    [InlineData("1 key 0", 2)]
+    [InlineData("1 screenshot out/shot.bmp", 2)]
     [InlineData("1 drag 0 0 1 1 0", 2)]
     [InlineData("-1 up 0 0", 2)]
     [InlineData("1 key A,B", 2)]
@@ -58,6 +61,47 @@ public sealed class ScriptedInputTests
         var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Parse(["# header", line]));
         Assert.Equal(expectedLine, e.Line);
         Assert.StartsWith($"line {expectedLine}:", e.Message);
+    }
+
+    [Fact]
+    public void A_script_that_expands_past_the_event_cap_stops_at_the_line_that_crosses_it()
+    {
+        // Each full-length drag is 100,002 events: the tenth crosses a million.
+        var lines = Enumerable.Range(0, 1000).Select(i => $"{i} drag 0 0 1 1 {ScriptedInputSource.MaxDragFrames}");
+
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Parse(lines));
+
+        Assert.Equal(10, e.Line);
+        Assert.Contains($"more than {ScriptedInputSource.MaxEvents} events", e.Message);
+    }
+
+    [Fact]
+    public void A_script_file_may_have_up_to_the_size_limit_and_not_one_byte_more()
+    {
+        using var folder = new TempFolder("script");
+        string path = folder.PathOf("script.txt");
+        // Sparse: a comment line of zero bytes, written without the disk holding 16 MB.
+        using (var file = File.Create(path))
+        {
+            file.Write("0 key Enter\n#"u8);
+            file.SetLength(ScriptedInputSource.MaxBytes);
+        }
+        Assert.Equal(2, ScriptedInputSource.Load(path).Events.Count);
+
+        using (var file = File.OpenWrite(path))
+            file.SetLength(ScriptedInputSource.MaxBytes + 1L);
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Load(path));
+        Assert.Null(e.Line);
+        Assert.Contains($"{ScriptedInputSource.MaxBytes + 1L} bytes", e.Message);
+    }
+
+    [Fact]
+    public void A_device_with_no_length_is_read_only_up_to_the_size_limit()
+    {
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInputSource.Load("/dev/zero"));
+
+        Assert.Null(e.Line);
+        Assert.Contains($"longer than the {ScriptedInputSource.MaxBytes} bytes", e.Message);
     }
 
     [Fact]

@@ -38,12 +38,15 @@ public sealed class RenderListTests
         var disabled = scene.CreateGameObject("Off").AddComponent<MeshRenderer>();
         disabled.Enabled = false;
         var label = scene.CreateGameObject("Label").AddComponent<TextOverlay>();
+        var sparks = scene.CreateGameObject("Sparks", root.Transform).AddComponent<ParticleSystem>();
+        scene.CreateGameObject("Hidden sparks", hiddenParent.Transform).AddComponent<ParticleSystem>();
         var list = new RenderList();
 
         list.Collect(scene);
 
         Assert.Equal([shown], list.Meshes);
         Assert.Equal([label], list.Overlays);
+        Assert.Equal([sparks], list.Particles);
     }
 
     [Fact]

@@ -43,4 +43,44 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal([9], File.ReadAllBytes(path));
     }
+
+    [Fact]
+    public void A_pipe_in_the_target_place_is_refused_and_stays_a_pipe()
+    {
+        string pipe = _folder.MakePipe("report.json");
+
+        var e = Assert.ThrowsAny<IOException>(() => AtomicFile.Write(pipe, [1, 2, 3]));
+
+        Assert.Contains("not a regular file", e.Message);
+        Assert.Equal(PathKind.Special, PathProbe.KindOf(pipe));
+        Assert.Equal(["report.json"], Directory.GetFileSystemEntries(_folder.Root).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Replace_puts_a_finished_temporary_file_over_the_target()
+    {
+        string path = _folder.PathOf("shot.png");
+        string temporary = _folder.PathOf("shot.tmp.png");
+        File.WriteAllBytes(path, [9]);
+        File.WriteAllBytes(temporary, [1, 2]);
+
+        AtomicFile.Replace(temporary, path);
+
+        Assert.Equal([1, 2], File.ReadAllBytes(path));
+        Assert.Equal(["shot.png"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void Replace_over_a_folder_fails_and_removes_the_temporary_file()
+    {
+        string path = _folder.PathOf("shot.png");
+        Directory.CreateDirectory(path);
+        string temporary = _folder.PathOf("shot.tmp.png");
+        File.WriteAllBytes(temporary, [1, 2]);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Replace(temporary, path));
+
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(_folder.FileNames());
+    }
 }

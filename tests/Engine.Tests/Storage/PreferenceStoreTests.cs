@@ -146,6 +146,47 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_file_place_is_moved_aside_and_saving_works_again()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "kept"), "x");
+
+        var store = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.Equal(0, store.Count);
+        string error = Assert.Single(_log.Errors);
+        Assert.Contains("it is a folder", error);
+        string aside = _folder.PathOf($"{DataFolder.PreferencesFileName}.damaged-20260314T150926Z");
+        Assert.Contains(aside, error);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(aside, "kept")));
+        store.SetInt("coins", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, PreferenceStore.Open(StorePath, _clock).GetInt("coins", 0));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_file_place_is_never_opened_but_moved_aside()
+    {
+        _folder.MakePipe(DataFolder.PreferencesFileName);
+
+        // Opening the pipe would wait for a writer for good; the guard only keeps a failure from hanging the run.
+        var open = Task.Run(() => PreferenceStore.Open(StorePath, _clock));
+        if (await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(30))) != open)
+        {
+            using (new FileStream(StorePath, FileMode.Open, FileAccess.Write))
+            {
+            }
+            Assert.Fail("opening the store blocked on the pipe");
+        }
+        var store = await open;
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains("it is a pipe or a device", Assert.Single(_log.Errors));
+        Assert.Equal(PathKind.Special, PathProbe.KindOf(_folder.PathOf($"{DataFolder.PreferencesFileName}.damaged-20260314T150926Z")));
+        Assert.True(store.Save());
+    }
+
+    [Fact]
     public void Two_damaged_files_in_the_same_second_are_both_kept()
     {
         for (int i = 0; i < 2; i++)

@@ -50,6 +50,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_particles_demo_draws_its_confetti_over_the_snow()
+    {
+        string shot = _folder.PathOf("shots", "confetti.png");
+        string report = _folder.PathOf("report.json");
+        var result = AppProcess.Run(
+            ["--scene", "particles-demo", "--size", "640x360", "--frames", "61", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
+             "--screenshot-at", $"60:{shot}", "--report", report],
+            window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        // Vivid green is only in the confetti's palette: the pines are a dull blue-green, the sky and snow pale.
+        var image = PngImage.Load(shot);
+        int green = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (g - r > 90 && g - b > 60)
+                    green++;
+            }
+        Assert.True(green > 50, $"only {green} confetti-green pixels");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
     {
         string report = _folder.PathOf("r.json");
@@ -84,6 +110,9 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--frames", "0", "--frames")]
     [InlineData("--screenshot-at", "shot.png", "FRAME:PATH")]
     [InlineData("--bogus", null, "unknown option")]
+    [InlineData("--scene", "--headless", "--scene needs a name; '--headless' is an option, not a value")]
+    [InlineData("--frames", "--fixed-dt", "'--fixed-dt' is an option")]
+    [InlineData("--screenshot", "shot.bmp", "ending in .png")]
     public void Bad_options_are_refused_with_a_message(string option, string? value, string expected)
     {
         var result = AppProcess.Run(value is null ? [option] : [option, value, "--headless"], window: false);
