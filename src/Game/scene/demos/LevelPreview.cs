@@ -27,11 +27,14 @@ public static class LevelPreview
         Log.Info("Level Preview", $"Built '{root.Name}' in {clock.Elapsed.TotalMilliseconds:0} ms: {renderers.Count} mesh renderers.");
 
         camera.ClearColor = level.Look.Fog.Color;
+        var effects = new List<ParticleSystem>();
+        root.GetComponentsInChildren(effects, includeInactive: true);
         camera.GameObject.AddComponent(new LevelPreviewCamera
         {
             Terrain = root.GetComponentInChildren<Terrain>()!,
             From = level.Slingshot.Z,
             To = level.Finish.Z,
+            Celebration = effects,
         });
     }
 

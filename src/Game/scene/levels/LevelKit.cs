@@ -14,6 +14,9 @@ internal sealed class LevelKit
         Props.SetFloat("_Wrap", 0.3f);
         Ramp.SetFloat("_Wrap", 0.4f);
         FinishSound = sounds?.Get("fanfare");
+        ConfettiSound = sounds?.Get("confetti");
+        FireworkSound = sounds?.Get("firework_launch");
+        FireworkBurstSound = sounds?.Get("firework_burst");
     }
 
     public ContentLibrary Content { get; }
@@ -33,6 +36,13 @@ internal sealed class LevelKit
     public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
 
     public AudioClipExtended? FinishSound { get; }
+
+    public AudioClipExtended? ConfettiSound { get; }
+
+    /// <summary>A firework climbing; <see cref="FireworkBurstSound"/> when it bursts.</summary>
+    public AudioClipExtended? FireworkSound { get; }
+
+    public AudioClipExtended? FireworkBurstSound { get; }
 
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
     public Material CreateFinishLineMaterial()

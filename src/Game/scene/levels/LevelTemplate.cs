@@ -195,14 +195,25 @@ internal sealed class LevelTemplate : ITemplate
             float x = (k - (Confettis - 1) * 0.5f) / Confettis * width * 0.9f;
             var confetti = scene.CreateGameObject("Confetti", finish.Transform);
             confetti.Transform.LocalPosition = ground.At(x, z + 2f);
-            confetti.AddComponent(new FinishFX());
+            FinishEffects.Confetti(confetti);
+            confetti.AddComponent(new FinishFX { Sound = _kit.ConfettiSound });
         }
         for (int k = 0; k < Fireworks; k++)
         {
             float x = (k - (Fireworks - 1) * 0.5f) / Fireworks * width * 1.4f;
             var firework = scene.CreateGameObject("Firework", finish.Transform);
             firework.Transform.LocalPosition = ground.At(x, z + 25f) + new Vector3(0f, 18f + 4f * (k % 2), 0f);
-            firework.AddComponent(new FinishFirework());
+            FinishEffects.FireworkBurst(firework, k);
+            // The climb hangs below the burst, so it moves with it wherever the finish puts the firework.
+            var trail = scene.CreateGameObject("Firework trail", firework.Transform);
+            trail.Transform.LocalPosition = new Vector3(0f, -FinishEffects.FireworkRise, 0f);
+            FinishEffects.FireworkTrail(trail);
+            firework.AddComponent(new FinishFirework
+            {
+                Sound = _kit.FireworkSound,
+                ExplosionDelay = FinishEffects.FireworkClimb,
+                ExplosionSound = _kit.FireworkBurstSound,
+            });
         }
         return new LevelFinish { Finishline = line.Transform, FinishSound = _kit.FinishSound };
     }
