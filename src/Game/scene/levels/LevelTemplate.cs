@@ -19,7 +19,8 @@ internal sealed class LevelTemplate : ITemplate
     private const int Fireworks = 4;
 
     private static readonly Color s_outside = new(0.85f, 0.89f, 0.97f);
-    private static readonly Color s_rock = new(0.56f, 0.6f, 0.68f);
+    private static readonly Color s_rock = new(0.42f, 0.45f, 0.52f);
+    private static readonly Color s_rockDark = new(0.27f, 0.29f, 0.35f);
     private static readonly Color s_ice = new(0.7f, 0.84f, 0.97f);
 
     private readonly LevelAsset _level;
@@ -80,10 +81,15 @@ internal sealed class LevelTemplate : ITemplate
     private static Color Paint(LevelGround ground, float corridor, Vector3 p)
     {
         float outside = SnowNoise.Smooth(corridor - 1f, corridor + 1f, MathF.Abs(p.X));
-        var snow = Color.Lerp(SnowPaint.Snow, s_outside, outside);
+        var color = SnowPaint.Hollows(ground.Height, p, Color.Lerp(SnowPaint.Snow, s_outside, outside));
+        // Rock after the hollows: a wall's curve is no hollow in the snow.
         float steep = SnowNoise.Smooth(0.74f, 0.58f, ground.NearestNormal(p.X, p.Z).Y);
-        snow = Color.Lerp(snow, s_rock, steep * (0.85f + 0.15f * SnowNoise.Noise(p.X * 0.2f, p.Z * 0.2f)));
-        var color = SnowPaint.Hollows(ground.Height, p, snow);
+        if (steep > 0f)
+        {
+            // Layered rock: bands by height, bent a little so they do not run ruler-straight.
+            float strata = SnowNoise.Noise(p.Y * 0.22f + SnowNoise.Noise(p.X * 0.02f, p.Z * 0.02f), 0.5f) * 0.5f + 0.5f;
+            color = Color.Lerp(color, Color.Lerp(s_rockDark, s_rock, strata), steep);
+        }
         float ice = ground.Ice(p.X, p.Z);
         return Color.Lerp(color, s_ice, ice * 0.6f) with { A = ice };
     }
