@@ -1,31 +1,52 @@
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
+/// <summary>
+/// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
+/// the longest flight in play (forward metres and seconds) and the tricks played.
+/// </summary>
 internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
     private int _runs;
     private float _maxSpeed;
+    private float _airtimeMeters;
+    private float _airtimeSeconds;
+    private int _tricks;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
+    public PlayerAirTimeModule? AirTime { get; set; }
+    public PlayerAirboneTricksModule? Tricks { get; set; }
 
     protected override void Awake()
     {
         if (GameManager is null)
             return;
         GameManager.OnStateChanged += CountRun;
+        if (Tricks is not null)
+            Tricks.OnTrickQueued += CountTrick;
         Scene.GetService<RunReport>()?.Contribute(Fill);
     }
 
     protected override void Update()
     {
-        if (GameManager is { State: GameState.Play } && Player is not null)
+        if (GameManager is not { State: GameState.Play })
+            return;
+        if (Player is not null)
             _maxSpeed = MathF.Max(_maxSpeed, Player.Speed);
+        if (AirTime is not null)
+        {
+            _airtimeMeters = MathF.Max(_airtimeMeters, AirTime.Distance);
+            _airtimeSeconds = MathF.Max(_airtimeSeconds, AirTime.Duration);
+        }
     }
+
+    private void CountTrick(TrickDataSO trick) => _tricks++;
 
     private void CountRun(GameState state)
     {
@@ -40,5 +61,8 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
+        fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
+        fields["tricks"] = _tricks;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
@@ -47,7 +49,9 @@ public static class GameScene
         var inputObject = scene.CreateGameObject("Input");
         var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
-        var rider = AddRider(scene, camera, input, out var model, out var lookTarget);
+        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var airTime = rider.GetModule<PlayerAirTimeModule>()!;
+        var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
 
         var seat = slingshot.Transform.Position + slingshot.SeatOffset;
         var menuCamera = AddVirtualCamera(scene, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), lookAt: AddMarker(scene, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
@@ -72,8 +76,8 @@ public static class GameScene
         gameObject.AddComponent(manager);
 
         gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
-        AddHud(scene, gameObject, manager, rider);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider });
+        AddHud(scene, gameObject, manager, rider, airTime, tricks);
+        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider, AirTime = airTime, Tricks = tricks });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -119,7 +123,7 @@ public static class GameScene
     /// The rider, built inactive and woken once whole, so its controller finds every module below it.
     /// A sphere slides on the snow with its rotation held; the model on top turns to face the motion.
     /// </summary>
-    private static PlayerController AddRider(Scene scene, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -154,8 +158,43 @@ public static class GameScene
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
         lookTarget = look.Transform;
+
+        AddAirModules(scene, context, go.Transform, model);
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>
+    /// The rider's airtime and trick modules, on an object of their own under the rider, which must
+    /// still be asleep so its controller finds them when it wakes. The tricks come from the content's
+    /// repertoire; while one plays, a ribbon streams from the tail of each runner.
+    /// </summary>
+    private static void AddAirModules(Scene scene, GameContext context, Transform rider, Transform model)
+    {
+        var go = scene.CreateGameObject("Air modules", rider);
+        go.AddComponent<PlayerAirTimeModule>();
+        go.AddComponent(new PlayerAirboneTricksModule
+        {
+            Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
+            TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
+            Random = new Random(context.Seed),
+        });
+    }
+
+    private static TrailRenderer AddTrickTrail(Scene scene, Transform model, float side)
+    {
+        var go = scene.CreateGameObject("Trick trail", model);
+        go.Transform.LocalPosition = new Vector3(side * 0.27f, 0.08f, -0.75f);
+        return go.AddComponent(new TrailRenderer
+        {
+            // Short and fading fast: the chase camera rides just behind, in the ribbon's path.
+            Capacity = 32,
+            Lifetime = 0.45f,
+            StartWidth = 0.2f,
+            EndWidth = 0.02f,
+            StartColor = new Color(0.5f, 0.85f, 1f, 0.8f),
+            EndColor = new Color(0.95f, 0.7f, 1f, 0f),
+        });
     }
 
     /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>
@@ -172,7 +211,7 @@ public static class GameScene
         stick.Events.OnUpdated += input.Move;
     }
 
-    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider)
+    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider, PlayerAirTimeModule airTime, PlayerAirboneTricksModule tricks)
     {
         var stats = AddLabel(scene, owner, "Stats", "", 30f, Color.White);
         stats.Position = new Vector2(0.5f, 0.04f);
@@ -181,7 +220,11 @@ public static class GameScene
         var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
         hint.Position = new Vector2(0.5f, 0.95f);
         hint.Alignment = TextAlignment.LowerCenter;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint });
+        var air = AddLabel(scene, owner, "Airtime", "", 34f, new Color(0.8f, 0.95f, 1f));
+        air.Position = new Vector2(0.5f, 0.12f);
+        air.Alignment = TextAlignment.UpperCenter;
+        air.Bold = true;
+        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint, AirTime = airTime, Tricks = tricks, Air = air });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)
