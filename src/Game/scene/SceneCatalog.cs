@@ -14,6 +14,7 @@ public static class SceneCatalog
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
+        ("props-demo", (scene, _) => PropShowcase.Build(scene)),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;

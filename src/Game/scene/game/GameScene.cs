@@ -88,7 +88,7 @@ public static class GameScene
         var paint = new Material("Props");
         paint.SetFloat("_Wrap", 0.3f);
         var marks = scene.CreateGameObject("Corridor");
-        var pole = GameProps.Pole();
+        var pole = TrackMeshes.CorridorPole().Mesh;
         for (float z = 0f; z <= FirstSlope.FinishZ; z += 20f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -105,7 +105,7 @@ public static class GameScene
         float width = FirstSlope.CorridorHalfWidth * 2f;
         var arch = scene.CreateGameObject("Finish arch", marks.Transform);
         arch.Transform.LocalPosition = new Vector3(0f, FirstSlope.Height(0f, FirstSlope.FinishZ), FirstSlope.FinishZ);
-        AddRenderer(arch, GameProps.FinishArch(width), paint);
+        AddRenderer(arch, TrackMeshes.FinishArch(width).Mesh, paint);
         var line = scene.CreateGameObject("Finish line", marks.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, FirstSlope.FinishZ);
         AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.03f), paint);
