@@ -40,7 +40,7 @@ public sealed class LevelAssetTests : IDisposable
         { Edit(l => l.Remove("terrain")), "$", "missing required properties including: 'terrain'" },
         { Edit(l => l["look"]!.AsObject().Remove("fog")), "$.look", "missing required properties including: 'fog'" },
         { Edit(l => l["scenery"]![0]!["kind"] = "volcano"), "$.scenery[0].kind", "could not be converted to Tundrel.SceneryKind" },
-        { Edit(l => l["scenery"]![0]!["kind"] = 7), "$.scenery[0].kind", "7 is not one of Pine, Rock" },
+        { Edit(l => l["scenery"]![0]!["kind"] = 40), "$.scenery[0].kind", "40 is not one of Pine, Rock, YoungPine" },
         { Edit(l => l["pickups"]![0]!["kind"] = "ruby"), "$.pickups[0].kind", "could not be converted to Tundrel.PickupKind" },
         { Edit(l => l["ramps"]![0]!["colour"] = "red"), "$.ramps[0].colour", "could not be mapped to any .NET member" },
         { Edit(l => l["terrain"]!["walls"]!["wonder"] = 3), "$.terrain.walls.wonder", "could not be mapped to any .NET member" },

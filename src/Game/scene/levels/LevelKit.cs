@@ -11,8 +11,6 @@ internal sealed class LevelKit
     public LevelKit(ContentLibrary content, SoundAssets? sounds)
     {
         Content = content;
-        Props.SetFloat("_Wrap", 0.3f);
-        Ramp.SetFloat("_Wrap", 0.4f);
         FinishSound = sounds?.Get("fanfare");
         ConfettiSound = sounds?.Get("confetti");
         FireworkSound = sounds?.Get("firework_launch");
@@ -23,14 +21,12 @@ internal sealed class LevelKit
 
     public SceneryKit Scenery { get; } = new();
 
-    public Mesh Pole { get; } = GameProps.Pole();
+    /// <summary>Sets out every prop (scenery, poles, arch, kickers) with the one shared props material.</summary>
+    public PropDresser Props => Scenery.Dresser;
 
-    /// <summary>Poles, the finish arch and the like.</summary>
-    public Material Props { get; } = new("Props");
+    public PropModel Pole { get; } = TrackMeshes.CorridorPole();
 
     public Material Snow { get; } = SlopeTiles.CreateMaterial();
-
-    public Material Ramp { get; } = new("Ramp");
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
     public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };

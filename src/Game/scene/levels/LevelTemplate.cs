@@ -25,7 +25,7 @@ internal sealed class LevelTemplate : ITemplate
 
     private readonly LevelAsset _level;
     private readonly LevelKit _kit;
-    private readonly Dictionary<(float, float, float, float), Mesh> _ramps = [];
+    private readonly Dictionary<(float, float, float, float), (PropModel Model, Mesh Collider)> _kickers = [];
 
     public LevelTemplate(LevelAsset level, LevelKit kit)
     {
@@ -104,23 +104,23 @@ internal sealed class LevelTemplate : ITemplate
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 float x = side * _level.Width;
-                var pole = scene.CreateGameObject("Pole", corridor.Transform);
-                pole.Transform.LocalPosition = ground.At(x, z) - new Vector3(0f, 0.2f, 0f);
-                pole.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * MathF.PI / 2f);
-                Draw(pole, _kit.Pole, _kit.Props);
+                _kit.Props.Place(scene, _kit.Pole, ground.At(x, z), yaw: -side * MathF.PI / 2f, parent: corridor.Transform);
             }
         }
     }
 
-    /// <summary>Each ramp stands on the snow at its foot, pitched along the ground it covers, with its mesh as its collider.</summary>
+    /// <summary>Each kicker stands on the snow at its foot, pitched along the ground it covers, on a collider of its riding surface.</summary>
     private void AddRamps(Scene scene, Transform parent, LevelGround ground)
     {
         var ramps = scene.CreateGameObject("Ramps", parent);
         foreach (var ramp in _level.Ramps)
         {
             var key = (ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
-            if (!_ramps.TryGetValue(key, out var mesh))
-                _ramps[key] = mesh = RampMesh.Build(ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
+            if (!_kickers.TryGetValue(key, out var kicker))
+            {
+                var shape = new KickerShape(ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
+                _kickers[key] = kicker = (shape.Build(), shape.Collider());
+            }
 
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ramp.Yaw * (MathF.PI / 180f));
             var foot = ground.At(ramp.X, ramp.Z);
@@ -133,8 +133,8 @@ internal sealed class LevelTemplate : ITemplate
             // A hair below the snow, so the sled never meets the foot's edge.
             go.Transform.LocalPosition = foot - new Vector3(0f, 0.04f, 0f);
             go.Transform.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
-            Draw(go, mesh, _kit.Ramp);
-            go.AddComponent(new MeshCollider { Mesh = mesh, Material = _kit.SnowPhysics });
+            _kit.Props.Dress(go, kicker.Model);
+            go.AddComponent(new MeshCollider { Mesh = kicker.Collider, Material = _kit.SnowPhysics });
         }
     }
 
@@ -190,11 +190,11 @@ internal sealed class LevelTemplate : ITemplate
 
         var line = scene.CreateGameObject("Finish line", finish.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        Draw(line, GameProps.FinishLine(width, x => ground.Height(x, z) + 0.03f), _kit.CreateFinishLineMaterial());
+        var renderer = line.AddComponent<MeshRenderer>();
+        renderer.Mesh = GameProps.FinishLine(width, x => ground.Height(x, z) + 0.03f);
+        renderer.Material = _kit.CreateFinishLineMaterial();
 
-        var arch = scene.CreateGameObject("Finish arch", finish.Transform);
-        arch.Transform.LocalPosition = ground.At(0f, z);
-        Draw(arch, GameProps.FinishArch(width), _kit.Props);
+        _kit.Props.Place(scene, TrackMeshes.FinishArch(width), ground.At(0f, z), parent: finish.Transform);
 
         for (int k = 0; k < Confettis; k++)
         {
@@ -262,12 +262,5 @@ internal sealed class LevelTemplate : ITemplate
         var heading = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f)));
         var forward = Vector3.Normalize(heading - up * Vector3.Dot(heading, up));
         return Transform.LookRotation(forward, up);
-    }
-
-    private static void Draw(GameObject go, Mesh mesh, Material material)
-    {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }
