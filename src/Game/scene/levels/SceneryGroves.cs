@@ -6,8 +6,8 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Scenery far from the corridor, merged square by square of ground into one mesh each: thousands of
 /// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
-/// is drawn from its props' distant meshes; from <see cref="ThinFrom"/> metres on, deep in the fog, it
-/// swaps to a thinned version, every other prop left out and the rest grown to fill the gaps.
+/// is drawn from its props' distant meshes; from <see cref="FarFrom"/> metres on, deep in the fog, each
+/// prop is a four-sided spire of its size and colour (<see cref="Spire"/>), a tenth of the triangles.
 /// </summary>
 internal sealed class SceneryGroves
 {
@@ -16,11 +16,10 @@ internal sealed class SceneryGroves
 
     public const float CellSize = 48f;
 
-    public const float ThinFrom = 170f;
+    public const float FarFrom = 180f;
 
-    private const float ThinnedGrowth = 1.25f;
-
-    private readonly Dictionary<(int X, int Z), List<(Mesh Mesh, Matrix4x4 Placement)>> _cells = [];
+    private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
+    private readonly Dictionary<Mesh, Mesh> _spires = [];
 
     public void Add(PropModel model, Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -28,7 +27,10 @@ internal sealed class SceneryGroves
         if (!_cells.TryGetValue(key, out var cell))
             _cells[key] = cell = [];
         var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        cell.Add((model.Distant ?? model.Mesh, placement));
+        var mesh = model.Distant ?? model.Mesh;
+        if (!_spires.TryGetValue(mesh, out var spire))
+            _spires[mesh] = spire = Spire(mesh);
+        cell.Add(new Item(mesh, spire, placement));
     }
 
     /// <summary>One renderer per square under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
@@ -41,33 +43,100 @@ internal sealed class SceneryGroves
         for (int i = 0; i < cells.Length; i++)
         {
             var renderer = scene.CreateGameObject("Grove", parent).AddComponent<MeshRenderer>();
-            renderer.Mesh = job.Full[i];
-            renderer.DistantMesh = job.Thinned[i];
-            renderer.DistantMeshFrom = ThinFrom;
+            renderer.Mesh = job.Near[i];
+            renderer.DistantMesh = job.Far[i];
+            renderer.DistantMeshFrom = FarFrom;
             renderer.Material = material;
         }
     }
 
-    private readonly record struct GroveJob(List<(Mesh Mesh, Matrix4x4 Placement)>[] Cells, Mesh[] Full, Mesh[] Thinned) : IJobParallelFor
+    /// <summary>
+    /// A prop seen from very far: a four-sided spire within its box, in the average of its darker
+    /// colours (a tree's needles, not the snow on them, which the fog pales anyway), its tip leaning
+    /// towards the colour of its top (a snow-laden crown, a boulder's snowy back).
+    /// </summary>
+    public static Mesh Spire(Mesh prop)
+    {
+        var bounds = prop.Bounds;
+        var centre = bounds.Center;
+        // A spire fills less of its box than the prop's bulk does.
+        var extents = bounds.Size * 0.4f;
+        float split = bounds.Min.Y + bounds.Size.Y * 0.75f;
+        Vector4 dark = default, top = default;
+        var colors = prop.Colors;
+        for (int i = 0; colors is not null && i < colors.Length; i++)
+        {
+            // The count rides in W, the colours' own alpha being 1.
+            var c = colors[i].ToVector4() with { W = 1f };
+            if (c.X + c.Y + c.Z < 1.5f)
+                dark += c;
+            if (prop.Vertices[i].Y >= split)
+                top += c;
+        }
+        var body = dark.W > 0f ? Color.FromVector4(dark / dark.W) : Color.White;
+        var tip = top.W > 0f ? Color.Lerp(body, Color.FromVector4(top / top.W), 0.5f) : body;
+        var b = new MeshBuilder();
+        var apex = new Vector3(centre.X, bounds.Max.Y, centre.Z);
+        Span<Vector3> corners =
+        [
+            new(centre.X - extents.X, bounds.Min.Y, centre.Z - extents.Z), new(centre.X - extents.X, bounds.Min.Y, centre.Z + extents.Z),
+            new(centre.X + extents.X, bounds.Min.Y, centre.Z + extents.Z), new(centre.X + extents.X, bounds.Min.Y, centre.Z - extents.Z),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var c = corners[(i + 1) % 4];
+            var n = Mesh.FaceNormal(a, c, apex);
+            int first = b.AddVertex(a, n, body);
+            b.AddVertex(c, n, body);
+            b.AddVertex(apex, n, tip);
+            b.AddTriangle(first, first + 1, first + 2);
+        }
+        return b.ToMesh($"{prop.Name} spire");
+    }
+
+    private readonly record struct Item(Mesh Mesh, Mesh Spire, Matrix4x4 Placement);
+
+    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Far) : IJobParallelFor
     {
         public void Execute(int index)
         {
-            var cell = Cells[index];
-            var builder = new MeshBuilder();
-            foreach (var (mesh, placement) in cell)
-                Merge(builder, mesh, placement);
-            Full[index] = builder.ToMesh("Grove");
-            builder.Clear();
-            var grow = Matrix4x4.CreateScale(ThinnedGrowth);
-            for (int i = 0; i < cell.Count; i += 2)
-                Merge(builder, cell[i].Mesh, grow * cell[i].Placement);
-            Thinned[index] = builder.ToMesh("Grove thinned");
+            Near[index] = Merge(Cells[index], far: false, "Grove");
+            Far[index] = Merge(Cells[index], far: true, "Grove far");
         }
 
-        private static void Merge(MeshBuilder builder, Mesh mesh, Matrix4x4 placement)
+        /// <summary>The cell's props (or their spires) in one mesh.</summary>
+        private static Mesh Merge(List<Item> cell, bool far, string name)
         {
-            builder.Transform = placement;
-            builder.AddMesh(mesh, Color.White);
+            int vertexCount = 0, indexCount = 0;
+            foreach (var item in cell)
+            {
+                var mesh = far ? item.Spire : item.Mesh;
+                vertexCount += mesh.Vertices.Length;
+                indexCount += mesh.Triangles.Length;
+            }
+            var vertices = new Vector3[vertexCount];
+            var normals = new Vector3[vertexCount];
+            var colors = new Color[vertexCount];
+            var triangles = new int[indexCount];
+            int v = 0, t = 0;
+            foreach (var item in cell)
+            {
+                var mesh = far ? item.Spire : item.Mesh;
+                var m = item.Placement;
+                int first = v;
+                var source = mesh.Vertices;
+                for (int k = 0; k < source.Length; k++, v++)
+                {
+                    vertices[v] = Vector3.Transform(source[k], m);
+                    // Props are scaled nearly evenly, so their normals just turn with them.
+                    normals[v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m));
+                    colors[v] = mesh.Colors?[k] ?? Color.White;
+                }
+                foreach (int i in mesh.Triangles)
+                    triangles[t++] = first + i;
+            }
+            return new Mesh(name) { Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles, IsReadable = false };
         }
     }
 }
