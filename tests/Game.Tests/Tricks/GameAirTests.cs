@@ -27,6 +27,7 @@ public sealed class GameAirTests
         rig.Body.Position += new Vector3(0f, 25f, 0f);
         rig.Frames();
         Assert.True(tricks.IsTrickMode);
+        Assert.Equal(10f, rig.Body.AngularDrag);
         string name = tricks.CurrentTrick!.Name;
         rig.Frames(30);
         string shown = line.Text.ToString();
@@ -40,6 +41,7 @@ public sealed class GameAirTests
         Assert.EndsWith(name, shown);
         Assert.True(rig.FramesUntil(() => !airTime.IsAirborne, 600), "the rider never landed");
         rig.Frames();
+        Assert.Equal(5f, rig.Body.AngularDrag);
         var fields = rig.ReportFields();
         Assert.Equal(1, fields["tricks"]);
         Assert.InRange((double)fields["airtimeSeconds"]!, 1.5, 6.0);

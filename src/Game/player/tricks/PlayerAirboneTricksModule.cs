@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tundrel.Engine;
+using Tundrel.Player.Modules;
 
 namespace Tundrel.Player.Tricks;
 
@@ -55,6 +56,9 @@ public sealed class PlayerAirboneTricksModule : PlayerControllerModule
 
     /// <summary>Seconds the prediction rays stay drawn.</summary>
     public float DebugDuration { get; set; } = 2f;
+
+    /// <summary>The rider's body state, told when a trick sequence starts and completes, so the body takes the trick's angular drag.</summary>
+    public PlayerRigidbodyStateModule? RigidbodyState { get; set; }
 
     /// <summary>Draws the chance and the tricks; seeded by the scene for reproducible runs.</summary>
     public Random Random { get; set; } = Random.Shared;
@@ -166,12 +170,14 @@ public sealed class PlayerAirboneTricksModule : PlayerControllerModule
 
     private void OnTricksStart()
     {
+        RigidbodyState?.SetTrickMode(true);
         _isTrickMode = true;
         SetTrail(true);
     }
 
     private void OnTricksComplete()
     {
+        RigidbodyState?.SetTrickMode(false);
         _isTrickMode = false;
         SetTrail(false);
     }
