@@ -5,9 +5,10 @@ using Tundrel.Scenes;
 namespace Tundrel.Bench;
 
 /// <summary>
-/// Loading each authored level as the levels manager does: the file read and checked, the template
-/// built and instantiated (terrain, tiles, colliders, scenery), and the first physics step. The first
-/// load in the process (code not yet compiled) is reported apart from the settled ones.
+/// Loading each authored level as the levels manager does: the file read and checked (on a worker in
+/// the game), then on the main thread the template built and instantiated (terrain, tiles, colliders,
+/// scenery) and the first physics step. The first load in the process, code not yet compiled, is
+/// reported apart from the settled ones.
 /// </summary>
 public sealed class LevelLoadBench : IBenchCase
 {
@@ -16,19 +17,24 @@ public sealed class LevelLoadBench : IBenchCase
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
         string root = GameContext.FindContentRoot();
-        yield return new("level.load-first", Load(root, 1), "ms", "level 1, first in the process");
+        var (read, build) = Load(root, 1);
+        yield return new("level.read-first", read, "ms", "level 1 read and checked, first in the process");
+        yield return new("level.build-first", build, "ms", "level 1 built, woken and stepped, first in the process");
         int repeats = options.Quick ? 2 : 7;
         for (int number = 1; number <= 3; number++)
         {
             var samples = new double[repeats];
             for (int i = 0; i < repeats; i++)
-                samples[i] = Load(root, number);
+            {
+                var (r, b) = Load(root, number);
+                samples[i] = r + b;
+            }
             Array.Sort(samples);
-            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"median of {repeats}");
+            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"read and built, median of {repeats}");
         }
     }
 
-    private static double Load(string contentRoot, int number)
+    private static (double Read, double Build) Load(string contentRoot, int number)
     {
         var scene = new Scene();
         var content = new ContentLibrary(contentRoot);
@@ -36,8 +42,10 @@ public sealed class LevelLoadBench : IBenchCase
         var levels = scene.CreateGameObject("Levels");
         var clock = Stopwatch.StartNew();
         var level = content.Load<LevelAsset>($"Levels/level_{number}") ?? throw new InvalidOperationException($"level {number} did not load");
+        double read = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         scene.Instantiate(LevelTemplates.Factory(scene, content)(level), levels.Transform);
         scene.FixedStep();
-        return clock.Elapsed.TotalMilliseconds;
+        return (read, clock.Elapsed.TotalMilliseconds);
     }
 }

@@ -12,25 +12,38 @@ internal sealed class SceneryKit
 {
     private readonly Dictionary<SceneryKind, Entry> _entries;
 
+    /// <summary>What each kind is made of; every variant is built once, for every level.</summary>
+    private static readonly (SceneryKind Kind, Func<PropModel>[] Variants, Stand Stand, bool Groves)[] s_kinds =
+    [
+        (SceneryKind.Pine, [() => ConiferMeshes.Spruce(), () => ConiferMeshes.Pine(), () => ConiferMeshes.Pine(seed: 1), () => ConiferMeshes.PineBroad(), () => ConiferMeshes.Fir()], Stand.Upright, true),
+        (SceneryKind.YoungPine, [() => ConiferMeshes.YoungPine(), () => ConiferMeshes.YoungPine(seed: 1)], Stand.Upright, true),
+        (SceneryKind.WindsweptPine, [() => ConiferMeshes.PineWindswept(), () => ConiferMeshes.PineWindswept(seed: 1)], Stand.Upright, true),
+        (SceneryKind.Birch, [() => BareTreeMeshes.Birch(), () => BareTreeMeshes.Birch(seed: 1)], Stand.Upright, true),
+        (SceneryKind.DeadTree, [() => BareTreeMeshes.DeadTree(), () => BareTreeMeshes.DeadTree(seed: 1)], Stand.Upright, true),
+        (SceneryKind.Rock, [() => RockMeshes.BoulderRound(), () => RockMeshes.BoulderSlab(), () => RockMeshes.BoulderSplit(), () => RockMeshes.BoulderRound(seed: 1)], Stand.Settled, true),
+        (SceneryKind.Stones, [() => RockMeshes.Stones(), () => RockMeshes.Stones(seed: 1)], Stand.Upright, true),
+        (SceneryKind.Outcrop, [() => RockMeshes.Outcrop(), () => RockMeshes.Outcrop(14f, 16f, 8f, seed: 1)], Stand.AlongSlope, false),
+        (SceneryKind.Fence, [() => VillageMeshes.Fence(3), () => VillageMeshes.Fence(2, seed: 1)], Stand.AlongSlope, false),
+        (SceneryKind.Cabin, [() => CabinMesh.Build(), () => CabinMesh.Build(seed: 1)], Stand.FacingCorridor, false),
+        (SceneryKind.Snowman, [() => VillageMeshes.Snowman()], Stand.FacingCorridor, false),
+        (SceneryKind.Bench, [() => VillageMeshes.Bench()], Stand.FacingCorridor, false),
+        (SceneryKind.Signpost, [() => VillageMeshes.Signpost()], Stand.FacingCorridor, false),
+        (SceneryKind.LanternPost, [() => VillageMeshes.LanternPost()], Stand.FacingCorridor, false),
+    ];
+
     public SceneryKit()
     {
-        _entries = new()
+        // Some thirty props of a few hundred faces each: built side by side.
+        Func<PropModel>[] builders = [.. s_kinds.SelectMany(k => k.Variants)];
+        var job = new BuildJob(builders, new PropModel[builders.Length]);
+        Jobs.ParallelFor(builders.Length, 1, job);
+        _entries = [];
+        int next = 0;
+        foreach (var (kind, variants, stand, groves) in s_kinds)
         {
-            [SceneryKind.Pine] = new([ConiferMeshes.Spruce(), ConiferMeshes.Pine(), ConiferMeshes.Pine(seed: 1), ConiferMeshes.PineBroad(), ConiferMeshes.Fir()], Stand.Upright, Groves: true),
-            [SceneryKind.YoungPine] = new([ConiferMeshes.YoungPine(), ConiferMeshes.YoungPine(seed: 1)], Stand.Upright, Groves: true),
-            [SceneryKind.WindsweptPine] = new([ConiferMeshes.PineWindswept(), ConiferMeshes.PineWindswept(seed: 1)], Stand.Upright, Groves: true),
-            [SceneryKind.Birch] = new([BareTreeMeshes.Birch(), BareTreeMeshes.Birch(seed: 1)], Stand.Upright, Groves: true),
-            [SceneryKind.DeadTree] = new([BareTreeMeshes.DeadTree(), BareTreeMeshes.DeadTree(seed: 1)], Stand.Upright, Groves: true),
-            [SceneryKind.Rock] = new([RockMeshes.BoulderRound(), RockMeshes.BoulderSlab(), RockMeshes.BoulderSplit(), RockMeshes.BoulderRound(seed: 1)], Stand.Settled, Groves: true),
-            [SceneryKind.Stones] = new([RockMeshes.Stones(), RockMeshes.Stones(seed: 1)], Stand.Upright, Groves: true),
-            [SceneryKind.Outcrop] = new([RockMeshes.Outcrop(), RockMeshes.Outcrop(14f, 16f, 8f, seed: 1)], Stand.AlongSlope, Groves: false),
-            [SceneryKind.Fence] = new([VillageMeshes.Fence(3), VillageMeshes.Fence(2, seed: 1)], Stand.AlongSlope, Groves: false),
-            [SceneryKind.Cabin] = new([CabinMesh.Build(), CabinMesh.Build(seed: 1)], Stand.FacingCorridor, Groves: false),
-            [SceneryKind.Snowman] = new([VillageMeshes.Snowman()], Stand.FacingCorridor, Groves: false),
-            [SceneryKind.Bench] = new([VillageMeshes.Bench()], Stand.FacingCorridor, Groves: false),
-            [SceneryKind.Signpost] = new([VillageMeshes.Signpost()], Stand.FacingCorridor, Groves: false),
-            [SceneryKind.LanternPost] = new([VillageMeshes.LanternPost()], Stand.FacingCorridor, Groves: false),
-        };
+            _entries[kind] = new Entry(job.Models[next..(next + variants.Length)], stand, groves);
+            next += variants.Length;
+        }
     }
 
     /// <summary>How something stands: upright at any heading, settled into the slope, along the slope, or facing the corridor.</summary>
@@ -85,4 +98,9 @@ internal sealed class SceneryKit
     private static Quaternion Yaw(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians);
 
     private sealed record Entry(PropModel[] Variants, Stand Stand, bool Groves);
+
+    private readonly record struct BuildJob(Func<PropModel>[] Builders, PropModel[] Models) : IJobParallelFor
+    {
+        public void Execute(int index) => Models[index] = Builders[index]();
+    }
 }
