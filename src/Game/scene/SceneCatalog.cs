@@ -43,7 +43,9 @@ public static class SceneCatalog
             var audio = AudioSystem.Create(tryDevice: context.HasWindow);
             scene.AddSystem(audio);
             GameStorage.Lifecycle.Quitting += audio.Dispose;
+            CurrencyManager.Init(context.Content);
             Settings.Init(scene);
+            UpgradesManager.Init(context.Content);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             Settings.LateInit();

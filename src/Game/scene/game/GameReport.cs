@@ -7,7 +7,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
-/// the longest flight in play (forward metres and seconds) and the tricks played.
+/// the longest flight in play (forward metres and seconds), the tricks played, the balance of every
+/// currency by ID, the level of every upgrade by name, and the tickets with their refill.
 /// </summary>
 internal sealed class GameReport : Component
 {
@@ -22,6 +23,7 @@ internal sealed class GameReport : Component
     public PlayerController? Player { get; set; }
     public PlayerAirTimeModule? AirTime { get; set; }
     public PlayerAirboneTricksModule? Tricks { get; set; }
+    public RestorableCurrency? Tickets { get; set; }
 
     protected override void Awake()
     {
@@ -64,5 +66,25 @@ internal sealed class GameReport : Component
         fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
         fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
         fields["tricks"] = _tricks;
+        // The stored values: the report is written after the quit has unloaded the counters, and reading
+        // them would load them (and start their refills) again.
+        var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var currency in CurrencyManager.Currencies)
+            balances[currency.ID] = Stored(currency);
+        fields["currencies"] = balances;
+        if (UpgradesManager.IsInitialized)
+        {
+            fields["upgrades"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
+            {
+                [UpgradesManager.Slingshot.Name] = Stored(UpgradesManager.Slingshot),
+                [UpgradesManager.Sled.Name] = Stored(UpgradesManager.Sled),
+                [UpgradesManager.Income.Name] = Stored(UpgradesManager.Income),
+                [UpgradesManager.Booster.Name] = Stored(UpgradesManager.Booster),
+            };
+        }
+        if (Tickets is not null)
+            fields["tickets"] = new { count = Stored(Tickets), max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
     }
+
+    private static int Stored(PrefsInt counter) => LocalStorage.GetInt(counter.ID, counter.Default);
 }

@@ -17,9 +17,6 @@ public static class GameScene
     /// <summary>The rider's physics layer; the ground layers (0 and 7) leave it out.</summary>
     public const int RiderLayer = 8;
 
-    /// <summary>The preference key of the sled upgrade level.</summary>
-    public const string SledUpgradeKey = "upgrade_sled";
-
     /// <summary>The scene's own physics step, used in play; other states step at 0.02 s.</summary>
     public const float PlayFixedTimeStep = 1f / 60f;
 
@@ -79,9 +76,21 @@ public static class GameScene
         };
         gameObject.AddComponent(manager);
 
-        gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
+        gameObject.AddComponent(new KeyboardShortcuts
+        {
+            GameManager = manager,
+            SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
+            Booster = UpgradesManager.Booster,
+        });
         AddHud(scene, gameObject, manager, rider, airTime, tricks);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider, AirTime = airTime, Tricks = tricks });
+        gameObject.AddComponent(new GameReport
+        {
+            GameManager = manager,
+            Player = rider,
+            AirTime = airTime,
+            Tricks = tricks,
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
+        });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -165,7 +174,7 @@ public static class GameScene
             Camera = camera,
             InputManager = input,
             Colliders = [sled, upperBody],
-            SledSO = new UpgradePrefsInt(SledUpgradeKey, 1),
+            SledSO = UpgradesManager.Sled,
         });
 
         var snowParticles = AddSnowSpray(scene, go.Transform, body);
@@ -298,7 +307,19 @@ public static class GameScene
         air.Position = new Vector2(0.5f, 0.12f);
         air.Alignment = TextAlignment.UpperCenter;
         air.Bold = true;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint, AirTime = airTime, Tricks = tricks, Air = air });
+        owner.AddComponent(new HudText
+        {
+            GameManager = manager,
+            Player = rider,
+            Stats = stats,
+            Hint = hint,
+            AirTime = airTime,
+            Tricks = tricks,
+            Air = air,
+            Coins = CurrencyManager.Get(CurrencyManager.COINS_ID),
+            Diamonds = CurrencyManager.Get(CurrencyManager.DIAMONDS_ID),
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
+        });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)

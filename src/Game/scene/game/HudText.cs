@@ -6,7 +6,7 @@ using Tundrel.Player.Tricks;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// A plain heads-up display until the real one exists: score and speed at the top, under them the
+/// A plain heads-up display until the real one exists: score, speed and the balances at the top, under them the
 /// airtime of a flight with its reward and the trick playing, and a line at the bottom that says what
 /// to do in each state. Text is rebuilt only when a shown value changes, in reused buffers.
 /// </summary>
@@ -16,10 +16,9 @@ internal sealed class HudText : Component
     private const float MinShownFlight = 0.3f;
     private const float HoldAfterLanding = 1.5f;
 
-    private readonly char[] _buffer = new char[64];
+    private readonly char[] _buffer = new char[128];
     private readonly char[] _airBuffer = new char[96];
-    private int _shownScore = -1;
-    private int _shownSpeed = -1;
+    private (int Score, int Speed, int Coins, int Diamonds, int Tickets) _shown = (-1, -1, -1, -1, -1);
     private (int Tenths, int Meters, int Reward, TrickDataSO? Trick) _shownAir = (-1, 0, 0, null);
     private bool _wasFlying;
     private int _flightReward;
@@ -33,6 +32,9 @@ internal sealed class HudText : Component
     public PlayerAirTimeModule? AirTime { get; set; }
     public PlayerAirboneTricksModule? Tricks { get; set; }
     public TextOverlay? Air { get; set; }
+    public Currency? Coins { get; set; }
+    public Currency? Diamonds { get; set; }
+    public Currency? Tickets { get; set; }
 
     protected override void Awake()
     {
@@ -56,16 +58,24 @@ internal sealed class HudText : Component
             return;
         int score = (int)MathF.Round(GameManager!.Score);
         int speed = (int)MathF.Round((Player?.Speed ?? 0f) * 3.6f);
-        if (score == _shownScore && speed == _shownSpeed)
+        int coins = Coins?.Value ?? 0;
+        int diamonds = Diamonds?.Value ?? 0;
+        int tickets = Tickets?.Value ?? 0;
+        var shown = (score, speed, coins, diamonds, tickets);
+        if (shown == _shown)
             return;
-        _shownScore = score;
-        _shownSpeed = speed;
+        _shown = shown;
         var text = _buffer.AsSpan();
         int n = Append(text, 0, "Score ");
         n = Append(text, n, score);
         n = Append(text, n, " m     Speed ");
         n = Append(text, n, speed);
-        n = Append(text, n, " km/h");
+        n = Append(text, n, " km/h     Coins ");
+        n = AppendIdle(text, n, coins);
+        n = Append(text, n, "   Diamonds ");
+        n = AppendIdle(text, n, diamonds);
+        n = Append(text, n, "   Tickets ");
+        n = Append(text, n, tickets);
         Stats.SetText(text[..n]);
     }
 
@@ -125,7 +135,7 @@ internal sealed class HudText : Component
 
     private void ShowHint(GameState state) => Hint?.SetText(state switch
     {
-        GameState.Menu => "Press Enter to play",
+        GameState.Menu => "Press Enter to play  -  1 to 4 buy the slingshot, sled, income and booster upgrades",
         GameState.Slingshot => "Drag down on the lower screen (or hold Down) and let go",
         GameState.Play => "Drag sideways to steer",
         GameState.GameOver => "The run is over  -  Enter to go again",
@@ -141,6 +151,12 @@ internal sealed class HudText : Component
     private static int Append(Span<char> text, int at, int value)
     {
         value.TryFormat(text[at..], out int written);
+        return at + written;
+    }
+
+    private static int AppendIdle(Span<char> text, int at, int value)
+    {
+        Extensions.TryFormatIdleNumber(value, text[at..], out int written);
         return at + written;
     }
 }
