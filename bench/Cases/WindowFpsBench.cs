@@ -9,7 +9,11 @@ namespace Tundrel.Bench;
 /// </summary>
 public sealed class WindowFpsBench : IBenchCase
 {
-    private static readonly (string Figure, string Scene)[] s_scenes = [("render.game-fps", "game"), ("render.slope-demo-fps", "slope-demo")];
+    private static readonly (string Figure, string Scene)[] s_scenes =
+    [
+        ("render.game-fps", "game"), ("render.slope-demo-fps", "slope-demo"),
+        ("render.level-1-fps", "level-preview-1"), ("render.level-2-fps", "level-preview-2"), ("render.level-3-fps", "level-preview-3"),
+    ];
 
     public string Name => "window";
 

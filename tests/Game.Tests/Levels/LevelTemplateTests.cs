@@ -161,6 +161,20 @@ public sealed class LevelTemplateTests : IDisposable
         Assert.True(second.GetComponentInChildren<DirectionalLight>()!.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void An_active_level_allocates_nothing_frame_to_frame()
+    {
+        _rig.Scene.Instantiate(Templates(TestLevels.Load()));
+        for (int i = 0; i < 240; i++)
+            _rig.Scene.Frame(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+            _rig.Scene.Frame(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static int Count<T>(GameObject root, Func<T, bool> which) where T : class
     {
         var found = new List<T>();
