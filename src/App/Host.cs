@@ -106,6 +106,8 @@ public static class Host
         var scene = SceneCatalog.Create(sceneName, context);
         if (scene is null)
             return 2;
+        if (options.NoShadows)
+            RenderSettings.For(scene).ShadowsEnabled = false;
         Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
 
         var lifecycle = scene.GetService<ApplicationLifecycle>();
@@ -172,6 +174,12 @@ public static class Host
         };
         if (window is not null)
             fields["fps"] = frame > 0 ? Math.Round(frame / wall, 1) : 0;
+        if (renderer is not null)
+        {
+            fields["drawCalls"] = renderer.DrawCalls;
+            fields["triangles"] = renderer.Triangles;
+            fields["shadowCasters"] = renderer.ShadowCasters;
+        }
         if (options.ReportPath is not null)
             WriteReport(options.ReportPath, report.Collect(fields));
         Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");

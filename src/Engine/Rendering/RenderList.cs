@@ -2,7 +2,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
-/// sky, and every mesh renderer and text overlay that is enabled on an active object. Index loops
+/// sky, and every mesh renderer, screen quad and text overlay that is enabled on an active object. Index loops
 /// and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
@@ -11,6 +11,7 @@ internal sealed class RenderList
     public DirectionalLight? Light { get; private set; }
     public Sky? Sky { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
+    public List<ScreenQuad> ScreenQuads { get; } = [];
     public List<TextOverlay> Overlays { get; } = [];
 
     public void Collect(Scene scene)
@@ -19,6 +20,7 @@ internal sealed class RenderList
         Light = null;
         Sky = null;
         Meshes.Clear();
+        ScreenQuads.Clear();
         Overlays.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -42,6 +44,9 @@ internal sealed class RenderList
                     break;
                 case TextOverlay t:
                     Overlays.Add(t);
+                    break;
+                case ScreenQuad q:
+                    ScreenQuads.Add(q);
                     break;
                 case Camera cam when Camera is null || cam.Priority > Camera.Priority:
                     Camera = cam;

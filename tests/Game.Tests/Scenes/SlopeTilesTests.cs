@@ -13,7 +13,7 @@ public sealed class SlopeTilesTests
     {
         var surface = slope == "game" ? FirstSlope.Surface : SlopeDemoTerrain.Surface;
         var scene = new Scene();
-        SlopeTiles.Add(scene, surface);
+        SlopeTiles.Add(scene, surface, new Material("Snow"));
         var renderers = new List<MeshRenderer>();
         scene.Find("Slope")!.GetComponentsInChildren(renderers);
 

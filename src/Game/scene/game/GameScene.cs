@@ -35,11 +35,11 @@ public static class GameScene
         if (context.HasWindow)
         {
             var surface = FirstSlope.Surface;
-            SlopeTiles.Add(scene, surface);
+            SlopeTiles.Add(scene, surface, SceneMaterials.Snow(context.Content));
             Scenery.PlantPines(scene, surface, clearance: FirstSlope.CorridorHalfWidth + 6f, new Random(17));
             Scenery.ScatterRocks(scene, surface, near: FirstSlope.CorridorHalfWidth + 4f, count: 26, new Random(7));
         }
-        AddCorridorMarks(scene);
+        AddCorridorMarks(scene, context.Content);
 
         var slingshot = AddSlingshot(scene);
         var rider = AddRider(scene, out var model, out var lookTarget);
@@ -80,7 +80,7 @@ public static class GameScene
         GameplayEvents.RaiseLevelLoaded(0, 0);
     }
 
-    private static void AddCorridorMarks(Scene scene)
+    private static void AddCorridorMarks(Scene scene, ContentLibrary content)
     {
         var paint = new Material("Props");
         paint.SetFloat("_Wrap", 0.3f);
@@ -105,7 +105,8 @@ public static class GameScene
         AddRenderer(arch, GameProps.FinishArch(width), paint);
         var line = scene.CreateGameObject("Finish line", marks.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, FirstSlope.FinishZ);
-        AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.03f), paint);
+        AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.06f), SceneMaterials.FinishLine(content))
+            .CastShadows = false;
     }
 
     private static SlingshotController AddSlingshot(Scene scene)
@@ -211,10 +212,11 @@ public static class GameScene
         return go.Transform;
     }
 
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }
