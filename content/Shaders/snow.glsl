@@ -6,29 +6,6 @@ uniform float _SparkleStrength = 1.0;
 uniform float _DetailStrength = 1.0;
 uniform vec4 _IceColor = vec4(0.5, 0.68, 0.86, 1.0);
 
-float hash(vec2 p)
-{
-    vec3 q = fract(vec3(p.xyx) * 0.1031);
-    q += dot(q, q.yzx + 33.33);
-    return fract((q.x + q.y) * q.z);
-}
-
-// Value noise with its gradient: (value 0..1, d/dx, d/dy).
-vec3 noiseWithGradient(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = p - i;
-    vec2 u = f * f * (3.0 - 2.0 * f);
-    vec2 du = 6.0 * f * (1.0 - f);
-    float a = hash(i);
-    float b = hash(i + vec2(1.0, 0.0));
-    float c = hash(i + vec2(0.0, 1.0));
-    float d = hash(i + vec2(1.0, 1.0));
-    float k = a - b - c + d;
-    return vec3(a + (b - a) * u.x + (c - a) * u.y + k * u.x * u.y,
-                du * (vec2(b - a, c - a) + k * u.yx));
-}
-
 void main()
 {
     vec3 n = normalize(worldNormal);
@@ -72,8 +49,8 @@ void main()
     // view direction sweeps past it. Only in sunlight, and only close by.
     vec2 grid = p * 26.0;
     vec2 cell = floor(grid);
-    float r = hash(cell + 71.3);
-    vec2 spot = vec2(hash(cell + 13.7), r) * 0.6 + 0.2;
+    float r = hash(cell + vec2(71.0, 13.0));
+    vec2 spot = vec2(fract(r * 7.31), fract(r * 13.7)) * 0.6 + 0.2;
     float dotShape = 1.0 - smoothstep(0.06, 0.2, length(grid - cell - spot));
     float phase = fract(r * 57.0 + dot(view, vec3(23.0, 17.0, 29.0)) * (0.6 + r));
     float glint = smoothstep(0.9, 1.0, phase) * step(0.55, r) * dotShape;

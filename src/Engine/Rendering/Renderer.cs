@@ -46,7 +46,7 @@ public sealed class Renderer
     /// <summary>Triangles submitted in the last frame, the shadow pass included.</summary>
     public long Triangles { get; private set; }
 
-    /// <summary>Mesh renderers drawn into the last frame's shadow map.</summary>
+    /// <summary>Mesh renderers in the last frame's shadow map (drawn again only when they or the camera moved).</summary>
     public int ShadowCasters { get; private set; }
 
     /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
@@ -193,7 +193,10 @@ public sealed class Renderer
         }
     }
 
-    /// <summary>Draws the gathered casters into the shadow map; null when there is no map to draw into or nothing casts.</summary>
+    /// <summary>
+    /// Draws the gathered casters into the shadow map, unless it already holds them from the same light box;
+    /// null when there is no map to draw into or nothing casts.
+    /// </summary>
     private ShadowFrame? DrawShadowMap(in ShadowFit fit, int width, int height)
     {
         var sun = _list.Light!;
@@ -204,18 +207,23 @@ public sealed class Renderer
             return null;
         }
         long start = Stopwatch.GetTimestamp();
-        map.Begin(fit.LightViewProjection);
-        map.Instances.Upload(_casters.Pack());
-        for (int i = 0; i < _casters.Count; i++)
+        var instances = _casters.Pack();
+        if (!map.Contents.Matches(fit.LightViewProjection, _casters, instances))
         {
-            var batch = _casters[i];
-            batch.Mesh.Bind();
-            map.Instances.Bind(batch.First);
-            batch.Mesh.DrawInstanced(batch.Count);
-            DrawCalls++;
-            Triangles += batch.TriangleCount;
+            map.Begin(fit.LightViewProjection);
+            map.Instances.Upload(instances);
+            for (int i = 0; i < _casters.Count; i++)
+            {
+                var batch = _casters[i];
+                batch.Mesh.Bind();
+                map.Instances.Bind(batch.First);
+                batch.Mesh.DrawInstanced(batch.Count);
+                DrawCalls++;
+                Triangles += batch.TriangleCount;
+            }
+            map.End(width, height);
+            map.Contents.Take(fit.LightViewProjection, _casters, instances);
         }
-        map.End(width, height);
         _casters.Clear();
         map.Bind();
         ShadowPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -49,6 +49,9 @@ internal sealed class ShadowMap
 
     public InstanceBuffer Instances { get; } = new();
 
+    /// <summary>What the map holds now.</summary>
+    public ShadowSnapshot Contents { get; } = new();
+
     /// <summary>A map of <paramref name="resolution"/> squared texels; null (logged) when the driver cannot make one.</summary>
     public static ShadowMap? Create(int resolution)
     {

@@ -58,12 +58,7 @@ internal sealed class SkyPass
 
         const float TAU = 6.2831853;
 
-        float hash(vec2 p)
-        {
-            vec3 q = fract(vec3(p.xyx) * 0.1031);
-            q += dot(q, q.yzx + 33.33);
-            return fract((q.x + q.y) * q.z);
-        }
+        """ + ShaderNoise.Source + """
 
         float noise(vec2 p)
         {
@@ -96,10 +91,10 @@ internal sealed class SkyPass
             for (int k = -1; k <= 1; k++)
             {
                 float c = i + float(k);
-                vec2 id = vec2(mod(c, cells), cells + peakSeed);
-                float at = c + 0.2 + 0.6 * hash(id);
-                float height = 0.3 + 0.7 * hash(id + 0.37);
-                float steep = 1.1 + 1.4 * hash(id + 0.71);
+                float r = hash(vec2(mod(c, cells), cells + peakSeed));
+                float at = c + 0.2 + 0.6 * r;
+                float height = 0.3 + 0.7 * fract(r * 7.31);
+                float steep = 1.1 + 1.4 * fract(r * 13.7);
                 top = max(top, height - steep * abs(p - at));
             }
             return top;
@@ -241,7 +236,7 @@ internal sealed class SkyPass
         ShaderProgram.Set(_cloudOffset, new Vector2(0.8f, 0.6f) * drift * CloudFrequency);
         ShaderProgram.Set(_peakColor, sky.PeakColor);
         ShaderProgram.Set(_peakHeight, MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f)));
-        ShaderProgram.Set(_peakSeed, sky.PeakSeed % 1024 * 7.31f);
+        ShaderProgram.Set(_peakSeed, (float)(sky.PeakSeed & 4095));
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -1,8 +1,8 @@
 namespace Tundrel.Engine;
 
 /// <summary>
-/// The GLSL every mesh draws with: one vertex stage, and a fragment prelude of inputs, uniforms and
-/// lighting functions that the lit shader and every custom <see cref="Shader"/> share. Each program comes
+/// The GLSL every mesh draws with: one vertex stage, and a fragment prelude of inputs, uniforms,
+/// lighting functions and <see cref="ShaderNoise"/> that the lit shader and every custom <see cref="Shader"/> share. Each program comes
 /// in two builds, with and without the shadow map: a software rasterizer runs every instruction for every
 /// pixel, even in branches a uniform switches off, so "off" has to be compiled out.
 /// </summary>
@@ -77,20 +77,18 @@ internal static class SurfaceShaders
         uniform vec3 shadowFade;
         #endif
 
-        // 1 in sunlight, 0 in the shadow of a caster: four filtered taps on a rotated grid, fading out
-        // towards the end of the shadowed distance. The map has no mipmaps: level 0 spares the driver
-        // working a level of detail out.
+        // 1 in sunlight, 0 in the shadow of a caster: two filtered taps half a texel either side of the
+        // point (each already blends four texels), fading out towards the end of the shadowed distance.
+        // Every tap costs a software rasterizer dearly, so two it is. The map has no mipmaps: level 0
+        // spares the driver working a level of detail out.
         float sunShadow()
         {
         #ifdef SHADOWS
             vec3 p = vec3(shadowPosition.xy, min(shadowPosition.z, 1.0));
-            float t = shadowFade.x;
-            float lit = textureLod(shadowMap, p + vec3(-1.5 * t, 0.5 * t, 0.0), 0.0)
-                + textureLod(shadowMap, p + vec3(0.5 * t, 1.5 * t, 0.0), 0.0)
-                + textureLod(shadowMap, p + vec3(1.5 * t, -0.5 * t, 0.0), 0.0)
-                + textureLod(shadowMap, p + vec3(-0.5 * t, -1.5 * t, 0.0), 0.0);
+            float t = shadowFade.x * 0.5;
+            float lit = textureLod(shadowMap, p + vec3(-t, t, 0.0), 0.0) + textureLod(shadowMap, p + vec3(t, -t, 0.0), 0.0);
             float fade = clamp((distance(cameraPosition, worldPosition) - shadowFade.y) * shadowFade.z, 0.0, 1.0);
-            return mix(lit * 0.25, 1.0, fade);
+            return mix(lit * 0.5, 1.0, fade);
         #else
             return 1.0;
         #endif
@@ -139,7 +137,7 @@ internal static class SurfaceShaders
     public static string Vertex(bool shadows) => Header(shadows) + VertexStage;
 
     /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1.</summary>
-    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + "\n#line 1\n" + body;
+    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
 
     private static string Header(bool shadows) => shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n";
 }

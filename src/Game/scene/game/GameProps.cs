@@ -96,14 +96,14 @@ internal static class GameProps
     }
 
     /// <summary>
-    /// A white band a metre deep across the snow, following the ground height <paramref name="groundAt"/>
+    /// A white band two metres deep across the snow, following the ground height <paramref name="groundAt"/>
     /// gives for each X; its material's shader paints the chequers.
     /// </summary>
     public static Mesh FinishLine(float width, Func<float, float> groundAt)
     {
         var b = new MeshBuilder();
         int cells = (int)MathF.Round(width / 1f);
-        b.AddHeightGrid(new Vector2(-width * 0.5f, -0.5f), new Vector2(width * 0.5f, 0.5f), cells, 1, (x, _) => groundAt(x), s_wool, smooth: true);
+        b.AddHeightGrid(new Vector2(-width * 0.5f, -1f), new Vector2(width * 0.5f, 1f), cells, 1, (x, _) => groundAt(x), s_wool, smooth: true);
         return b.ToMesh("Finish line");
     }
 
