@@ -102,6 +102,8 @@ public sealed class Renderer
 
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
+        // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
+        Rlgl.SetCullFace(CullFront);
         Gather(camera, viewProjection, cameraPosition, settings, fit);
         // Before the window is touched: a software rasterizer then starts the window's frame from a
         // clear rather than writing out a cleared screen and reading it back after the switch.
@@ -116,8 +118,6 @@ public sealed class Renderer
         // rlgl clears colour and depth together; under a sky the colour is painted over anyway.
         Rlgl.ClearScreenBuffers();
 
-        // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
-        Rlgl.SetCullFace(CullFront);
         bool fog = settings is { FogEnabled: true };
         var uniforms = new FrameUniforms(viewProjection, cameraPosition, light,
             settings?.FogColor ?? Color.Black, fog ? settings!.FogDensity : 0f, fog && settings!.FogMode == FogMode.ExponentialSquared,

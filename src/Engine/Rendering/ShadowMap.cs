@@ -6,7 +6,9 @@ namespace Tundrel.Engine;
 /// <summary>
 /// The sun's depth map: a depth texture on its own framebuffer, filled with the shadow casters by a
 /// depth-only program, and read back through hardware depth comparison with linear filtering, so each
-/// lookup already blends four texels.
+/// lookup already blends four texels. Casters draw only their faces towards the sun, like meshes in
+/// the view (the light's axes keep the camera's handedness): half the fill, and the open undersides
+/// of cones never face the sun anyway.
 /// </summary>
 internal sealed class ShadowMap
 {
@@ -80,14 +82,11 @@ internal sealed class ShadowMap
         Rlgl.ClearScreenBuffers();
         _program.Use();
         ShaderProgram.Set(_lightViewProjection, lightViewProjection);
-        // Open meshes (cones without a base, one-sided caps) cast from both sides.
-        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Back to the window at <paramref name="width"/> x <paramref name="height"/>.</summary>
     public void End(int width, int height)
     {
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
