@@ -63,7 +63,7 @@ public sealed class WindowFpsBench : IBenchCase
             }
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             var root = json.RootElement;
-            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters";
+            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms";
             return (root.GetProperty("fps").GetDouble(), cost);
         }
         catch (System.ComponentModel.Win32Exception e)

@@ -179,6 +179,7 @@ public static class Host
             fields["drawCalls"] = renderer.DrawCalls;
             fields["triangles"] = renderer.Triangles;
             fields["shadowCasters"] = renderer.ShadowCasters;
+            fields["shadowPassMs"] = Math.Round(renderer.ShadowPassMilliseconds, 3);
         }
         if (options.ReportPath is not null)
             WriteReport(options.ReportPath, report.Collect(fields));
