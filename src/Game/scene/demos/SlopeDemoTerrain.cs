@@ -5,7 +5,7 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The demo slope as a height function: a long run down +Z with a gently winding trough between
-/// rising banks, rolled by soft bumps, with a frozen streak down the middle. Both the mesh and the camera read it.
+/// rising banks, rolled by soft bumps, with a frozen streak beside the middle. Both the mesh and the camera read it.
 /// </summary>
 internal static class SlopeDemoTerrain
 {
@@ -30,10 +30,11 @@ internal static class SlopeDemoTerrain
 
     private static Color Paint(Vector3 p) => SnowPaint.Hollows(Height, p, SnowPaint.Snow);
 
-    /// <summary>A frozen streak winding down the trough's middle, wider and narrower by turns.</summary>
+    /// <summary>A frozen streak winding down the trough beside its middle, wider and narrower by turns.</summary>
     private static float Ice(Vector3 p)
     {
-        float width = 5f + 2f * SnowNoise.Noise(p.Z * 0.03f, 5f);
-        return 1f - SnowNoise.Smooth(width - 2.5f, width, MathF.Abs(p.X - Center(p.Z) - 1.5f * SnowNoise.Noise(p.Z * 0.05f, 2f)));
+        float width = 3.5f + 1.5f * SnowNoise.Noise(p.Z * 0.03f, 5f);
+        float middle = Center(p.Z) + 9f + 2f * SnowNoise.Noise(p.Z * 0.05f, 2f);
+        return 1f - SnowNoise.Smooth(width - 2f, width, MathF.Abs(p.X - middle));
     }
 }
