@@ -31,7 +31,8 @@ public sealed class Renderer
     private readonly OverlayPass _overlay = new();
     private readonly SurfacePrograms _programs = new();
     private SkyPass? _sky;
-    private ShadowMap? _shadowMap;
+    // Two maps: the one drawn last frame is read while the next is drawn (see DrawShadowMap).
+    private ShadowMap? _shownMap, _drawnMap;
     private int _failedShadowResolution;
     private bool _loaded;
     private bool _warnedNoCamera;
@@ -194,22 +195,27 @@ public sealed class Renderer
     }
 
     /// <summary>
-    /// Draws the gathered casters into the shadow map, unless it already holds them from the same light box;
-    /// null when there is no map to draw into or nothing casts.
+    /// Brings the shadow maps up to the gathered casters and returns the one to read; null when there is
+    /// no map or nothing casts. A map holding these casters from this light box is read as it is.
+    /// Otherwise the casters go into the other map while this frame reads the one drawn last frame:
+    /// a software rasterizer stalls a frame that reads a map it is still drawing, and the price of not
+    /// stalling is that shadows of moving things trail them by one frame. Once nothing moves, the map
+    /// drawn last is also the one read.
     /// </summary>
     private ShadowFrame? DrawShadowMap(in ShadowFit fit, int width, int height)
     {
         var sun = _list.Light!;
-        var map = ShadowMapFor(sun.ShadowResolution);
-        if (map is null || _casters.Count == 0)
+        if (!MakeShadowMaps(sun.ShadowResolution) || _casters.Count == 0)
         {
             _casters.Clear();
             return null;
         }
         long start = Stopwatch.GetTimestamp();
         var instances = _casters.Pack();
-        if (!map.Contents.Matches(fit.LightViewProjection, _casters, instances))
+        var shown = _shownMap!;
+        if (!shown.Contents.Matches(fit.LightViewProjection, _casters, instances))
         {
+            var map = _drawnMap!;
             map.Begin(fit.LightViewProjection);
             map.Instances.Upload(instances);
             for (int i = 0; i < _casters.Count; i++)
@@ -223,24 +229,34 @@ public sealed class Renderer
             }
             map.End(width, height);
             map.Contents.Take(fit.LightViewProjection, _casters, instances);
+            map.Frame = new ShadowFrame(fit.WorldToMap(ShadowBiasMetres), 1f / map.Resolution, fit.Texel * ShadowNormalOffsetTexels,
+                sun.ShadowDistance * 0.8f, sun.ShadowDistance);
+            // The very first map has nothing before it to show.
+            if (shown.Contents.IsEmpty)
+                shown = map;
+            (_shownMap, _drawnMap) = (map, _shownMap);
         }
         _casters.Clear();
-        map.Bind();
+        shown.Bind();
         ShadowPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return new ShadowFrame(fit.WorldToMap(ShadowBiasMetres), 1f / map.Resolution, fit.Texel * ShadowNormalOffsetTexels,
-            sun.ShadowDistance * 0.8f, sun.ShadowDistance);
+        return shown.Frame;
     }
 
-    /// <summary>The map at <paramref name="resolution"/>, made (again) when the resolution changes.</summary>
-    private ShadowMap? ShadowMapFor(int resolution)
+    /// <summary>Both maps at <paramref name="resolution"/>, made (again) when the resolution changes; false when the driver cannot make them.</summary>
+    private bool MakeShadowMaps(int resolution)
     {
-        if (_shadowMap?.Resolution == resolution)
-            return _shadowMap;
-        _shadowMap?.Unload();
-        _shadowMap = ShadowMap.Create(resolution);
-        if (_shadowMap is null)
-            _failedShadowResolution = resolution;
-        return _shadowMap;
+        if (_shownMap?.Resolution == resolution)
+            return true;
+        _shownMap?.Unload();
+        _drawnMap?.Unload();
+        _shownMap = ShadowMap.Create(resolution);
+        _drawnMap = _shownMap is null ? null : ShadowMap.Create(resolution);
+        if (_drawnMap is not null)
+            return true;
+        _shownMap?.Unload();
+        _shownMap = null;
+        _failedShadowResolution = resolution;
+        return false;
     }
 
     private void SubmitBatches(in FrameUniforms uniforms, bool shadows)

@@ -54,6 +54,9 @@ internal sealed class ShadowMap
     /// <summary>What the map holds now.</summary>
     public ShadowSnapshot Contents { get; } = new();
 
+    /// <summary>How the surface programs read the map as it was last drawn.</summary>
+    public ShadowFrame Frame { get; set; }
+
     /// <summary>A map of <paramref name="resolution"/> squared texels; null (logged) when the driver cannot make one.</summary>
     public static ShadowMap? Create(int resolution)
     {

@@ -16,6 +16,9 @@ internal sealed class ShadowSnapshot
     private Matrix4x4 _lightViewProjection;
     private bool _taken;
 
+    /// <summary>True until the first <see cref="Take"/>: the map holds nothing yet.</summary>
+    public bool IsEmpty => !_taken;
+
     /// <summary>Whether <paramref name="casters"/> (packed as <paramref name="instances"/>) seen through <paramref name="lightViewProjection"/> are what the map holds.</summary>
     public bool Matches(in Matrix4x4 lightViewProjection, DrawBatches casters, ReadOnlySpan<InstanceData> instances)
     {
