@@ -8,7 +8,7 @@ public static class SceneCatalog
     private static readonly (string Name, Action<Scene, GameContext> Build)[] s_scenes =
     [
         ("game", GameScene.Build),
-        ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
+        ("slope-demo", (scene, context) => SlopeDemo.Build(scene, context.Content)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("props-demo", (scene, _) => PropShowcase.Build(scene)),

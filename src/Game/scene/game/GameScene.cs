@@ -325,10 +325,11 @@ public static class GameScene
         return go.Transform;
     }
 
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }

@@ -11,6 +11,7 @@ internal sealed class LevelKit
     public LevelKit(ContentLibrary content, SoundAssets? sounds)
     {
         Content = content;
+        Snow = SceneMaterials.Snow(content);
         FinishSound = sounds?.Get("fanfare");
         ConfettiSound = sounds?.Get("confetti");
         FireworkSound = sounds?.Get("firework_launch");
@@ -26,7 +27,7 @@ internal sealed class LevelKit
 
     public PropModel Pole { get; } = TrackMeshes.CorridorPole();
 
-    public Material Snow { get; } = SlopeTiles.CreateMaterial();
+    public Material Snow { get; }
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
     // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
@@ -42,13 +43,5 @@ internal sealed class LevelKit
     public AudioClipExtended? FireworkBurstSound { get; }
 
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
-    public Material CreateFinishLineMaterial()
-    {
-        var material = new Material("Finish line");
-        material.SetFloat("_Wrap", 0.3f);
-        material.SetVector("_ContactPosition", System.Numerics.Vector4.Zero);
-        material.SetFloat("_ContactThreshold", 0f);
-        material.SetFloat("_ContactSmothenss", 1f);
-        return material;
-    }
+    public Material CreateFinishLineMaterial() => SceneMaterials.FinishLine(Content);
 }
