@@ -72,8 +72,8 @@ internal static class SlopeTiles
         builder.AddHeightGrid(min, max, cells, cells, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: cells / CoarseCells);
         var paint = surface.Paint;
         var ice = surface.Ice;
-        // The snow shader reads the ice amount from the colour's alpha.
-        builder.Paint(0, (p, n, c) => paint(p).WithAlpha(ice?.Invoke(p) ?? 0f));
+        // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
+        builder.Paint(0, ice is null ? (p, n, c) => paint(p) : (p, n, c) => paint(p).WithAlpha(ice(p)));
         return builder.ToMesh(name);
     }
 }
