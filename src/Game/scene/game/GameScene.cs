@@ -89,6 +89,7 @@ public static class GameScene
         var coverMaterial = new Material("Loading cover");
         coverMaterial.SetColor(LevelLoadingScreen.BASE_COLOR, WinterWeather.Fog);
         var cover = scene.CreateGameObject("Loading cover");
+        cover.AddComponent(new ScreenQuad { Material = coverMaterial });
         var screen = cover.AddComponent(new LevelLoadingScreen { Materials = [coverMaterial] });
         return scene.CreateGameObject("Levels").AddComponent(new LevelsManager
         {
