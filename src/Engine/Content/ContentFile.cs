@@ -29,7 +29,10 @@ internal readonly record struct ContentFile(string RelativePath, string FullPath
         return false;
     }
 
-    /// <summary>Reads and deserializes the file; null with <paramref name="error"/> set when it fails.</summary>
+    /// <summary>
+    /// Reads and deserializes the file, then lets an <see cref="IValidatedContent"/> asset check its values;
+    /// null with <paramref name="error"/> set when any of it fails.
+    /// </summary>
     public T? Load<T>(JsonSerializerOptions options, out string? error) where T : class
     {
         if (!TryReadBytes(out var bytes, out error))
@@ -40,7 +43,11 @@ internal readonly record struct ContentFile(string RelativePath, string FullPath
             var value = JsonSerializer.Deserialize(WithoutByteOrderMark(bytes), typeInfo);
             if (value is null)
                 error = $"{RelativePath} holds null, not a {typeof(T).Name} ({FullPath}).";
-            return value;
+            else if (value is IValidatedContent validated && Check(validated) is { } problem)
+                error = $"{RelativePath} ({problem.Path}): {problem.Reason} ({FullPath})";
+            else
+                return value;
+            return null;
         }
         catch (JsonException e)
         {
@@ -48,10 +55,17 @@ internal readonly record struct ContentFile(string RelativePath, string FullPath
         }
         catch (Exception e)
         {
-            // A type the options cannot read, or a setter that rejects an authored value.
+            // A type the options cannot read, or a setter or validation that rejects an authored value.
             error = $"{RelativePath} could not be read as {typeof(T).Name} ({FullPath}): {e.GetType().Name}: {e.Message}";
         }
         return null;
+    }
+
+    private static ContentProblem? Check(IValidatedContent asset)
+    {
+        var check = new ContentCheck();
+        asset.Validate(check);
+        return check.Problem;
     }
 
     /// <summary>Editors save UTF-8 with or without a byte order mark; the JSON reader accepts only without.</summary>

@@ -6,8 +6,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The JSON settings authored content is read with: property names in any case (camelCase as
-/// written by hand), comments and trailing commas, enums by name or number, and public fields, so
-/// that System.Numerics vectors read as <c>{"x": 1, "y": 2, "z": 3}</c>.
+/// written by hand), comments and trailing commas, enums by name or number, colours as "#RRGGBB", and
+/// public fields, so that System.Numerics vectors read as <c>{"x": 1, "y": 2, "z": 3}</c>.
 /// </summary>
 public static class ContentJsonOptions
 {
@@ -27,6 +27,7 @@ public static class ContentJsonOptions
             TypeInfoResolver = resolver ?? new DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new ColorJsonConverter());
         options.MakeReadOnly();
         return options;
     }
