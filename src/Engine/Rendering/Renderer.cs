@@ -5,7 +5,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Draws a scene into the current window frame: the camera's view of every mesh renderer with the lit
-/// shader, the sky behind them, then the text overlays. GPU resources load on the first draw; meshes
+/// shader, the sky behind them, then the UI and the text overlays. GPU resources load on the first draw; meshes
 /// upload when first seen and again when their version changes. Call between
 /// <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. GPU resources live until the
 /// window closes, which frees the whole context.
@@ -24,11 +24,15 @@ public sealed class Renderer
     private LitShader? _lit;
     private SkyPass? _sky;
     private ParticlePass? _particles;
+    private UiPass? _ui;
     private bool _loaded;
     private bool _warnedNoCamera;
 
     /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls the UI took in the last frame.</summary>
+    public int UiDrawCalls => _ui?.DrawCalls ?? 0;
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -55,6 +59,8 @@ public sealed class Renderer
             Draw3D(camera, (float)width / height, settings);
         }
 
+        if (scene.GetSystem<UiSystem>() is { } ui)
+            _ui?.Draw(ui, width, height);
         _overlay.Draw(_list.Overlays, width, height);
         _meshes.EndFrame();
     }
@@ -65,6 +71,7 @@ public sealed class Renderer
         _lit = LitShader.Load();
         _sky = SkyPass.Load();
         _particles = ParticlePass.Load();
+        _ui = UiPass.Load();
     }
 
     private void Draw3D(Camera camera, float aspect, RenderSettings? settings)
