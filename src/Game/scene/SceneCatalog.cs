@@ -11,6 +11,7 @@ public static class SceneCatalog
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
+        ("ui-demo", UiDemo.Build),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;

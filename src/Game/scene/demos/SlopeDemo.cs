@@ -13,6 +13,13 @@ public static class SlopeDemo
 
     public static void Build(Scene scene)
     {
+        BuildBackdrop(scene);
+        AddTitle(scene);
+    }
+
+    /// <summary>The slope, its pines and rocks, the weather and the gliding camera, without the title.</summary>
+    public static void BuildBackdrop(Scene scene)
+    {
         WinterWeather.Apply(scene, FogDensity);
         WinterWeather.AddCamera(scene).GameObject.AddComponent<SlopeDemoCamera>();
 
@@ -20,8 +27,6 @@ public static class SlopeDemo
         SlopeTiles.Add(scene, surface);
         Scenery.PlantPines(scene, surface, clearance: 14f, new Random(11));
         Scenery.ScatterRocks(scene, surface, near: 9f, count: 22, new Random(5));
-
-        AddTitle(scene);
     }
 
     private static void AddTitle(Scene scene)
