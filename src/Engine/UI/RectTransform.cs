@@ -26,8 +26,10 @@ public sealed class RectTransform : Component
     private int _resolvedParentStamp = -1;
     private int _resolvedVersion = -1;
     private int _resolvedTransformVersion = -1;
+    private float _feedbackScale = 1f;
     private Matrix3x2 _localToCanvas = Matrix3x2.Identity;
     private Matrix3x2 _localToScreen = Matrix3x2.Identity;
+    private Matrix3x2 _touchToCanvas = Matrix3x2.Identity;
     private Matrix3x2 _screenToLocal = Matrix3x2.Identity;
 
     public Vector2 AnchorMin
@@ -129,8 +131,24 @@ public sealed class RectTransform : Component
     /// <summary>The canvas the element was laid out in last; null until then.</summary>
     public Canvas? Canvas { get; private set; }
 
-    /// <summary>Maps the element's own units (origin at its lower-left corner, Y up) to screen pixels.</summary>
+    /// <summary>Maps the element's own units (origin at its lower-left corner, Y up) to screen pixels, as drawn.</summary>
     public Matrix3x2 LocalToScreen => _localToScreen;
+
+    /// <summary>
+    /// A scale about the pivot that is drawn but not touched: a control's state feedback. Touches are
+    /// tested against the element without it, so a press that shrinks a button never slips off it.
+    /// </summary>
+    internal float FeedbackScale
+    {
+        get => _feedbackScale;
+        set
+        {
+            if (value == _feedbackScale || !float.IsFinite(value))
+                return;
+            _feedbackScale = value;
+            _version++;
+        }
+    }
 
     /// <summary>Bumped by every change of anchors, pivot or offsets.</summary>
     internal int Version => _version;
@@ -159,9 +177,10 @@ public sealed class RectTransform : Component
 
     public Vector2 LocalToScreenPoint(Vector2 local) => Vector2.Transform(local, _localToScreen);
 
+    /// <summary>Where a touch at a screen point falls in the element's own units (feedback scales left out).</summary>
     public Vector2 ScreenToLocalPoint(Vector2 screen) => Vector2.Transform(screen, _screenToLocal);
 
-    /// <summary>Whether a screen point falls on the rectangle, rotation and scale included.</summary>
+    /// <summary>Whether a touch at a screen point falls on the rectangle, rotation and scale included.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {
         var size = Size;
@@ -213,11 +232,12 @@ public sealed class RectTransform : Component
         _resolvedVersion = _version;
         _resolvedTransformVersion = transformVersion;
         Canvas = canvas;
-        Recompute(parent?.Size ?? canvas.Size, parent is null ? Matrix3x2.Identity : parent._localToCanvas, canvas.CanvasToScreen);
+        Recompute(parent?.Size ?? canvas.Size, parent?._localToCanvas ?? Matrix3x2.Identity, parent?._touchToCanvas ?? Matrix3x2.Identity,
+            canvas.CanvasToScreen);
         return true;
     }
 
-    private void Recompute(Vector2 parentSize, in Matrix3x2 parentToCanvas, in Matrix3x2 canvasToScreen)
+    private void Recompute(Vector2 parentSize, in Matrix3x2 parentToCanvas, in Matrix3x2 parentTouchToCanvas, in Matrix3x2 canvasToScreen)
     {
         var min = parentSize * _anchorMin + _offsetMin;
         var max = parentSize * _anchorMax + _offsetMax;
@@ -229,14 +249,10 @@ public sealed class RectTransform : Component
         float angle = 2f * MathF.Atan2(rotation.Z, rotation.W);
         IsRotated = MathF.Abs(angle) > 1e-5f || (parentToCanvas.M12 != 0f || parentToCanvas.M21 != 0f);
 
-        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale.X, scale.Y);
-        if (angle != 0f)
-            local *= Matrix3x2.CreateRotation(angle);
-        local *= Matrix3x2.CreateTranslation(min + pivot);
-
-        _localToCanvas = local * parentToCanvas;
+        _localToCanvas = Place(pivot, new Vector2(scale.X, scale.Y) * _feedbackScale, angle, min) * parentToCanvas;
+        _touchToCanvas = Place(pivot, new Vector2(scale.X, scale.Y), angle, min) * parentTouchToCanvas;
         _localToScreen = _localToCanvas * canvasToScreen;
-        if (!Matrix3x2.Invert(_localToScreen, out _screenToLocal))
+        if (!Matrix3x2.Invert(_touchToCanvas * canvasToScreen, out _screenToLocal))
             _screenToLocal = new Matrix3x2(float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN);
         Size = size;
         PixelScale = new Vector2(
@@ -249,6 +265,15 @@ public sealed class RectTransform : Component
         var d = LocalToScreenPoint(new Vector2(0f, size.Y));
         ScreenRect = UiRect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
         Stamp++;
+    }
+
+    /// <summary>Own units to the parent's: scaled and turned about the pivot, the lower-left corner at <paramref name="min"/>.</summary>
+    private static Matrix3x2 Place(Vector2 pivot, Vector2 scale, float angle, Vector2 min)
+    {
+        var m = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale);
+        if (angle != 0f)
+            m *= Matrix3x2.CreateRotation(angle);
+        return m * Matrix3x2.CreateTranslation(min + pivot);
     }
 
     private void Set(ref Vector2 field, Vector2 value)

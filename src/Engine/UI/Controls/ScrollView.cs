@@ -80,7 +80,8 @@ public sealed class ScrollView : UiComponent, IBeginDragHandler, IDragHandler, I
     {
         IsDragging = true;
         _velocity = Vector2.Zero;
-        _dragStartPointer = Viewport.ScreenToLocalPoint(eventData.Position);
+        // From where the touch went down, so the content stays under the finger once the drag threshold is passed.
+        _dragStartPointer = Viewport.ScreenToLocalPoint(eventData.PressPosition);
         _dragStartContent = Content.AnchoredPosition;
     }
 

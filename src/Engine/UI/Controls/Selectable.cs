@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tundrel.Engine;
 
 /// <summary>
@@ -7,8 +5,9 @@ namespace Tundrel.Engine;
 /// from what is happening to it: Disabled when not interactable (itself or through a canvas group),
 /// Pressed while a touch that went down on it is over it, Selected while it has the visible keyboard or
 /// pad focus, Highlighted under the pointer, otherwise Normal. Each change tints the
-/// <see cref="TargetGraphic"/> (<see cref="Colors"/>) and scales the control (<see cref="Scales"/>) with
-/// real-time tweens, so menus animate while the game is paused, and raises <see cref="StateChanged"/>
+/// <see cref="TargetGraphic"/> (<see cref="Colors"/>) and scales the control about its pivot
+/// (<see cref="Scales"/>, as drawn only: touches still meet it at its full size) with real-time tweens,
+/// so menus animate while the game is paused, and raises <see cref="StateChanged"/>
 /// (instant the first time and when enabled). The Navigate properties override where the arrows go
 /// from here; otherwise the nearest control in that direction is chosen.
 /// </summary>
@@ -23,14 +22,13 @@ public abstract class Selectable : UiComponent, IPointerDownHandler, IPointerUpH
     private bool _selected;
     private bool _flash;
     private bool _shown;
-    private Vector3 _baseScale = Vector3.One;
     private TweenRunner? _tweens;
     private Tween _tintTween;
     private Tween _scaleTween;
     private Func<Color>? _getTint;
     private Action<Color>? _setTint;
-    private Func<Vector3>? _getScale;
-    private Action<Vector3>? _setScale;
+    private Func<float>? _getScale;
+    private Action<float>? _setScale;
     private Action? _endFlash;
 
     public bool Interactable
@@ -73,15 +71,14 @@ public abstract class Selectable : UiComponent, IPointerDownHandler, IPointerUpH
     {
         base.Awake();
         _tweens = Scene.GetSystem<TweenRunner>();
-        _baseScale = Transform.LocalScale;
         _getTint = () => TargetGraphic?.Tint ?? Color.White;
         _setTint = c =>
         {
             if (TargetGraphic is not null)
                 TargetGraphic.Tint = c;
         };
-        _getScale = () => Transform.LocalScale;
-        _setScale = s => Transform.LocalScale = s;
+        _getScale = () => Rect.FeedbackScale;
+        _setScale = s => Rect.FeedbackScale = s;
         _endFlash = () =>
         {
             _flash = false;
@@ -185,17 +182,16 @@ public abstract class Selectable : UiComponent, IPointerDownHandler, IPointerUpH
         _tintTween.Kill();
         _scaleTween.Kill();
         var tint = Colors.For(state);
-        var scale = new Vector3(_baseScale.X * Scales.For(state), _baseScale.Y * Scales.For(state), _baseScale.Z);
+        float scale = Scales.For(state);
         if (instant || _tweens is null || !(TransitionDuration > 0f))
         {
             _setTint!(tint);
-            if (Transform.LocalScale != scale)
-                Transform.LocalScale = scale;
+            Rect.FeedbackScale = scale;
             return;
         }
         if (TargetGraphic is not null && TargetGraphic.Tint != tint)
             _tintTween = _tweens.To(_getTint!, _setTint!, tint, TransitionDuration).SetUpdate(realTime: true).SetLink(GameObject);
-        if (Transform.LocalScale != scale)
+        if (Rect.FeedbackScale != scale)
             _scaleTween = _tweens.To(_getScale!, _setScale!, scale, TransitionDuration).SetEase(Ease.OutBack).SetUpdate(realTime: true).SetLink(GameObject);
     }
 }
