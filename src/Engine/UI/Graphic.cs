@@ -20,4 +20,11 @@ public abstract class Graphic : UiComponent
 
     /// <summary>Adds the triangles of this graphic, faded by <paramref name="alpha"/>, to the mesh.</summary>
     internal abstract void Populate(UiMesh mesh, UiAtlas atlas, float alpha);
+
+    /// <summary>A colour times the state tint, faded by a group alpha.</summary>
+    private protected Color Shade(Color color, float alpha)
+    {
+        var c = color * Tint;
+        return c.WithAlpha(c.A * alpha);
+    }
 }

@@ -67,14 +67,12 @@ public sealed class Image : Graphic
             return;
         var toScreen = Rect.LocalToScreen;
         var pixels = Rect.PixelScale;
-        var tint = Tint;
         var (min, max) = DrawArea(size);
         float radius = MathF.Max(0f, Radius);
 
         if (Shadow.IsVisible)
         {
-            var shadow = Shadow.Color * tint;
-            shadow = shadow.WithAlpha(shadow.A * alpha);
+            var shadow = Shade(Shadow.Color, alpha);
             float grow = MathF.Max(0f, Shadow.Spread);
             float reach = grow + Shadow.Blur;
             var sMin = min + Shadow.Offset - new Vector2(grow);
@@ -83,15 +81,13 @@ public sealed class Image : Graphic
             UiQuads.Rect(mesh, toScreen, sMin - new Vector2(reach), sMax + new Vector2(reach), UvMap.Solid(atlas.White), mask, UiBrush.Solid(shadow));
         }
 
-        var color = Color * tint;
-        color = color.WithAlpha(color.A * alpha);
+        var color = Shade(Color, alpha);
         if (color.A > 0f)
             PopulateFill(mesh, atlas, toScreen, pixels, size, min, max, radius, new UiBrush(color, Gradient, size));
 
         if (BorderWidth > 0f)
         {
-            var border = BorderColor * tint;
-            border = border.WithAlpha(border.A * alpha);
+            var border = Shade(BorderColor, alpha);
             float w = MathF.Min(BorderWidth, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
             var inset = new Vector2(w * 0.5f);
             var mask = ShapeMask.Box(min + inset, max - inset, MathF.Max(0f, radius - w * 0.5f), pixels, stroke: w);

@@ -198,7 +198,6 @@ public sealed class Text : Graphic
             return;
         var toScreen = Rect.LocalToScreen;
         var size = Rect.Size;
-        var tint = Tint;
         float fieldUnit = _layout.FontSize / UiFont.RasterSize;
         // The field value of the edge moves by 1 / (2 spread) per field pixel of distance.
         float perUnit = 1f / (2f * UiFont.Spread * fieldUnit);
@@ -207,12 +206,12 @@ public sealed class Text : Graphic
 
         if (ShadowColor.A > 0f)
             Glyphs(mesh, atlas, count, toScreen, ShadowOffset, ShapeMask.Glyph(0.5f - outline, ShadowSoftness * perUnit),
-                new UiBrush(Faded(ShadowColor * tint, alpha), default, size), fill: false, alpha);
+                new UiBrush(Shade(ShadowColor, alpha), default, size), fill: false, alpha);
         if (outline > 0f)
             Glyphs(mesh, atlas, count, toScreen, Vector2.Zero, ShapeMask.Glyph(0.5f - outline, 0f),
-                new UiBrush(Faded(OutlineColor * tint, alpha), default, size), fill: false, alpha);
+                new UiBrush(Shade(OutlineColor, alpha), default, size), fill: false, alpha);
         Glyphs(mesh, atlas, count, toScreen, Vector2.Zero, ShapeMask.Glyph(0.5f, 0f),
-            new UiBrush(Faded(Color * tint, alpha), Gradient, size), fill: true, alpha);
+            new UiBrush(Shade(Color, alpha), Gradient, size), fill: true, alpha);
     }
 
     /// <summary>
@@ -234,18 +233,16 @@ public sealed class Text : Graphic
                 if (!fill)
                     continue;
                 var region = atlas.Sprite(sprite, (max.Y - min.Y) * pixels / sprite.Size.Y);
-                UiQuads.Rect(mesh, toScreen, min, max, UvMap.Of(region, min, max - min), ShapeMask.None, UiBrush.Solid(Faded(Tint, alpha)));
+                UiQuads.Rect(mesh, toScreen, min, max, UvMap.Of(region, min, max - min), ShapeMask.None, UiBrush.Solid(Shade(Color.White, alpha)));
                 continue;
             }
             var uv = UvMap.Of(g.Region, min, max - min);
             if (fill && g.HasColor)
-                UiQuads.Rect(mesh, toScreen, min, max, uv, mask, UiBrush.Solid(Faded(g.Color * Tint, alpha)));
+                UiQuads.Rect(mesh, toScreen, min, max, uv, mask, UiBrush.Solid(Shade(g.Color, alpha)));
             else
                 UiQuads.Rect(mesh, toScreen, min, max, uv, mask, brush);
         }
     }
-
-    private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);
 
     private void EnsureLayout()
     {

@@ -23,6 +23,8 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private const float RepeatDelay = 0.4f;
     private const float RepeatInterval = 0.12f;
     private const float StickThreshold = 0.5f;
+    private const float FocusRingGap = 7f;
+    private const float FocusRingWidth = 5f;
 
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
@@ -139,7 +141,11 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             return;
         selectable.SetSelected(true);
         if (FocusVisible)
-            selectable.GetComponentInParent<ScrollView>()?.Reveal(selectable.Rect);
+        {
+            // Leave room for the focus ring, which is drawn outside the control.
+            float scale = MathF.Max(1e-3f, MathF.Min(selectable.Rect.PixelScale.X, selectable.Rect.PixelScale.Y));
+            selectable.GetComponentInParent<ScrollView>()?.Reveal(selectable.Rect, (FocusRingGap + FocusRingWidth + 6f) / scale);
+        }
     }
 
     /// <summary>
@@ -354,11 +360,11 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
         var rect = selected.Rect;
         var pixels = rect.PixelScale;
         float scale = MathF.Max(1e-3f, MathF.Min(pixels.X, pixels.Y));
-        float gap = 7f / scale, stroke = 4.5f / scale;
+        float gap = FocusRingGap / scale, stroke = FocusRingWidth / scale;
         var min = new Vector2(-gap - stroke * 0.5f);
         var max = rect.Size + new Vector2(gap + stroke * 0.5f);
         float radius = (selected.TargetGraphic is Image image ? image.Radius : 0f) + gap + stroke * 0.5f;
-        float pulse = 0.7f + 0.3f * MathF.Sin((float)_scene.Time.UnscaledTime * 6f);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)_scene.Time.UnscaledTime * 6f);
         var color = FocusColor.WithAlpha(FocusColor.A * pulse * rect.GroupAlpha);
         _mesh.SetClip(rect.HasClip, rect.Clip);
         var mask = ShapeMask.Box(min, max, radius, pixels, stroke: stroke);
@@ -541,16 +547,18 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     }
 
     /// <summary>
-    /// The control in <paramref name="direction"/> from <paramref name="current"/>: from the middle of its
-    /// edge on that side, the one ahead that scores best on nearness and lining up (the distance along
-    /// the direction over the squared distance).
+    /// The control in <paramref name="direction"/> from <paramref name="current"/>, measured from the
+    /// middle of its edge on that side: of those ahead, the nearest with sideways distance counting
+    /// double, and those within 45 degrees of the direction before any others.
     /// </summary>
     private Selectable? FindInDirection(Selectable current, Vector2 direction)
     {
         var from = current.Rect.ScreenRect;
         var origin = from.Center + direction * from.Size * 0.5f;
+        var side = new Vector2(-direction.Y, direction.X);
         Selectable? best = null;
-        float bestScore = float.NegativeInfinity;
+        bool bestInCone = false;
+        float bestCost = float.PositiveInfinity;
         foreach (var s in _selectables)
         {
             if (ReferenceEquals(s, current) || !IsNavigable(s))
@@ -559,11 +567,14 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             float along = Vector2.Dot(direction, v);
             if (along <= 0f)
                 continue;
-            float score = along / v.LengthSquared();
-            if (score > bestScore)
+            float across = MathF.Abs(Vector2.Dot(side, v));
+            bool inCone = across <= along;
+            float cost = along * along + 4f * across * across;
+            if ((inCone && !bestInCone) || (inCone == bestInCone && cost < bestCost))
             {
-                bestScore = score;
                 best = s;
+                bestInCone = inCone;
+                bestCost = cost;
             }
         }
         return best;

@@ -33,15 +33,12 @@ public static class Icons
             ui.AddSprite(icon);
     }
 
-    private static Color Hex(uint rgb, float alpha = 1f) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
-
     /// <summary>A white glyph: a soft drop shadow, a faint rim, then the shape lit from above.</summary>
     private static void Glyph(SpritePainter p, VectorShape shape)
     {
         p.Shadow(shape, new Color(0.05f, 0.1f, 0.25f, 0.45f), 3f, new Vector2(0f, 5f));
         p.Fill(shape.Grow(2f), new Color(0.08f, 0.14f, 0.3f, 0.4f));
-        p.Fill(shape, Paint.Vertical(shape.BoundsMin.Y, shape.BoundsMax.Y, Color.White, Hex(0xE4ECF7)));
+        p.Fill(shape, Paint.Vertical(shape.BoundsMin.Y, shape.BoundsMax.Y, Color.White, UiPalette.Hex(0xE4ECF7)));
     }
 
     private static void PaintCoin(SpritePainter p)
@@ -49,15 +46,15 @@ public static class Icons
         var c = new Vector2(50f, 50f);
         var face = VectorShape.Circle(c, 44f);
         p.Shadow(face, new Color(0.3f, 0.15f, 0f, 0.3f), 3f, new Vector2(0f, 4f));
-        p.Fill(VectorShape.Circle(c + new Vector2(0f, 3f), 46f), Hex(0xB8560A));
-        p.Fill(VectorShape.Circle(c, 46f), Hex(0xC9690C));
-        p.Fill(face, Paint.Vertical(6f, 94f, Hex(0xFFE45C), Hex(0xF5A312)));
+        p.Fill(VectorShape.Circle(c + new Vector2(0f, 3f), 46f), UiPalette.Hex(0xB8560A));
+        p.Fill(VectorShape.Circle(c, 46f), UiPalette.Hex(0xC9690C));
+        p.Fill(face, Paint.Vertical(6f, 94f, UiPalette.Hex(0xFFE45C), UiPalette.Hex(0xF5A312)));
         var inner = VectorShape.Circle(c, 33f);
-        p.Fill(inner, Paint.Vertical(17f, 83f, Hex(0xF2A01A), Hex(0xFFD84A)));
-        p.Fill(inner.Outline(3f), Hex(0xE08A10));
+        p.Fill(inner, Paint.Vertical(17f, 83f, UiPalette.Hex(0xF2A01A), UiPalette.Hex(0xFFD84A)));
+        p.Fill(inner.Outline(3f), UiPalette.Hex(0xE08A10));
         var star = VectorShape.Star(c + new Vector2(0f, 1.5f), 5, 21f, 9.5f).Grow(1.5f);
-        p.Fill(star.Grow(2.5f), Hex(0xD77F0A));
-        p.Fill(star, Paint.Vertical(28f, 72f, Hex(0xFFF6C4), Hex(0xFFC83A)));
+        p.Fill(star.Grow(2.5f), UiPalette.Hex(0xD77F0A));
+        p.Fill(star, Paint.Vertical(28f, 72f, UiPalette.Hex(0xFFF6C4), UiPalette.Hex(0xFFC83A)));
         var shine = VectorShape.Circle(c, 40f).Minus(VectorShape.Circle(c + new Vector2(5f, 6f), 40f));
         p.Fill(shine.Intersect(VectorShape.Rect(0f, 0f, 56f, 60f)), new Color(1f, 1f, 1f, 0.55f));
     }
@@ -67,17 +64,17 @@ public static class Icons
         Vector2 left = new(12f, 38f), topLeft = new(30f, 16f), topRight = new(70f, 16f), right = new(88f, 38f), bottom = new(50f, 90f);
         var gem = VectorShape.Polygon(left, topLeft, topRight, right, bottom);
         p.Shadow(gem, new Color(0f, 0.1f, 0.3f, 0.35f), 3f, new Vector2(0f, 4f));
-        p.Fill(gem.Grow(4f), Hex(0x1553B8));
-        p.Fill(gem, Hex(0x2E8BEA));
+        p.Fill(gem.Grow(4f), UiPalette.Hex(0x1553B8));
+        p.Fill(gem, UiPalette.Hex(0x2E8BEA));
         Vector2 midLeft = new(36f, 38f), midRight = new(64f, 38f), top = new(50f, 16f);
-        p.Fill(VectorShape.Polygon(left, topLeft, midLeft), Hex(0x7AD3FF));
-        p.Fill(VectorShape.Polygon(topLeft, top, midLeft), Hex(0xB5EBFF));
-        p.Fill(VectorShape.Polygon(top, midRight, midLeft), Hex(0xE2F8FF));
-        p.Fill(VectorShape.Polygon(top, topRight, midRight), Hex(0x9FE2FF));
-        p.Fill(VectorShape.Polygon(topRight, right, midRight), Hex(0x5CC2FA));
-        p.Fill(VectorShape.Polygon(left, midLeft, bottom), Hex(0x3FA9F5));
-        p.Fill(VectorShape.Polygon(midLeft, midRight, bottom), Hex(0x56BFFA));
-        p.Fill(VectorShape.Polygon(midRight, right, bottom), Hex(0x1F7FDB));
+        p.Fill(VectorShape.Polygon(left, topLeft, midLeft), UiPalette.Hex(0x7AD3FF));
+        p.Fill(VectorShape.Polygon(topLeft, top, midLeft), UiPalette.Hex(0xB5EBFF));
+        p.Fill(VectorShape.Polygon(top, midRight, midLeft), UiPalette.Hex(0xE2F8FF));
+        p.Fill(VectorShape.Polygon(top, topRight, midRight), UiPalette.Hex(0x9FE2FF));
+        p.Fill(VectorShape.Polygon(topRight, right, midRight), UiPalette.Hex(0x5CC2FA));
+        p.Fill(VectorShape.Polygon(left, midLeft, bottom), UiPalette.Hex(0x3FA9F5));
+        p.Fill(VectorShape.Polygon(midLeft, midRight, bottom), UiPalette.Hex(0x56BFFA));
+        p.Fill(VectorShape.Polygon(midRight, right, bottom), UiPalette.Hex(0x1F7FDB));
         p.Fill(VectorShape.Star(new Vector2(30f, 29f), 4, 9f, 2.2f), new Color(1f, 1f, 1f, 0.95f));
     }
 
@@ -88,16 +85,16 @@ public static class Icons
             .Minus(VectorShape.Circle(new Vector2(94f, 50f), 10f));
         var tilted = body.Rotate(-12f, new Vector2(50f, 50f));
         p.Shadow(tilted, new Color(0.3f, 0.05f, 0f, 0.3f), 3f, new Vector2(0f, 4f));
-        p.Fill(tilted.Grow(4f), Hex(0xB2331A));
-        p.Fill(tilted, Paint.Vertical(14f, 86f, Hex(0xFFA552), Hex(0xF2552C)));
+        p.Fill(tilted.Grow(4f), UiPalette.Hex(0xB2331A));
+        p.Fill(tilted, Paint.Vertical(14f, 86f, UiPalette.Hex(0xFFA552), UiPalette.Hex(0xF2552C)));
         for (int i = 0; i < 4; i++)
         {
             float y = 31f + i * 11.5f;
-            p.Fill(VectorShape.Capsule(new Vector2(68f, y), new Vector2(68f, y + 5f), 2f).Rotate(-12f, new Vector2(50f, 50f)), Hex(0xFFE0C2, 0.9f));
+            p.Fill(VectorShape.Capsule(new Vector2(68f, y), new Vector2(68f, y + 5f), 2f).Rotate(-12f, new Vector2(50f, 50f)), UiPalette.Hex(0xFFE0C2, 0.9f));
         }
         var star = VectorShape.Star(new Vector2(38f, 51f), 5, 15f, 6.8f).Grow(1f).Rotate(-12f, new Vector2(50f, 50f));
-        p.Fill(star.Translate(new Vector2(0f, 2f)), Hex(0xC24020));
-        p.Fill(star, Hex(0xFFF1D6));
+        p.Fill(star.Translate(new Vector2(0f, 2f)), UiPalette.Hex(0xC24020));
+        p.Fill(star, UiPalette.Hex(0xFFF1D6));
     }
 
     private static void PaintLock(SpritePainter p)
@@ -106,13 +103,13 @@ public static class Icons
             .Intersect(VectorShape.Rect(0f, 0f, 100f, 50f));
         var body = VectorShape.Rect(20f, 44f, 80f, 90f, 11f);
         p.Shadow(body.Union(shackle), new Color(0.2f, 0.1f, 0f, 0.3f), 3f, new Vector2(0f, 4f));
-        p.Fill(shackle.Grow(3f), Hex(0x4A5563));
-        p.Fill(shackle, Paint.Vertical(10f, 50f, Hex(0xE9EEF3), Hex(0xA7B3C0)));
-        p.Fill(body.Grow(3.5f), Hex(0xA4620A));
-        p.Fill(body, Paint.Vertical(44f, 90f, Hex(0xFFD75A), Hex(0xF3A21B)));
+        p.Fill(shackle.Grow(3f), UiPalette.Hex(0x4A5563));
+        p.Fill(shackle, Paint.Vertical(10f, 50f, UiPalette.Hex(0xE9EEF3), UiPalette.Hex(0xA7B3C0)));
+        p.Fill(body.Grow(3.5f), UiPalette.Hex(0xA4620A));
+        p.Fill(body, Paint.Vertical(44f, 90f, UiPalette.Hex(0xFFD75A), UiPalette.Hex(0xF3A21B)));
         p.Fill(VectorShape.Rect(24f, 48f, 76f, 56f, 4f), new Color(1f, 1f, 1f, 0.35f));
         var keyhole = VectorShape.Circle(new Vector2(50f, 64f), 6.5f).Union(VectorShape.Rect(46.5f, 64f, 53.5f, 78f, 3f));
-        p.Fill(keyhole, Hex(0x7A4306));
+        p.Fill(keyhole, UiPalette.Hex(0x7A4306));
     }
 
     private static VectorShape GearShape()

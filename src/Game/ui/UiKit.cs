@@ -48,16 +48,12 @@ public static class UiKit
         RaycastTarget = false,
     });
 
-    public static Text Label(RectTransform rect, string text, float size, Color color, float outline = 0f, Color outlineColor = default)
-    {
-        var label = rect.Add(new Text { Value = text, FontSize = size, Color = color, OutlineWidth = outline, OutlineColor = outlineColor });
-        return label;
-    }
+    public static Text Label(RectTransform rect, string text, float size, Color color) =>
+        rect.Add(new Text { Value = text, FontSize = size, Color = color });
 
     /// <summary>White bold text with a dark outline and a drop shadow: titles, numbers, button labels.</summary>
-    public static Text BoldLabel(RectTransform rect, string text, float size, Color outline)
-    {
-        var label = rect.Add(new Text
+    public static Text BoldLabel(RectTransform rect, string text, float size, Color outline) =>
+        rect.Add(new Text
         {
             Value = text,
             FontSize = size,
@@ -71,8 +67,6 @@ public static class UiKit
             MinFontSize = size * 0.5f,
             Wrap = false,
         });
-        return label;
-    }
 
     /// <summary>
     /// A push button filling <paramref name="rect"/>: the base is the raycast target, the face its tinted

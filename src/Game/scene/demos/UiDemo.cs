@@ -33,7 +33,7 @@ public static class UiDemo
     public static void Build(Scene scene, GameContext context)
     {
         SlopeDemo.BuildBackdrop(scene);
-        var ui = UiKit.CreateUi(scene, context.Content.RootDirectory);
+        UiKit.CreateUi(scene, context.Content.RootDirectory);
         var state = new UiDemoState();
         scene.GetService<RunReport>()?.Contribute(fields =>
         {
@@ -50,7 +50,6 @@ public static class UiDemo
         AddTopBar(safe, state, popup);
         AddShopPanel(safe, state);
         AddBottomButtons(safe, state);
-        ui.Select(null);
     }
 
     private static void AddTopBar(RectTransform safe, UiDemoState state, UiDemoWindow popup)
