@@ -5,10 +5,12 @@ namespace Tundrel.Engine;
 /// <summary>
 /// Paints a <see cref="Sprite"/> in code: shapes filled in order, each over what is already there, with
 /// edges anti-aliased from the shapes' exact distances at the pixel size being rasterised. Work happens
-/// only inside each shape's bounds.
+/// only inside each shape's bounds, and pixel by pixel only near its edge.
 /// </summary>
 public sealed class SpritePainter
 {
+    private const int Block = 8;
+
     private readonly float[] _rgba;
     private readonly int _width;
     private readonly int _height;
@@ -42,25 +44,46 @@ public sealed class SpritePainter
         int x0 = Math.Max(0, (int)MathF.Floor(min.X)), y0 = Math.Max(0, (int)MathF.Floor(min.Y));
         int x1 = Math.Min(_width, (int)MathF.Ceiling(max.X)), y1 = Math.Min(_height, (int)MathF.Ceiling(max.Y));
         float blurPixels = blur * _pixelsPerUnit;
-        for (int y = y0; y < y1; y++)
+        // Blocks whose centre lies farther from the edge than the block reaches are wholly in or out:
+        // one distance decides all their pixels, so only blocks along the edge are worked per pixel.
+        float blockReach = Block * 0.7072f + MathF.Max(blurPixels, 0.5f) + 0.5f;
+        for (int by = y0; by < y1; by += Block)
         {
-            for (int x = x0; x < x1; x++)
+            for (int bx = x0; bx < x1; bx += Block)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f) / _pixelsPerUnit;
-                float d = shape.Distance(p - offset) * _pixelsPerUnit;
-                float cover = blurPixels > 0.5f ? 1f - SmoothStep(-blurPixels, blurPixels, d) : Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover <= 0f)
+                int ex = Math.Min(bx + Block, x1), ey = Math.Min(by + Block, y1);
+                var center = new Vector2((bx + ex) * 0.5f, (by + ey) * 0.5f) / _pixelsPerUnit;
+                float d = shape.Distance(center - offset) * _pixelsPerUnit;
+                if (d > blockReach)
                     continue;
-                var c = paint.At(p);
-                float a = c.A * cover;
-                int i = (y * _width + x) * 4;
-                float keep = 1f - a;
-                _rgba[i] = c.R * a + _rgba[i] * keep;
-                _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-                _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-                _rgba[i + 3] = a + _rgba[i + 3] * keep;
+                bool solid = d < -blockReach;
+                for (int y = by; y < ey; y++)
+                {
+                    for (int x = bx; x < ex; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f) / _pixelsPerUnit;
+                        float cover = solid ? 1f : Cover(shape.Distance(p - offset) * _pixelsPerUnit, blurPixels);
+                        if (cover > 0f)
+                            Blend((y * _width + x) * 4, paint.At(p), cover);
+                    }
+                }
             }
         }
+    }
+
+    /// <summary>Coverage of a pixel whose centre is <paramref name="d"/> pixels outside the edge.</summary>
+    private static float Cover(float d, float blurPixels) =>
+        blurPixels > 0.5f ? 1f - SmoothStep(-blurPixels, blurPixels, d) : Math.Clamp(0.5f - d, 0f, 1f);
+
+    /// <summary>Paints a colour over the pixel at <paramref name="i"/>, premultiplied.</summary>
+    private void Blend(int i, Color c, float cover)
+    {
+        float a = c.A * cover;
+        float keep = 1f - a;
+        _rgba[i] = c.R * a + _rgba[i] * keep;
+        _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
+        _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
+        _rgba[i + 3] = a + _rgba[i + 3] * keep;
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)

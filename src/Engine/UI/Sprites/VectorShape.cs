@@ -7,7 +7,8 @@ namespace Tundrel.Engine;
 /// it rasterises with exact anti-aliasing at any size. Coordinates are the sprite's design units,
 /// origin top-left, Y down. Shapes combine: <see cref="Union"/>, <see cref="Minus"/>,
 /// <see cref="Intersect"/>, <see cref="Grow"/> (round out or in), <see cref="Outline"/> (a line along the
-/// edge), <see cref="Rotate"/> and <see cref="Translate"/>.
+/// edge), <see cref="Rotate"/> and <see cref="Translate"/>. Combined shapes may report less than the
+/// true distance away from their edges, never more, which is all the rasteriser relies on.
 /// </summary>
 public sealed class VectorShape
 {
@@ -116,7 +117,8 @@ public sealed class VectorShape
             min = Vector2.Min(min, t);
             max = Vector2.Max(max, t);
         }
-        return new(VectorShapeKind.Rotate, pivot, default, radians, min, max, left: this);
+        // Cosine and sine of the way back, kept for the many evaluations a raster makes.
+        return new(VectorShapeKind.Rotate, pivot, new Vector2(MathF.Cos(-radians), MathF.Sin(-radians)), radians, min, max, left: this);
     }
 
     public VectorShape Translate(Vector2 offset) =>
@@ -155,7 +157,10 @@ public sealed class VectorShape
             case VectorShapeKind.Shell:
                 return MathF.Abs(_left!.Distance(p)) - _r;
             case VectorShapeKind.Rotate:
-                return _left!.Distance(Turn(p - _a, -_r) + _a);
+            {
+                var d = p - _a;
+                return _left!.Distance(new Vector2(d.X * _b.X - d.Y * _b.Y, d.X * _b.Y + d.Y * _b.X) + _a);
+            }
             default:
                 return _left!.Distance(p - _a);
         }
