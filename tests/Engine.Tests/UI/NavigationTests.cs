@@ -132,4 +132,28 @@ public sealed class NavigationTests
         rig.Frame(10);
         Assert.Same(buttons[2], rig.Ui.Selected);
     }
+
+    [Fact]
+    public void The_pad_stick_moves_the_focus_and_the_south_button_presses()
+    {
+        var (rig, buttons) = Grid();
+        int clicks = 0;
+        buttons[4].OnClick += () => clicks++;
+
+        rig.Source.Stick = new Vector2(0.1f, -0.9f);
+        rig.Frame();
+        Assert.Same(buttons[0], rig.Ui.Selected);
+        rig.Source.Stick = Vector2.Zero;
+        rig.Frame();
+        // Down on the stick is down the screen.
+        rig.Source.Stick = new Vector2(0.2f, -0.8f);
+        rig.Frame();
+        rig.Source.Stick = Vector2.Zero;
+        rig.Frame();
+        Assert.Same(buttons[4], rig.Ui.Selected);
+
+        rig.Source.Buttons.Add(GamepadButton.South);
+        rig.Frame();
+        Assert.Equal(1, clicks);
+    }
 }

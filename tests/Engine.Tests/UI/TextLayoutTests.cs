@@ -139,12 +139,31 @@ public sealed class TextLayoutTests
         Assert.All(text.Layout.Glyphs.AsSpan(0, text.Layout.Count).ToArray(), g => Assert.Null(g.Sprite));
     }
 
-    [Fact]
-    public void A_font_file_that_cannot_be_read_measures_text_and_draws_none()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    public void A_font_file_that_cannot_be_used_measures_text_and_draws_none(string kind)
     {
+        using var folder = new TempFolder("ui-font");
+        string path = folder.PathOf("font.ttf");
+        var real = File.ReadAllBytes(UiRig.FontPath);
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                break;
+            case "truncated":
+                File.WriteAllBytes(path, real[..(real.Length / 3)]);
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+        }
         using var log = Log.Capture();
         var rig = new UiRig(1280, 720);
-        var font = rig.Ui.LoadFont("/no/such/font.ttf");
+        var font = rig.Ui.LoadFont(path);
         var text = rig.Root.CreateChild("Label").Add(new Text { Value = "Hello", Font = font });
         rig.Ui.BuildMesh(1280, 720);
 

@@ -66,9 +66,9 @@ public sealed class UiFont
         try
         {
             data = File.ReadAllBytes(path);
-            if (data.Length < 12)
+            if (!FontFileCheck.IsPlausible(data, out string problem))
             {
-                Log.Error("UI", $"Font '{path}' is too short to be a font; text in it is measured but not drawn.");
+                Log.Error("UI", $"Font '{path}' is not a usable font: {problem}; text in it is measured but not drawn.");
                 data = null;
             }
         }
