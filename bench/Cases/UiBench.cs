@@ -6,7 +6,8 @@ namespace Tundrel.Bench;
 /// <summary>
 /// The UI without a window: laying out and building the triangles of a screen of 200 elements (50
 /// cards of a shadowed panel, an icon, a name and a rich-text price, all on screen in a masked grid)
-/// with one counter changing every frame, and that frame's allocation.
+/// with one counter changing every frame, and that frame's allocation; then a whole headless frame of
+/// the UI demo (input, the scene's update with its animated bar, and the UI's triangles) and its allocation.
 /// </summary>
 public sealed class UiBench : IBenchCase
 {
@@ -54,5 +55,18 @@ public sealed class UiBench : IBenchCase
         string note = $"{ui.GraphicCount} graphics, {ui.VertexCount / 3} triangles";
         yield return new("ui.frame-200", Measure.MicrosecondsPerOp(options, Frame), "us", note);
         yield return new("alloc.ui-frame", Measure.BytesPerOp(Frame), "bytes");
+
+        var demo = BenchScenes.Build("ui-demo");
+        var demoUi = demo.GetSystem<UiSystem>()!;
+        var input = demo.GetService<InputSystem>()!;
+        int demoFrame = 0;
+        void DemoFrame()
+        {
+            input.BeginFrame(demoFrame++, Width, Height);
+            demo.Frame(1f / 60f);
+            demoUi.BuildMesh(Width, Height);
+        }
+        yield return new("frame.ui-demo-headless", Measure.MicrosecondsPerOp(options, DemoFrame), "us", "input, scene frame and the UI's triangles");
+        yield return new("alloc.ui-demo-frame", Measure.BytesPerOp(DemoFrame), "bytes");
     }
 }
