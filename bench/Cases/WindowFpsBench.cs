@@ -9,7 +9,8 @@ namespace Tundrel.Bench;
 /// </summary>
 public sealed class WindowFpsBench : IBenchCase
 {
-    private static readonly (string Figure, string Scene)[] s_scenes = [("render.game-fps", "game"), ("render.slope-demo-fps", "slope-demo")];
+    private static readonly (string Figure, string Scene)[] s_scenes =
+        [("render.game-fps", "game"), ("render.slope-demo-fps", "slope-demo"), ("render.ui-demo-fps", "ui-demo")];
 
     public string Name => "window";
 

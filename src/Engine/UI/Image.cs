@@ -70,30 +70,42 @@ public sealed class Image : Graphic
         var (min, max) = DrawArea(size);
         float radius = MathF.Max(0f, Radius);
 
+        var color = Shade(Color, alpha);
+        var fill = new UiBrush(color, Gradient, size);
+        var white = UvMap.Solid(atlas.White);
         if (Shadow.IsVisible)
         {
-            var shadow = Shade(Shadow.Color, alpha);
             float grow = MathF.Max(0f, Shadow.Spread);
-            float reach = grow + Shadow.Blur;
             var sMin = min + Shadow.Offset - new Vector2(grow);
             var sMax = max + Shadow.Offset + new Vector2(grow);
+            var reach = new Vector2(grow + Shadow.Blur);
             var mask = ShapeMask.Box(sMin, sMax, radius + grow, pixels, Shadow.Blur);
-            UiQuads.Rect(mesh, toScreen, sMin - new Vector2(reach), sMax + new Vector2(reach), UvMap.Solid(atlas.White), mask, UiBrush.Solid(shadow));
+            // What an opaque fill will cover of the shadow's solid middle need not be shaded.
+            var inside = new Vector2(radius + 1f / MathF.Max(1e-3f, MathF.Min(pixels.X, pixels.Y)));
+            var (holeMin, holeMax) = CoversOpaquely(color)
+                ? (Vector2.Max(sMin + reach, min) + inside, Vector2.Min(sMax - reach, max) - inside)
+                : (Vector2.Zero, Vector2.Zero);
+            UiQuads.Frame(mesh, toScreen, sMin - reach, sMax + reach, holeMin, holeMax, white, mask, UiBrush.Solid(Shade(Shadow.Color, alpha)));
         }
 
-        var color = Shade(Color, alpha);
         if (color.A > 0f)
-            PopulateFill(mesh, atlas, toScreen, pixels, size, min, max, radius, new UiBrush(color, Gradient, size));
+            PopulateFill(mesh, atlas, toScreen, pixels, size, min, max, radius, fill);
 
         if (BorderWidth > 0f)
         {
-            var border = Shade(BorderColor, alpha);
             float w = MathF.Min(BorderWidth, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
             var inset = new Vector2(w * 0.5f);
             var mask = ShapeMask.Box(min + inset, max - inset, MathF.Max(0f, radius - w * 0.5f), pixels, stroke: w);
-            UiQuads.Rect(mesh, toScreen, min, max, UvMap.Solid(atlas.White), mask, UiBrush.Solid(border));
+            // Only the band along the edge can show the line.
+            var hole = new Vector2(MathF.Max(w, radius) + 1f / MathF.Max(1e-3f, MathF.Min(pixels.X, pixels.Y)));
+            UiQuads.Frame(mesh, toScreen, min, max, min + hole, max - hole, white, mask, UiBrush.Solid(Shade(BorderColor, alpha)));
         }
     }
+
+    /// <summary>A plain, whole fill of full opacity: nothing drawn under it shows.</summary>
+    private bool CoversOpaquely(Color color) =>
+        Sprite is null && Type != ImageType.Filled && color.A >= 0.999f
+        && (Gradient.Direction == UiGradientDirection.None || (Gradient.Start.A >= 0.999f && Gradient.End.A >= 0.999f));
 
     private void PopulateFill(UiMesh mesh, UiAtlas atlas, in Matrix3x2 toScreen, Vector2 pixels, Vector2 size,
         Vector2 min, Vector2 max, float radius, in UiBrush brush)

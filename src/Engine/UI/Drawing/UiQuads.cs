@@ -21,6 +21,27 @@ internal static class UiQuads
     }
 
     /// <summary>
+    /// The local rectangle <paramref name="min"/>..<paramref name="max"/> less the hole
+    /// <paramref name="holeMin"/>..<paramref name="holeMax"/> inside it, as four strips: for outlines and
+    /// for shadows under opaque panels, whose middles would only cost shading.
+    /// </summary>
+    public static void Frame(UiMesh mesh, in Matrix3x2 toScreen, Vector2 min, Vector2 max, Vector2 holeMin, Vector2 holeMax,
+        in UvMap uv, in ShapeMask shape, in UiBrush brush)
+    {
+        holeMin = Vector2.Clamp(holeMin, min, max);
+        holeMax = Vector2.Clamp(holeMax, holeMin, max);
+        if (!(holeMax.X > holeMin.X) || !(holeMax.Y > holeMin.Y))
+        {
+            Rect(mesh, toScreen, min, max, uv, shape, brush);
+            return;
+        }
+        Rect(mesh, toScreen, min, new Vector2(max.X, holeMin.Y), uv, shape, brush);
+        Rect(mesh, toScreen, new Vector2(min.X, holeMax.Y), max, uv, shape, brush);
+        Rect(mesh, toScreen, new Vector2(min.X, holeMin.Y), new Vector2(holeMin.X, holeMax.Y), uv, shape, brush);
+        Rect(mesh, toScreen, new Vector2(holeMax.X, holeMin.Y), new Vector2(max.X, holeMax.Y), uv, shape, brush);
+    }
+
+    /// <summary>
     /// The part of the rectangle swept by <paramref name="amount"/> of a turn around its centre, starting
     /// straight up and going clockwise (anticlockwise when <paramref name="anticlockwise"/>).
     /// </summary>
