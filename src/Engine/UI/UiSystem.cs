@@ -10,7 +10,7 @@ namespace Tundrel.Engine;
 /// Each frame, once the devices are read and before gameplay sees them, it lays out (only what changed
 /// is recomputed), hit-tests the pointer front to back (the last drawn first; a canvas group that does
 /// not block raycasts lets it through) and sets <see cref="InputState.PointerOverUi"/> and
-/// <see cref="InputState.PointerCapturedByUi"/>, so a touch on a button never steers the sled. It then
+/// <see cref="InputState.PointerCapturedByUi"/>, so a touch on a button is not also taken as gameplay. It then
 /// raises pointer enter, exit, down, up, click and drag on the nearest handlers (the hit element or
 /// its parents), the wheel on the nearest scroll handler, and focus moves and submits (Enter, pad south)
 /// from the keyboard and pad. A handler that throws is logged and the rest go on.
