@@ -25,5 +25,8 @@ internal static class TestHubs
         // Also the local storage's subscribers, callbacks and culture, and the timers manager.
         GameStorage.Reset();
         PlatformServices.Reset();
+        CurrencyManager.Reset();
+        // Also the registered soft upgrades and their cached currencies.
+        UpgradesManager.Reset();
     }
 }

@@ -42,6 +42,44 @@ public sealed class ContentLibrary : ISceneSystem
     public bool Exists(string path, string extension = ContentPath.JsonExtension) =>
         TryResolve(path, extension, out var file) && File.Exists(file.FullPath);
 
+    /// <summary>
+    /// The content paths of the files ending in <paramref name="extension"/> directly inside
+    /// <paramref name="folder"/>, in ordinal order: "Currencies" gives "Currencies/Coins", ... for loading
+    /// every asset of a folder. Files whose names are not valid content paths are skipped with a warning;
+    /// a missing folder or an unsafe path is logged and gives none.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder, string extension = ContentPath.JsonExtension)
+    {
+        if (!TryResolve(folder, string.Empty, out var directory))
+            return [];
+        if (ContentPath.FindProblem(folder, extension) is { } problem)
+        {
+            Log.Error("Content", $"Rejected content extension '{extension}': {problem}.");
+            return [];
+        }
+        if (!Directory.Exists(directory.FullPath))
+        {
+            Log.Error("Content", $"The content folder {directory.RelativePath} does not exist (looked for {directory.FullPath}).");
+            return [];
+        }
+        var paths = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(directory.FullPath))
+        {
+            string name = Path.GetFileName(file);
+            if (!name.EndsWith(extension, StringComparison.Ordinal) || name.Length == extension.Length)
+                continue;
+            string path = folder + "/" + name[..^extension.Length];
+            if (ContentPath.FindProblem(path, extension) is { } badName)
+            {
+                Log.Warning("Content", $"Skipped {directory.RelativePath}/{name}: {badName}.");
+                continue;
+            }
+            paths.Add(path);
+        }
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
     /// <summary>The raw bytes of "&lt;root&gt;/&lt;path&gt;&lt;extension&gt;", uncached.</summary>
     public bool TryReadBytes(string path, [NotNullWhen(true)] out byte[]? bytes, string extension = ContentPath.JsonExtension)
     {

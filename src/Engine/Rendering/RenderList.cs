@@ -2,8 +2,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
-/// sky, and every mesh renderer, particle system and text overlay that is enabled on an active object.
-/// Index loops and reused lists keep the walk free of allocations.
+/// sky, and every mesh renderer, particle system, trail and text overlay that is enabled on an active
+/// object. Index loops and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
 {
@@ -13,6 +13,7 @@ internal sealed class RenderList
     public List<MeshRenderer> Meshes { get; } = [];
     public List<ParticleSystem> Particles { get; } = [];
     public List<TextOverlay> Overlays { get; } = [];
+    public List<TrailRenderer> Trails { get; } = [];
 
     public void Collect(Scene scene)
     {
@@ -22,6 +23,7 @@ internal sealed class RenderList
         Meshes.Clear();
         Particles.Clear();
         Overlays.Clear();
+        Trails.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Visit(roots[i]);
@@ -47,6 +49,9 @@ internal sealed class RenderList
                     break;
                 case TextOverlay t:
                     Overlays.Add(t);
+                    break;
+                case TrailRenderer trail:
+                    Trails.Add(trail);
                     break;
                 case Camera cam when Camera is null || cam.Priority > Camera.Priority:
                     Camera = cam;

@@ -5,7 +5,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Draws a scene into the current window frame: the camera's view of every mesh renderer with the lit
-/// shader, the sky behind them, then the UI and the text overlays. GPU resources load on the first draw; meshes
+/// shader, the sky behind them, the trails over both, then the UI and the text overlays. GPU resources load on the first draw; meshes
 /// upload when first seen and again when their version changes. Call between
 /// <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. GPU resources live until the
 /// window closes, which frees the whole context.
@@ -21,6 +21,7 @@ public sealed class Renderer
     private readonly MeshCache _meshes = new();
     private readonly DrawBatches _batches = new();
     private readonly OverlayPass _overlay = new();
+    private readonly TrailPass _trails = new();
     private LitShader? _lit;
     private SkyPass? _sky;
     private ParticlePass? _particles;
@@ -101,7 +102,8 @@ public sealed class Renderer
         }
         if (sky is not null && _sky is not null)
             _sky.Draw(sky, camera, aspect, light, settings);
-        // Particles blend over everything opaque, the sky included.
+        // Trails and particles blend over everything opaque, the sky included.
+        _trails.Draw(_list.Trails, camera, viewProjection, settings);
         _particles?.Draw(_list.Particles, camera, viewProjection, settings);
 
         Rlgl.DisableVertexArray();

@@ -15,7 +15,8 @@ namespace Tundrel.Engine;
 /// </list>
 /// Only components that override FixedUpdate, Update or LateUpdate are put on those lists, so a
 /// component without per-frame work costs nothing per frame. Disabled components and components
-/// on inactive objects receive no updates.
+/// on inactive objects receive no updates. The lists run in the order components were enabled: a tree
+/// activated at once enables depth first, each object's components in the order they were added.
 /// </summary>
 public abstract class Component
 {

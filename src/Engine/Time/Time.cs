@@ -34,6 +34,12 @@ public sealed class Time
     /// <summary>Fixed steps run since the scene started.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds covered by the fixed steps run so far; while a step runs, the time at its start.
+    /// Unlike <see cref="GameTime"/> it moves with every step, also when several run in one frame.
+    /// </summary>
+    public double FixedTime { get; private set; }
+
     public bool InFixedStep => _inFixedStep;
 
     /// <summary>How far the accumulator is into the next fixed step, 0..1; used to interpolate drawing.</summary>
@@ -99,5 +105,6 @@ public sealed class Time
     {
         _inFixedStep = false;
         FixedStepCount++;
+        FixedTime += _fixedDeltaTime;
     }
 }

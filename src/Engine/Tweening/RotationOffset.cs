@@ -8,8 +8,6 @@ namespace Tundrel.Engine;
 /// </summary>
 internal sealed class RotationOffset(Transform transform)
 {
-    private const float DegreesToRadians = MathF.PI / 180f;
-
     private Quaternion _start = Quaternion.Identity;
 
     /// <summary>The tween's getter: runs once when the tween starts.</summary>
@@ -21,9 +19,5 @@ internal sealed class RotationOffset(Transform transform)
 
     public void Apply(Vector3 degrees) => transform.LocalRotation = degrees == Vector3.Zero
         ? _start
-        : _start * FromEulerDegrees(degrees);
-
-    /// <summary>Z, then X, then Y, each about the fixed axes.</summary>
-    public static Quaternion FromEulerDegrees(Vector3 degrees) => Quaternion.CreateFromYawPitchRoll(
-        degrees.Y * DegreesToRadians, degrees.X * DegreesToRadians, degrees.Z * DegreesToRadians);
+        : _start * EulerAngles.ToRotation(degrees);
 }

@@ -3,34 +3,72 @@ using Tundrel.Engine;
 namespace Tundrel;
 
 /// <summary>
-/// Enter plays from the menu and continues after a game over: the keyboard's way to the menu's play
-/// button and the game-over window's continue.
+/// The keyboard's way to the menu's buttons: Enter plays from the menu and continues after a game over;
+/// in the menu, 1 to 3 buy the <see cref="SoftUpgrades"/> as their cards would and 4 the
+/// <see cref="Booster"/> while it is below its highest level. As the menu does, every restart brings
+/// the hard and booster prices back to their start.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
+    private const string Location = "mainMenu";
+
+    private static readonly Key[] s_upgradeKeys = [Key.One, Key.Two, Key.Three];
+    private static readonly string[] s_buttonIDs = ["key_1", "key_2", "key_3"];
+
     private InputSystem? _input;
 
     public GameManager? GameManager { get; set; }
+
+    /// <summary>The upgrades of keys 1, 2 and 3, in that order.</summary>
+    public IReadOnlyList<SoftUpgradePrefsInt> SoftUpgrades { get; init; } = [];
+
+    /// <summary>The upgrade of key 4.</summary>
+    public BoosterPrefsInt? Booster { get; init; }
 
     protected override void Awake()
     {
         _input = Scene.GetService<InputSystem>();
         if (_input is null || GameManager is null)
             Log.Error("KeyboardShortcuts", $"{this} needs the scene's input system and the game manager; Enter does nothing.");
+        foreach (var upgrade in SoftUpgrades)
+            upgrade.Init();
+        GameplayEvents.OnRestarted += ResetPrices;
     }
 
     protected override void Update()
     {
-        if (_input is null || GameManager is null || !_input.State.IsKeyPressed(Key.Enter))
+        if (_input is null || GameManager is null)
             return;
+        var keys = _input.State;
         switch (GameManager.State)
         {
-            case GameState.Menu:
+            case GameState.Menu when keys.IsKeyPressed(Key.Enter):
                 GameManager.SetState(GameState.Slingshot);
                 break;
-            case GameState.GameOver:
+            case GameState.Menu:
+                BuyUpgrades(keys);
+                break;
+            case GameState.GameOver when keys.IsKeyPressed(Key.Enter):
                 GameManager.Restart(true, false);
                 break;
         }
+    }
+
+    private void BuyUpgrades(InputState keys)
+    {
+        for (int i = 0; i < SoftUpgrades.Count && i < s_upgradeKeys.Length; i++)
+        {
+            if (keys.IsKeyPressed(s_upgradeKeys[i]))
+                SoftUpgrades[i].Purchase(out _, null, s_buttonIDs[i], Location);
+        }
+        if (Booster is not null && Booster.Value < Booster.MaxLevel && keys.IsKeyPressed(Key.Four))
+            Booster.Purchase(null, "key_4", Location);
+    }
+
+    private void ResetPrices(LevelStartType startType)
+    {
+        foreach (var upgrade in SoftUpgrades)
+            upgrade.ResetHardMultiplier();
+        Booster?.ResetPriceMultiplier();
     }
 }

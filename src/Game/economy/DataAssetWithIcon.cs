@@ -17,4 +17,8 @@ public abstract class DataAssetWithIcon
 
     /// <summary>The content path of the icon's image; null when the asset has none.</summary>
     public string? Icon => m_icon;
+
+    /// <summary>The asset's name: its file name in content, set by whoever loads it.</summary>
+    [JsonIgnore]
+    public string Name { get; internal set; } = string.Empty;
 }

@@ -45,14 +45,14 @@ public static class PhysicsUtility
         {
             var q = p + v * t + g * (0.5f * t * t);
             float length = Vector3.Distance(p, q);
-            var direction = NormalizeOrZero(q - p, length);
+            var direction = VectorMath.NormalizeOrZero(q - p);
             if (world.Raycast(p, direction, out var hit, length, layerMask))
             {
                 draw?.DrawLine(p, hit.Point, s_hitColor, debugDuration);
                 hitInfo.Hit = hit;
                 hitInfo.Step = (int)s;
                 // A segment too short to have a direction gives no fraction to divide out.
-                hitInfo.StepFraction = length <= 1e-5f ? 0f : Vector3.Distance(p, hit.Point) / length;
+                hitInfo.StepFraction = length <= VectorMath.MinLength ? 0f : Vector3.Distance(p, hit.Point) / length;
                 return true;
             }
             draw?.DrawLine(p, q, s_missColor, debugDuration);
@@ -79,7 +79,7 @@ public static class PhysicsUtility
         var direction = hitPoint - origin;
         if (direction.LengthSquared() < 1e-10f)
             direction = Vector3.UnitY;
-        direction = NormalizeOrZero(direction, direction.Length());
+        direction = VectorMath.NormalizeOrZero(direction);
         float maxDistance = 2f * Vector3.Distance(origin, hitPoint);
         return targetCollider.Raycast(origin, direction, out var hit, maxDistance) ? hit.Normal : Vector3.UnitY;
     }
@@ -157,9 +157,6 @@ public static class PhysicsUtility
             ArrayPool<float>.Shared.Return(distances);
         }
     }
-
-    /// <summary>The vector divided by its length, or zero when it is 1e-5 long or less.</summary>
-    private static Vector3 NormalizeOrZero(Vector3 vector, float length) => length > 1e-5f ? vector / length : Vector3.Zero;
 
     private static Vector3 MissingCollider(Vector3 point)
     {

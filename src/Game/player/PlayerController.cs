@@ -32,6 +32,9 @@ public sealed class PlayerController : Component
 
     public event Action? OnCrashed;
 
+    /// <summary>The sled upgrade counter; its level sets how far the sled slides.</summary>
+    public UpgradePrefsInt? SledSO { get; init; }
+
     /// <summary>The rider's own colliders.</summary>
     public Collider[] Colliders { get; set; } = [];
 

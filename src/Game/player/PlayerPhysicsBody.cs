@@ -9,8 +9,6 @@ namespace Tundrel.Player;
 /// </summary>
 public sealed class PlayerPhysicsBody : Component
 {
-    private const float MinLength = 0.00001f;
-
     private Rigidbody? _rigidbody;
 
     /// <summary>The body's ground sensor; it must be set.</summary>
@@ -48,20 +46,13 @@ public sealed class PlayerPhysicsBody : Component
     protected override void FixedUpdate()
     {
         var v = Velocity;
-        float length = v.Length();
-        var forward = length > MinLength ? v / length : Vector3.Zero;
+        var forward = VectorMath.NormalizeOrZero(v);
         float upness = Vector3.Dot(forward, Vector3.UnitY);
         var referenceUp = upness > 0.99f ? -Vector3.UnitZ : upness < -0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = NormalizeOrZero(Vector3.Cross(referenceUp, forward));
-        var up = NormalizeOrZero(Vector3.Cross(forward, right));
+        var right = VectorMath.NormalizeOrZero(Vector3.Cross(referenceUp, forward));
+        var up = VectorMath.NormalizeOrZero(Vector3.Cross(forward, right));
         VerticalSpeed = Vector3.Dot(v, up);
         float sideways = Vector3.Dot(v, right), ahead = Vector3.Dot(v, forward);
         Speed = MathF.Sqrt(sideways * sideways + ahead * ahead);
-    }
-
-    private static Vector3 NormalizeOrZero(Vector3 v)
-    {
-        float length = v.Length();
-        return length > MinLength ? v / length : Vector3.Zero;
     }
 }

@@ -11,6 +11,7 @@ public static class SceneCatalog
         ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
+        ("props-demo", (scene, _) => PropShowcase.Build(scene)),
         ("ui-demo", UiDemo.Build),
     ];
 
@@ -40,7 +41,9 @@ public static class SceneCatalog
             var audio = AudioSystem.Create(tryDevice: context.HasWindow);
             scene.AddSystem(audio);
             GameStorage.Lifecycle.Quitting += audio.Dispose;
+            CurrencyManager.Init(context.Content);
             Settings.Init(scene);
+            UpgradesManager.Init(context.Content);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             Settings.LateInit();

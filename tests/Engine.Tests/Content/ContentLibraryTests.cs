@@ -97,6 +97,33 @@ public sealed class ContentLibraryTests : IDisposable
     }
 
     [Fact]
+    public void List_NamesTheFolderAssetsInOrdinalOrderAndSkipsTheRest()
+    {
+        _folder.Write("Currencies/Tickets.json", "{}");
+        _folder.Write("Currencies/Coins.json", "{}");
+        _folder.Write("Currencies/coins.json", "{}");
+        _folder.Write("Currencies/notes.txt", "not an asset");
+        _folder.Write("Currencies/Nested/Gems.json", "{}");
+        _folder.Write("Currencies/my coins.json", "{}");
+        var library = new ContentLibrary(_folder.Root);
+
+        Assert.Equal(["Currencies/Coins", "Currencies/Tickets", "Currencies/coins"], library.List("Currencies"));
+        Assert.Contains(_log.Lines, l => l.Line.Contains("Skipped Currencies/my coins.json: ' ' is not allowed"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("Missing", "The content folder Missing does not exist")]
+    [InlineData("../outside", "Rejected content path '../outside'")]
+    public void List_OfAMissingOrUnsafeFolder_LogsAndGivesNone(string folder, string error)
+    {
+        var library = new ContentLibrary(_folder.Root);
+
+        Assert.Empty(library.List(folder));
+        Assert.Contains(error, Assert.Single(_log.Errors));
+    }
+
+    [Fact]
     public void MissingFile_IsNotCached()
     {
         var library = new ContentLibrary(_folder.Root);

@@ -85,4 +85,26 @@ public sealed class TimeTests
         protected internal override void FixedUpdate() => FixedDeltas.Add(Time.DeltaTime);
         protected internal override void Update() => FrameDelta = Time.DeltaTime;
     }
+
+    [Fact]
+    public void The_fixed_clock_moves_with_every_step_also_several_in_one_frame_and_steps_run_by_hand()
+    {
+        var scene = new Scene();
+        scene.Time.FixedDeltaTime = 0.02f;
+        var seen = new List<double>();
+        scene.CreateGameObject("Probe").AddComponent(new StepClockProbe(seen));
+
+        scene.Frame(0.05f);
+        scene.FixedStep();
+
+        Assert.Equal([0.0, 0.02, 0.04], seen.Select(t => Math.Round(t, 6)));
+        Assert.Equal(0.06, scene.Time.FixedTime, 6);
+        // Frame time counts frames only, so it stood still for the step run by hand.
+        Assert.Equal(0.05, scene.Time.GameTime, 6);
+    }
+
+    private sealed class StepClockProbe(List<double> seen) : Component
+    {
+        protected internal override void FixedUpdate() => seen.Add(Time.FixedTime);
+    }
 }

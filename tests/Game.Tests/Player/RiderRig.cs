@@ -5,8 +5,9 @@ using Tundrel.Player;
 namespace Tundrel.Game.Tests.Player;
 
 /// <summary>
-/// A rider (sliding sphere, ground sensor, controller, one active and one inactive recording module)
-/// on frictionless ground, or in empty space. Frames are one 0.02 s physics step each.
+/// A rider (sliding sphere, ground sensor, controller, one active and one inactive recording module,
+/// and any modules <c>addModules</c> puts on the modules object) on frictionless ground, or in empty
+/// space. Frames are one 0.02 s physics step each.
 /// </summary>
 internal sealed class RiderRig : IDisposable
 {
@@ -14,7 +15,7 @@ internal sealed class RiderRig : IDisposable
 
     private static readonly PhysicsMaterial s_ice = new("Ice") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
 
-    public RiderRig(Vector3 start, bool ground = true, bool gravity = true, bool withManager = false)
+    public RiderRig(Vector3 start, bool ground = true, bool gravity = true, bool withManager = false, Action<GameObject>? addModules = null)
     {
         TestHubs.ResetAll();
         Scene.SetService(Input);
@@ -43,7 +44,9 @@ internal sealed class RiderRig : IDisposable
         PhysicsBody = Rider.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
         Controller = Rider.AddComponent(new PlayerController { Camera = Camera, InputManager = InputManager });
         Controller.OnStopped += Stops.Add;
-        Module = Scene.CreateGameObject("Modules", Rider.Transform).AddComponent<RecordingModule>();
+        var modules = Scene.CreateGameObject("Modules", Rider.Transform);
+        Module = modules.AddComponent<RecordingModule>();
+        addModules?.Invoke(modules);
         var hidden = Scene.CreateGameObject("Hidden module", Rider.Transform);
         hidden.SetActive(false);
         InactiveModule = hidden.AddComponent<RecordingModule>();

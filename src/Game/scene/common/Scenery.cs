@@ -41,7 +41,7 @@ internal static class Scenery
     /// <summary>Rocks half-buried between <paramref name="near"/> and <paramref name="near"/> + 30 metres from the trough's middle.</summary>
     public static void ScatterRocks(Scene scene, SlopeSurface surface, float near, int count, Random random)
     {
-        Mesh[] rocks = [SceneryProps.Rock("Rock A", 1), SceneryProps.Rock("Rock B", 2), SceneryProps.Rock("Rock C", 3)];
+        PropModel[] rocks = [RockMeshes.BoulderRound(), RockMeshes.BoulderSlab(), RockMeshes.BoulderSplit()];
         var stone = new Material("Stone");
         stone.SetFloat("_Wrap", 0.2f);
 
@@ -57,7 +57,8 @@ internal static class Scenery
             rock.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, (random.NextSingle() - 0.5f) * 0.3f, 0f);
             rock.Transform.LocalScale = new Vector3(size);
             var renderer = rock.AddComponent<MeshRenderer>();
-            renderer.Mesh = rocks[i % rocks.Length];
+            (renderer.Mesh, renderer.DistantMesh) = (rocks[i % rocks.Length].Mesh, rocks[i % rocks.Length].Distant);
+            renderer.DistantMeshFrom = PropDresser.DistantFrom;
             renderer.Material = stone;
         }
     }

@@ -4,8 +4,8 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// The physics bridge at work on a terrain slope: a ball rolls down, over a kicker ramp and into two
-/// stacks of crates, while a small ragdoll is dropped onto the snow ahead of it. A chase camera keeps the
+/// The physics bridge at work on a terrain slope: a ball trailing a ribbon rolls down, over a kicker
+/// ramp and into two stacks of crates, while a small ragdoll is dropped onto the snow ahead of it. A chase camera keeps the
 /// ball in view from the side.
 /// </summary>
 public static class PhysicsDemo
@@ -97,6 +97,16 @@ public static class PhysicsDemo
         mesh.AddIcosphere(radius, 2, new Color(0.85f, 0.2f, 0.18f), smooth: true);
         Draw(go, mesh.ToMesh("Ball"), "Ball");
         BlobShadow.Create(scene, go.Transform, radius, GroundMask);
+        // A ribbon behind the ball traces its flight over the kicker.
+        go.AddComponent(new TrailRenderer
+        {
+            Lifetime = 1.5f,
+            MinVertexDistance = 0.3f,
+            StartWidth = 0.7f,
+            EndWidth = 0.1f,
+            StartColor = new Color(1f, 0.55f, 0.3f, 0.85f),
+            EndColor = new Color(1f, 0.9f, 0.4f, 0f),
+        });
         return body;
     }
 

@@ -5,7 +5,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the rider on
-/// its sled, the slingshot, the corridor poles and the finish arch.
+/// its sled, the slingshot and the finish line (the corridor's poles and the finish arch are
+/// <see cref="TrackMeshes"/>).
 /// </summary>
 internal static class GameProps
 {
@@ -19,7 +20,6 @@ internal static class GameProps
     private static readonly Color s_wool = new(0.97f, 0.97f, 0.99f);
     private static readonly Color s_wood = new(0.42f, 0.27f, 0.16f);
     private static readonly Color s_rubber = new(0.16f, 0.14f, 0.13f);
-    private static readonly Color s_flag = new(0.93f, 0.24f, 0.14f);
 
     /// <summary>A rider sitting at the back of a red sled, legs forward, hands on the sides.</summary>
     public static Mesh Rider()
@@ -64,35 +64,6 @@ internal static class GameProps
         Strap(b, new Vector3(1.62f, 1.9f, -0.3f), pad + new Vector3(0.22f, 0f, 0f), 0.07f, s_rubber);
         Box(b, new Vector3(0.5f, 0.34f, 0.08f), pad, s_rubber);
         return b.ToMesh("Slingshot");
-    }
-
-    /// <summary>A thin pole with a flag, for the corridor's edges.</summary>
-    public static Mesh Pole()
-    {
-        var b = new MeshBuilder();
-        b.AddCylinder(0.05f, 0.05f, 2f, 5, s_wool);
-        Box(b, new Vector3(0.03f, 0.4f, 0.55f), new Vector3(0f, 1.75f, 0.3f), s_flag);
-        return b.ToMesh("Corridor pole");
-    }
-
-    /// <summary>Two posts and a chequered banner spanning <paramref name="width"/> metres.</summary>
-    public static Mesh FinishArch(float width)
-    {
-        var b = new MeshBuilder();
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            b.Transform = Matrix4x4.CreateTranslation(side * width * 0.5f, -1f, 0f);
-            b.AddCylinder(0.25f, 0.25f, 8.5f, 8, s_flag);
-        }
-        b.Transform = Matrix4x4.Identity;
-        int squares = (int)MathF.Round(width / 1f);
-        for (int i = 0; i < squares; i++)
-        {
-            float x = -width * 0.5f + (i + 0.5f) * width / squares;
-            for (int row = 0; row < 2; row++)
-                Box(b, new Vector3(width / squares, 0.6f, 0.2f), new Vector3(x, 6.6f + row * 0.6f, 0f), (i + row) % 2 == 0 ? s_wool : s_boots);
-        }
-        return b.ToMesh("Finish arch");
     }
 
     /// <summary>A chequered line across the snow, each square laid on the ground height <paramref name="groundAt"/> gives for its X.</summary>

@@ -1,31 +1,54 @@
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
-/// <summary>Adds the game's figures to the host's end-of-run report: state, score, progress, runs and top speed.</summary>
+/// <summary>
+/// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
+/// the longest flight in play (forward metres and seconds), the tricks played, the balance of every
+/// currency by ID, the level of every upgrade by name, and the tickets with their refill.
+/// </summary>
 internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
     private int _runs;
     private float _maxSpeed;
+    private float _airtimeMeters;
+    private float _airtimeSeconds;
+    private int _tricks;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
+    public PlayerAirTimeModule? AirTime { get; set; }
+    public PlayerAirboneTricksModule? Tricks { get; set; }
+    public RestorableCurrency? Tickets { get; set; }
 
     protected override void Awake()
     {
         if (GameManager is null)
             return;
         GameManager.OnStateChanged += CountRun;
+        if (Tricks is not null)
+            Tricks.OnTrickQueued += CountTrick;
         Scene.GetService<RunReport>()?.Contribute(Fill);
     }
 
     protected override void Update()
     {
-        if (GameManager is { State: GameState.Play } && Player is not null)
+        if (GameManager is not { State: GameState.Play })
+            return;
+        if (Player is not null)
             _maxSpeed = MathF.Max(_maxSpeed, Player.Speed);
+        if (AirTime is not null)
+        {
+            _airtimeMeters = MathF.Max(_airtimeMeters, AirTime.Distance);
+            _airtimeSeconds = MathF.Max(_airtimeSeconds, AirTime.Duration);
+        }
     }
+
+    private void CountTrick(TrickDataSO trick) => _tricks++;
 
     private void CountRun(GameState state)
     {
@@ -40,5 +63,28 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
+        fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
+        fields["tricks"] = _tricks;
+        // The stored values: the report is written after the quit has unloaded the counters, and reading
+        // them would load them (and start their refills) again.
+        var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var currency in CurrencyManager.Currencies)
+            balances[currency.ID] = Stored(currency);
+        fields["currencies"] = balances;
+        if (UpgradesManager.IsInitialized)
+        {
+            fields["upgrades"] = new SortedDictionary<string, int>(StringComparer.Ordinal)
+            {
+                [UpgradesManager.Slingshot.Name] = Stored(UpgradesManager.Slingshot),
+                [UpgradesManager.Sled.Name] = Stored(UpgradesManager.Sled),
+                [UpgradesManager.Income.Name] = Stored(UpgradesManager.Income),
+                [UpgradesManager.Booster.Name] = Stored(UpgradesManager.Booster),
+            };
+        }
+        if (Tickets is not null)
+            fields["tickets"] = new { count = Stored(Tickets), max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
     }
+
+    private static int Stored(PrefsInt counter) => LocalStorage.GetInt(counter.ID, counter.Default);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
@@ -31,7 +33,8 @@ public static class GameScene
         var camera = WinterWeather.AddCamera(scene);
         camera.GameObject.AddComponent<CameraBrain>();
 
-        var snow = new PhysicsMaterial("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+        // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
+        var snow = new PhysicsMaterial("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
         FirstSlope.AddTerrain(scene, snow);
         if (context.HasWindow)
         {
@@ -47,7 +50,9 @@ public static class GameScene
         var inputObject = scene.CreateGameObject("Input");
         var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
-        var rider = AddRider(scene, camera, input, out var model, out var lookTarget);
+        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var airTime = rider.GetModule<PlayerAirTimeModule>()!;
+        var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
 
         var seat = slingshot.Transform.Position + slingshot.SeatOffset;
         var menuCamera = AddVirtualCamera(scene, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), lookAt: AddMarker(scene, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
@@ -71,9 +76,21 @@ public static class GameScene
         };
         gameObject.AddComponent(manager);
 
-        gameObject.AddComponent(new KeyboardShortcuts { GameManager = manager });
-        AddHud(scene, gameObject, manager, rider);
-        gameObject.AddComponent(new GameReport { GameManager = manager, Player = rider });
+        gameObject.AddComponent(new KeyboardShortcuts
+        {
+            GameManager = manager,
+            SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
+            Booster = UpgradesManager.Booster,
+        });
+        AddHud(scene, gameObject, manager, rider, airTime, tricks);
+        gameObject.AddComponent(new GameReport
+        {
+            GameManager = manager,
+            Player = rider,
+            AirTime = airTime,
+            Tricks = tricks,
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
+        });
 
         // The first level is the only one, and it is in place.
         GameplayEvents.RaiseLevelLoaded(0, 0);
@@ -84,7 +101,7 @@ public static class GameScene
         var paint = new Material("Props");
         paint.SetFloat("_Wrap", 0.3f);
         var marks = scene.CreateGameObject("Corridor");
-        var pole = GameProps.Pole();
+        var pole = TrackMeshes.CorridorPole().Mesh;
         for (float z = 0f; z <= FirstSlope.FinishZ; z += 20f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -101,7 +118,7 @@ public static class GameScene
         float width = FirstSlope.CorridorHalfWidth * 2f;
         var arch = scene.CreateGameObject("Finish arch", marks.Transform);
         arch.Transform.LocalPosition = new Vector3(0f, FirstSlope.Height(0f, FirstSlope.FinishZ), FirstSlope.FinishZ);
-        AddRenderer(arch, GameProps.FinishArch(width), paint);
+        AddRenderer(arch, TrackMeshes.FinishArch(width).Mesh, paint);
         var line = scene.CreateGameObject("Finish line", marks.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, FirstSlope.FinishZ);
         AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.03f), paint);
@@ -117,23 +134,34 @@ public static class GameScene
 
     /// <summary>
     /// The rider, built inactive and woken once whole, so its controller finds every module below it.
-    /// A sphere slides on the snow with its rotation held; the model on top turns to face the motion.
+    /// A sled-shaped body with the rider's upper body on it turns freely; the modules steer, stabilise
+    /// and brake it, and the model on top simply follows its rotation.
+    /// <para>
+    /// One physics step of the rider runs in the order its components are composed here (the scene
+    /// steps components in the order they were enabled, and the rider is always enabled as a whole):
+    /// its <see cref="PlayerPhysicsBody"/> measures the speed, the <see cref="PlayerController"/> keeps
+    /// the velocity history and runs the rest test, the <see cref="GroundChecker"/> updates the ground
+    /// status and raises the ground hooks, then the modules: <see cref="PlayerControlsModule"/> steers,
+    /// <see cref="PlayerStabilizatorModule"/> turns the body, <see cref="PlayerRigidbodyStateModule"/>
+    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, then the air
+    /// modules: <see cref="PlayerAirTimeModule"/> measures the flight and
+    /// <see cref="PlayerAirboneTricksModule"/> plays its trick. The trick turns the body after the
+    /// stabiliser in the same step, so while a trick plays its rotation is the one the body takes. The
+    /// physics world steps after all of them, so every module sees this step's ground status and speed.
+    /// </para>
     /// </summary>
-    private static PlayerController AddRider(Scene scene, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
         go.Layer = RiderLayer;
 
-        var body = go.AddComponent(new Rigidbody
-        {
-            Mass = 60f,
-            Drag = 0.02f,
-            Constraints = RigidbodyConstraints.FreezeRotation,
-            Interpolate = true,
-        });
-        var sled = new PhysicsMaterial("Sled") { DynamicFriction = 0.03f, StaticFriction = 0.03f, FrictionCombine = PhysicsMaterialCombine.Minimum };
-        var hull = go.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, 0.45f, 0f), Material = sled });
+        // Waits kinematic in the slingshot until the launch releases it.
+        var body = go.AddComponent(new Rigidbody { Mass = 60f, Drag = 0.02f, IsKinematic = true, Interpolate = true });
+        var sledMaterial = new PhysicsMaterial("Sled") { FrictionCombine = PhysicsMaterialCombine.Minimum };
+        // The origin is the underside of the runners.
+        var sled = go.AddComponent(new BoxCollider { Size = new Vector3(0.64f, 0.2f, 1.5f), Center = new Vector3(0f, 0.1f, 0f), Material = sledMaterial });
+        var upperBody = go.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = 0.9f, Center = new Vector3(0f, 0.75f, -0.3f), Material = sledMaterial });
 
         var sensorObject = scene.CreateGameObject("Ground sensor", go.Transform);
         sensorObject.Layer = RiderLayer;
@@ -141,21 +169,115 @@ public static class GameScene
         var sensor = sensorObject.AddComponent(new GroundChecker { Radius = 0.35f, GroundLayerMask = PlayerController.GroundLayerMask });
 
         go.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
-        var controller = go.AddComponent(new PlayerController { Camera = camera, InputManager = input, Colliders = [hull] });
+        var controller = go.AddComponent(new PlayerController
+        {
+            Camera = camera,
+            InputManager = input,
+            Colliders = [sled, upperBody],
+            SledSO = UpgradesManager.Sled,
+        });
+
+        var snowParticles = AddSnowSpray(scene, go.Transform, body);
 
         var modules = scene.CreateGameObject("Modules", go.Transform);
-        modules.AddComponent<StandInRiderMotion>();
+        modules.AddComponent<PlayerControlsModule>();
+        // Flights here last a second or two: at the default 2.5e-4 a sled still flies level when it meets a
+        // falling slope, lands on its tail and tumbles; this much brings it onto the landing slope in time.
+        modules.AddComponent(new PlayerStabilizatorModule { VelocityToRotationSpeedFactor = 0.003f });
+        var bodyState = modules.AddComponent<PlayerRigidbodyStateModule>();
+        // The steep run falls 0.25 m a metre: the default friction of 0.5 would stop a sled on it.
+        modules.AddComponent(new PlayerFrictionModule
+        {
+            SnowParticles = snowParticles,
+            FrictionBase = 0.12f,
+            FrictionMin = 0.04f,
+            FrictionOnIce = 0.02f,
+        });
 
         var modelObject = scene.CreateGameObject("Model", go.Transform);
         AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
-        modelObject.AddComponent(new RiderFacing { Body = body });
         model = modelObject.Transform;
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
         lookTarget = look.Transform;
+
+        AddAirModules(scene, context, go.Transform, model, bodyState);
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>
+    /// Snow thrown up behind the tails of both runners, tipped back and outwards; it is left lying in the
+    /// air where it was thrown, so a faster sled draws a longer plume.
+    /// </summary>
+    private static SnowParticlesController AddSnowSpray(Scene scene, Transform rider, Rigidbody body)
+    {
+        var go = scene.CreateGameObject("Snow spray", rider);
+        go.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.75f);
+        var emitters = new ParticleSystem[2];
+        for (int i = 0; i < emitters.Length; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            var emitterObject = scene.CreateGameObject(side < 0f ? "Left runner spray" : "Right runner spray", go.Transform);
+            emitterObject.Transform.LocalPosition = new Vector3(side * 0.27f, 0f, 0f);
+            emitterObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 25f * MathF.PI / 180f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -50f * MathF.PI / 180f);
+            emitters[i] = emitterObject.AddComponent(new ParticleSystem
+            {
+                MaxParticles = 800,
+                RateOverTime = 0f,
+                RateOverDistance = 12f,
+                Shape = ParticleShape.Cone,
+                ConeAngle = 25f,
+                ShapeRadius = 0.12f,
+                StartSpeed = new FloatRange(1.5f, 3.5f),
+                StartLifetime = new FloatRange(0.35f, 0.75f),
+                StartSize = new FloatRange(0.1f, 0.22f),
+                StartColor = new Color(1f, 1f, 1f, 0.9f),
+                SizeOverLifeEnd = 2f,
+                FadeOut = 0.5f,
+                Gravity = new Vector3(0f, -9.81f * 0.6f, 0f),
+                Drag = 2.5f,
+                Texture = ParticleTexture.SoftDot,
+            });
+        }
+        return go.AddComponent(new SnowParticlesController { Particles = emitters, Rigidbody = body });
+    }
+
+    /// <summary>
+    /// The rider's airtime and trick modules, on an object of their own under the rider, which must
+    /// still be asleep so its controller finds them when it wakes. The tricks come from the content's
+    /// repertoire; while one plays, a ribbon streams from the tail of each runner and the body takes the
+    /// trick's angular drag.
+    /// </summary>
+    private static void AddAirModules(Scene scene, GameContext context, Transform rider, Transform model, PlayerRigidbodyStateModule bodyState)
+    {
+        var go = scene.CreateGameObject("Air modules", rider);
+        go.AddComponent<PlayerAirTimeModule>();
+        go.AddComponent(new PlayerAirboneTricksModule
+        {
+            Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
+            TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
+            Random = new Random(context.Seed),
+            RigidbodyState = bodyState,
+        });
+    }
+
+    private static TrailRenderer AddTrickTrail(Scene scene, Transform model, float side)
+    {
+        var go = scene.CreateGameObject("Trick trail", model);
+        go.Transform.LocalPosition = new Vector3(side * 0.27f, 0.08f, -0.75f);
+        return go.AddComponent(new TrailRenderer
+        {
+            // Short and fading fast: the chase camera rides just behind, in the ribbon's path.
+            Capacity = 32,
+            Lifetime = 0.45f,
+            StartWidth = 0.2f,
+            EndWidth = 0.02f,
+            StartColor = new Color(0.5f, 0.85f, 1f, 0.8f),
+            EndColor = new Color(0.95f, 0.7f, 1f, 0f),
+        });
     }
 
     /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>
@@ -172,7 +294,7 @@ public static class GameScene
         stick.Events.OnUpdated += input.Move;
     }
 
-    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider)
+    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider, PlayerAirTimeModule airTime, PlayerAirboneTricksModule tricks)
     {
         var stats = AddLabel(scene, owner, "Stats", "", 30f, Color.White);
         stats.Position = new Vector2(0.5f, 0.04f);
@@ -181,7 +303,23 @@ public static class GameScene
         var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
         hint.Position = new Vector2(0.5f, 0.95f);
         hint.Alignment = TextAlignment.LowerCenter;
-        owner.AddComponent(new HudText { GameManager = manager, Player = rider, Stats = stats, Hint = hint });
+        var air = AddLabel(scene, owner, "Airtime", "", 34f, new Color(0.8f, 0.95f, 1f));
+        air.Position = new Vector2(0.5f, 0.12f);
+        air.Alignment = TextAlignment.UpperCenter;
+        air.Bold = true;
+        owner.AddComponent(new HudText
+        {
+            GameManager = manager,
+            Player = rider,
+            Stats = stats,
+            Hint = hint,
+            AirTime = airTime,
+            Tricks = tricks,
+            Air = air,
+            Coins = CurrencyManager.Get(CurrencyManager.COINS_ID),
+            Diamonds = CurrencyManager.Get(CurrencyManager.DIAMONDS_ID),
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
+        });
     }
 
     private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)

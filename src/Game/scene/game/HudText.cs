@@ -1,23 +1,40 @@
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// A plain heads-up display until the real one exists: score and speed at the top, and a line at the
-/// bottom that says what to do in each state. Text is rebuilt only when a shown number changes, in a
-/// reused buffer.
+/// A plain heads-up display until the real one exists: score, speed and the balances at the top, under them the
+/// airtime of a flight with its reward and the trick playing, and a line at the bottom that says what
+/// to do in each state. Text is rebuilt only when a shown value changes, in reused buffers.
 /// </summary>
 internal sealed class HudText : Component
 {
-    private readonly char[] _buffer = new char[64];
-    private int _shownScore = -1;
-    private int _shownSpeed = -1;
+    // Hops over bumps are not worth a line; a real flight stays up a moment after the landing.
+    private const float MinShownFlight = 0.3f;
+    private const float HoldAfterLanding = 1.5f;
+
+    private readonly char[] _buffer = new char[128];
+    private readonly char[] _airBuffer = new char[96];
+    private (int Score, int Speed, int Coins, int Diamonds, int Tickets) _shown = (-1, -1, -1, -1, -1);
+    private (int Tenths, int Meters, int Reward, TrickDataSO? Trick) _shownAir = (-1, 0, 0, null);
+    private bool _wasFlying;
+    private int _flightReward;
+    private TrickDataSO? _flightTrick;
+    private double _hideAt;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
     public TextOverlay? Stats { get; set; }
     public TextOverlay? Hint { get; set; }
+    public PlayerAirTimeModule? AirTime { get; set; }
+    public PlayerAirboneTricksModule? Tricks { get; set; }
+    public TextOverlay? Air { get; set; }
+    public Currency? Coins { get; set; }
+    public Currency? Diamonds { get; set; }
+    public Currency? Tickets { get; set; }
 
     protected override void Awake()
     {
@@ -29,35 +46,117 @@ internal sealed class HudText : Component
 
     protected override void Update()
     {
-        if (GameManager is null || Stats is null)
+        if (GameManager is null)
             return;
-        int score = (int)MathF.Round(GameManager.Score);
+        ShowStats();
+        ShowAir();
+    }
+
+    private void ShowStats()
+    {
+        if (Stats is null)
+            return;
+        int score = (int)MathF.Round(GameManager!.Score);
         int speed = (int)MathF.Round((Player?.Speed ?? 0f) * 3.6f);
-        if (score == _shownScore && speed == _shownSpeed)
+        int coins = Coins?.Value ?? 0;
+        int diamonds = Diamonds?.Value ?? 0;
+        int tickets = Tickets?.Value ?? 0;
+        var shown = (score, speed, coins, diamonds, tickets);
+        if (shown == _shown)
             return;
-        _shownScore = score;
-        _shownSpeed = speed;
+        _shown = shown;
         var text = _buffer.AsSpan();
         int n = Append(text, 0, "Score ");
-        score.TryFormat(text[n..], out int written);
-        n = Append(text, n + written, " m     Speed ");
-        speed.TryFormat(text[n..], out written);
-        n = Append(text, n + written, " km/h");
+        n = Append(text, n, score);
+        n = Append(text, n, " m     Speed ");
+        n = Append(text, n, speed);
+        n = Append(text, n, " km/h     Coins ");
+        n = AppendIdle(text, n, coins);
+        n = Append(text, n, "   Diamonds ");
+        n = AppendIdle(text, n, diamonds);
+        n = Append(text, n, "   Tickets ");
+        n = Append(text, n, tickets);
         Stats.SetText(text[..n]);
+    }
+
+    /// <summary>"Air 2.4 s   31 m   Backflip" while a flight lasts and a moment after, in play only.</summary>
+    private void ShowAir()
+    {
+        if (AirTime is null || Air is null)
+            return;
+        bool flying = AirTime.IsAirborne;
+        if (flying && !_wasFlying)
+        {
+            _flightTrick = null;
+            _flightReward = 0;
+        }
+        _wasFlying = flying;
+        if (flying)
+            _flightReward = AirTime.Reward;
+        if (Tricks?.CurrentTrick is { } trick)
+            _flightTrick = trick;
+        if (flying && AirTime.Duration >= MinShownFlight)
+            _hideAt = Time.GameTime + HoldAfterLanding;
+
+        bool visible = GameManager!.State == GameState.Play && Time.GameTime < _hideAt;
+        (int Tenths, int Meters, int Reward, TrickDataSO? Trick) air = visible
+            ? ((int)MathF.Round(AirTime.Duration * 10f), (int)MathF.Round(AirTime.Distance), _flightReward, _flightTrick)
+            : (-1, 0, 0, null);
+        if (air == _shownAir)
+            return;
+        _shownAir = air;
+        if (!visible)
+        {
+            Air.SetText("");
+            return;
+        }
+        var text = _airBuffer.AsSpan();
+        int n = Append(text, 0, "Air ");
+        n = Append(text, n, air.Tenths / 10);
+        text[n++] = '.';
+        n = Append(text, n, air.Tenths % 10);
+        n = Append(text, n, " s   ");
+        n = Append(text, n, air.Meters);
+        n = Append(text, n, " m");
+        if (air.Reward > 0)
+        {
+            n = Append(text, n, "   +");
+            n = Append(text, n, air.Reward);
+        }
+        if (air.Trick is { } shown)
+        {
+            n = Append(text, n, "   ");
+            // A long name is cut rather than overrun the buffer.
+            var name = shown.Name.AsSpan();
+            n = Append(text, n, name[..Math.Min(name.Length, text.Length - n)]);
+        }
+        Air.SetText(text[..n]);
     }
 
     private void ShowHint(GameState state) => Hint?.SetText(state switch
     {
-        GameState.Menu => "Press Enter to play",
+        GameState.Menu => "Press Enter to play  -  1 to 4 buy the slingshot, sled, income and booster upgrades",
         GameState.Slingshot => "Drag down on the lower screen (or hold Down) and let go",
         GameState.Play => "Drag sideways to steer",
         GameState.GameOver => "The run is over  -  Enter to go again",
         _ => "",
     });
 
-    private static int Append(Span<char> text, int at, string part)
+    private static int Append(Span<char> text, int at, ReadOnlySpan<char> part)
     {
-        part.AsSpan().CopyTo(text[at..]);
+        part.CopyTo(text[at..]);
         return at + part.Length;
+    }
+
+    private static int Append(Span<char> text, int at, int value)
+    {
+        value.TryFormat(text[at..], out int written);
+        return at + written;
+    }
+
+    private static int AppendIdle(Span<char> text, int at, int value)
+    {
+        Extensions.TryFormatIdleNumber(value, text[at..], out int written);
+        return at + written;
     }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tundrel.Scenes;
+
+namespace Tundrel.Bench;
+
+/// <summary>
+/// One physics step of the game scene in play with the whole rider at work: its speed, rest test and
+/// ground sensor, then steering (with the stick held over), stabilisation and friction with its
+/// surface probes, and the physics world's step itself.
+/// </summary>
+public sealed class RiderStepBench : IBenchCase
+{
+    public string Name => "game-rider";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options)
+    {
+        // A game scene built by an earlier case must not hear this one's level load.
+        GameplayEvents.Reset();
+        var scene = BenchScenes.Build("game");
+        var manager = scene.FindObjectOfType<GameManager>()!;
+        var rider = manager.PlayerController!;
+        var body = rider.Rigidbody!;
+        manager.SetState(GameState.Slingshot);
+        scene.Frame(1f / 60f);
+        manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
+        var top = new Vector3(0f, FirstSlope.Height(0f, 40f) + 0.05f, 40f);
+        // A light, steady carve, so the steering has work each step.
+        rider.Move(new Vector2(0.15f, 0f));
+
+        void Step()
+        {
+            // Back to the top of the steep run before the slope levels out, so the rider never slows to rest.
+            if (body.Position.Z > 200f || MathF.Abs(body.Position.X) > 20f)
+            {
+                body.Position = top;
+                body.Velocity = new Vector3(0f, -4f, 18f);
+            }
+            scene.FixedStep();
+        }
+
+        for (int i = 0; i < 2000; i++)
+            Step();
+        yield return new("game.rider-step", Measure.MicrosecondsPerOp(options, Step), "us", "budget 150 us");
+        yield return new("alloc.rider-step", Measure.BytesPerOp(Step, warmup: 2000, count: 20000), "bytes", manager.State.ToString());
+    }
+}

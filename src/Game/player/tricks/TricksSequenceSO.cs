@@ -1,0 +1,93 @@
+using System.Text.Json.Serialization;
+using Tundrel.Engine;
+
+namespace Tundrel.Player.Tricks;
+
+/// <summary>
+/// A trick made of tricks: all of them in order, shown under the sequence's name, or one chosen at
+/// random, shown under its own. In content its "tricks" are the paths of other trick files, which may
+/// be sequences themselves. Its <see cref="Duration"/> is the sum of all entries even when it plays
+/// only one, so a random one plays shorter than the flight it was stretched to.
+/// </summary>
+public sealed class TricksSequenceSO : TrickDataSO
+{
+    [JsonInclude, JsonPropertyName("type")]
+    private TricksType _type = TricksType.Sequence;
+
+    [JsonInclude, JsonPropertyName("tricks")]
+    private string[]? _paths = [];
+
+    private TrickDataSO?[] _tricks = [];
+
+    /// <summary>For loading from content; the entries are resolved by <see cref="TrickLibrary"/>.</summary>
+    public TricksSequenceSO()
+    {
+    }
+
+    public TricksSequenceSO(string name, TricksType type, params TrickDataSO?[] tricks)
+        : base(name)
+    {
+        _type = type;
+        _tricks = tricks;
+    }
+
+    [JsonIgnore]
+    public TricksType Type => _type;
+
+    [JsonIgnore]
+    public IReadOnlyList<TrickDataSO?> Tricks => _tricks;
+
+    [JsonIgnore]
+    public override float Duration
+    {
+        get
+        {
+            float sum = 0f;
+            foreach (var trick in _tricks)
+                sum += trick?.Duration ?? 0f;
+            return sum;
+        }
+    }
+
+    /// <summary>The content paths of the entries, as authored.</summary>
+    internal IReadOnlyList<string> EntryPaths => _paths ?? [];
+
+    public override TrickInstance[] CreateInstances(Rigidbody rigidbody, float durationMultiplier, Random random)
+    {
+        if (_tricks.Length == 0)
+            return [];
+        if (_type == TricksType.Random)
+            return _tricks.GetRandom(random, out _)?.CreateInstances(rigidbody, durationMultiplier, random) ?? [];
+        var instances = new List<TrickInstance>();
+        foreach (var trick in _tricks)
+        {
+            if (trick is not null)
+                instances.AddRange(trick.CreateInstances(rigidbody, durationMultiplier, random));
+        }
+        // Players read the combination's name, not its parts'.
+        foreach (var instance in instances)
+            instance.Source = this;
+        return [.. instances];
+    }
+
+    internal void SetEntries(TrickDataSO[] tricks) => _tricks = tricks;
+
+    private protected override string? FindFieldProblem(out string field)
+    {
+        field = "type";
+        if (!Enum.IsDefined(_type))
+            return $"{(int)_type} is not \"Random\" or \"Sequence\"";
+        field = "tricks";
+        if (_paths is null)
+            return "must be a list of trick paths";
+        for (int i = 0; i < _paths.Length; i++)
+        {
+            if (string.IsNullOrEmpty(_paths[i]))
+            {
+                field = $"tricks[{i}]";
+                return "is empty; name a trick file such as \"Tricks/Backflip\"";
+            }
+        }
+        return null;
+    }
+}

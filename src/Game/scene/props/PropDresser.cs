@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Scenes;
+
+/// <summary>
+/// Sets props into a scene: one shared material for every prop's body, so each mesh draws in one
+/// instanced batch, and one emissive material per glow colour.
+/// </summary>
+internal sealed class PropDresser
+{
+    /// <summary>Where props change to their distant meshes; trees of 60 m and more are a few pixels of outline.</summary>
+    public const float DistantFrom = 60f;
+
+    private readonly Material _paint = new("Props");
+    private readonly Dictionary<Color, Material> _glows = [];
+
+    public PropDresser() => _paint.SetFloat("_Wrap", 0.3f);
+
+    /// <summary>
+    /// A new object drawing <paramref name="model"/> at <paramref name="position"/>, turned
+    /// <paramref name="yaw"/> radians about +Y; its glow, if any, is a child named after it.
+    /// </summary>
+    public GameObject Place(Scene scene, PropModel model, Vector3 position, float yaw = 0f, float scale = 1f, Transform? parent = null)
+    {
+        var prop = scene.CreateGameObject(model.Mesh.Name, parent);
+        prop.Transform.LocalPosition = position;
+        prop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        prop.Transform.LocalScale = new Vector3(scale);
+        var body = prop.AddComponent<MeshRenderer>();
+        body.Mesh = model.Mesh;
+        body.DistantMesh = model.Distant;
+        body.DistantMeshFrom = DistantFrom;
+        body.Material = _paint;
+        if (model.Glow is { } glow)
+        {
+            var light = scene.CreateGameObject($"{model.Mesh.Name} glow", prop.Transform).AddComponent<MeshRenderer>();
+            light.Mesh = glow;
+            light.Material = Glow(model.GlowColor);
+        }
+        return prop;
+    }
+
+    private Material Glow(Color color)
+    {
+        if (_glows.TryGetValue(color, out var material))
+            return material;
+        material = new Material("Glow", Color.White);
+        material.SetColor("_EmissionColor", color * 0.85f);
+        material.SetFloat("_Wrap", 1f);
+        _glows[color] = material;
+        return material;
+    }
+}
