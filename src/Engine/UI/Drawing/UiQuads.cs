@@ -5,6 +5,9 @@ namespace Tundrel.Engine;
 /// <summary>Turns rectangles and fans in an element's own units into mesh vertices on screen.</summary>
 internal static class UiQuads
 {
+    /// <summary>Screen area below which leaving a hole costs more in vertices than it saves in shading.</summary>
+    private const float MinHolePixels = 24_000f;
+
     public static UiVertex Vertex(in Matrix3x2 toScreen, Vector2 local, in UvMap uv, in ShapeMask shape, in UiBrush brush) =>
         new(Vector2.Transform(local, toScreen), uv.At(local), shape.LocalPixels(local), shape.Shape, shape.Stroke, brush.At(local));
 
@@ -23,14 +26,16 @@ internal static class UiQuads
     /// <summary>
     /// The local rectangle <paramref name="min"/>..<paramref name="max"/> less the hole
     /// <paramref name="holeMin"/>..<paramref name="holeMax"/> inside it, as four strips: for outlines and
-    /// for shadows under opaque panels, whose middles would only cost shading.
+    /// for shadows under opaque panels, whose middles would only cost shading. A hole too small to be
+    /// worth three more quads is drawn over.
     /// </summary>
     public static void Frame(UiMesh mesh, in Matrix3x2 toScreen, Vector2 min, Vector2 max, Vector2 holeMin, Vector2 holeMax,
         in UvMap uv, in ShapeMask shape, in UiBrush brush)
     {
         holeMin = Vector2.Clamp(holeMin, min, max);
         holeMax = Vector2.Clamp(holeMax, holeMin, max);
-        if (!(holeMax.X > holeMin.X) || !(holeMax.Y > holeMin.Y))
+        var hole = holeMax - holeMin;
+        if (hole.X * hole.Y * MathF.Abs(toScreen.GetDeterminant()) < MinHolePixels)
         {
             Rect(mesh, toScreen, min, max, uv, shape, brush);
             return;
