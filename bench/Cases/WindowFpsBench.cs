@@ -16,6 +16,7 @@ public sealed class WindowFpsBench : IBenchCase
         ("render.game-fps", "game", []),
         ("render.game-fps-shadows-off", "game", ["--no-shadows"]),
         ("render.slope-demo-fps", "slope-demo", []),
+        ("render.ui-demo-fps", "ui-demo", []),
         // Each level seen the length of its corridor, as the camera flies down it.
         ("render.level-fps-1", "level-preview-1", []),
         ("render.level-fps-2", "level-preview-2", []),

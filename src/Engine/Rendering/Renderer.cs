@@ -7,7 +7,7 @@ namespace Tundrel.Engine;
 /// <summary>
 /// Draws a scene into the current window frame: the sun's shadow map, the camera's view of every mesh
 /// renderer with the lit shader or its material's own, the sky behind them, the trails and particles over
-/// both, then the screen quads and text overlays. GPU resources load on the first draw and shaders compile
+/// both, then the UI, the screen quads and the text overlays. GPU resources load on the first draw and shaders compile
 /// when first needed; meshes
 /// upload when first seen and again when their version changes. Call between
 /// <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. GPU resources live until the
@@ -37,6 +37,7 @@ public sealed class Renderer
     // Two maps: the one drawn last frame is read while the next is drawn (see DrawShadowMap).
     private ShadowMap? _shownMap, _drawnMap;
     private int _failedShadowResolution;
+    private UiPass? _ui;
     private bool _loaded;
     private bool _warnedNoCamera;
     private long _frame;
@@ -55,6 +56,8 @@ public sealed class Renderer
 
     /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
     public double ShadowPassMilliseconds { get; private set; }
+    /// <summary>Draw calls the UI took in the last frame.</summary>
+    public int UiDrawCalls => _ui?.DrawCalls ?? 0;
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -86,6 +89,8 @@ public sealed class Renderer
             Draw3D(camera, width, height, settings, (float)scene.Time.UnscaledTime);
         }
 
+        if (scene.GetSystem<UiSystem>() is { } ui)
+            _ui?.Draw(ui, width, height);
         _overlay.Draw(_list.ScreenQuads, _list.Overlays, width, height);
         _meshes.EndFrame();
     }
@@ -95,6 +100,7 @@ public sealed class Renderer
         _loaded = true;
         _sky = SkyPass.Load();
         _particles = ParticlePass.Load();
+        _ui = UiPass.Load();
     }
 
     private void Draw3D(Camera camera, int width, int height, RenderSettings? settings, float time)

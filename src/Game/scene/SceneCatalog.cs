@@ -15,6 +15,7 @@ public static class SceneCatalog
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
+        ("ui-demo", UiDemo.Build),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;

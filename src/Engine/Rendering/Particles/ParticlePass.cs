@@ -217,7 +217,7 @@ internal sealed unsafe class ParticlePass
         Texture2D atlas;
         fixed (byte* p = pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = ParticleAtlas.Size,

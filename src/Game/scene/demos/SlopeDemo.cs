@@ -14,6 +14,13 @@ public static class SlopeDemo
 
     public static void Build(Scene scene, ContentLibrary content)
     {
+        BuildBackdrop(scene, content);
+        AddTitle(scene);
+    }
+
+    /// <summary>The slope, its pines and rocks, the weather and the gliding camera, without the title.</summary>
+    public static void BuildBackdrop(Scene scene, ContentLibrary content)
+    {
         WinterWeather.Apply(scene, FogDensity);
         WinterWeather.AddCamera(scene).GameObject.AddComponent<SlopeDemoCamera>();
 
@@ -21,8 +28,6 @@ public static class SlopeDemo
         SlopeTiles.Add(scene, surface, snow: SceneMaterials.Snow(content));
         Scenery.PlantPines(scene, surface, clearance: 14f, new Random(11));
         Scenery.ScatterRocks(scene, surface, near: 9f, count: 22, new Random(5));
-
-        AddTitle(scene);
     }
 
     private static void AddTitle(Scene scene)
