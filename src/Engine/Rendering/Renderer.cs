@@ -47,7 +47,7 @@ public sealed class Renderer
     /// <summary>Triangles submitted in the last frame, the shadow pass included.</summary>
     public long Triangles { get; private set; }
 
-    /// <summary>Mesh renderers in the last frame's shadow map (drawn again only when they or the camera moved).</summary>
+    /// <summary>Mesh renderers casting into the last frame's shadow map (redrawn only when they or the camera moved).</summary>
     public int ShadowCasters { get; private set; }
 
     /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
