@@ -13,20 +13,19 @@ void main()
     float dist = length(toEye);
     vec3 view = toEye / dist;
 
-    // Relief: drifts stretched across the fall line, and a finer crust on top.
+    // Relief: wind-blown drifts, stretched across the fall line.
     vec2 p = worldPosition.xz;
-    vec3 drift = noiseWithGradient(p * vec2(0.9, 2.2));
-    vec3 crust = noiseWithGradient(p * 6.5);
+    vec3 drift = noiseWithGradient(p * vec2(1.3, 3.1));
 
     // Ice edges follow the painted amount, sharpened and frayed by the drifts.
     float ice = smoothstep(0.3, 0.7, color.a + (drift.x - 0.5) * 0.35);
     float snow = 1.0 - ice;
 
     float detail = _DetailStrength * snow * (1.0 - smoothstep(12.0, 45.0, dist));
-    vec2 slope = drift.yz * vec2(0.9, 2.2) * 0.045 + crust.yz * (6.5 * 0.006);
+    vec2 slope = drift.yz * vec2(1.3, 3.1) * 0.028;
     vec3 g = vec3(slope.x, 0.0, slope.y);
     vec3 bumped = normalize(n - (g - n * dot(g, n)) * detail);
-    float shade = 1.0 + ((drift.x - 0.5) * 0.05 + (crust.x - 0.5) * 0.035) * detail;
+    float shade = 1.0 + (drift.x - 0.5) * 0.07 * detail;
 
     float shadow = sunShadow();
     vec3 albedo = mix(color.rgb * shade, _IceColor.rgb, ice) * _Color.rgb;

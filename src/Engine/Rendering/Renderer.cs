@@ -51,7 +51,7 @@ public sealed class Renderer
     /// <summary>Triangles submitted in the last frame, the shadow pass included.</summary>
     public long Triangles { get; private set; }
 
-    /// <summary>Mesh renderers in the last frame's shadow map (drawn again only when they or the camera moved).</summary>
+    /// <summary>Mesh renderers casting into the last frame's shadow map (redrawn only when they or the camera moved).</summary>
     public int ShadowCasters { get; private set; }
 
     /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
@@ -109,16 +109,16 @@ public sealed class Renderer
         var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(aspect);
         var light = LightState.From(_list.Light);
         var cameraPosition = camera.Transform.Position;
-        var fit = FitShadow(camera, aspect, light, settings);
+        var shadowing = FitShadow(camera, aspect, light, settings);
 
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
         Rlgl.SetCullFace(CullFront);
-        Gather(camera, viewProjection, cameraPosition, settings, fit);
+        Gather(camera, viewProjection, cameraPosition, settings, shadowing?.Cull);
         // Before the window is touched: a software rasterizer then starts the window's frame from a
         // clear rather than writing out a cleared screen and reading it back after the switch.
-        var shadow = fit is { } f ? DrawShadowMap(f, width, height) : null;
+        var shadow = shadowing is { } s ? DrawShadowMap(s.Fit, width, height) : null;
 
         var sky = _list.Sky;
         if (sky is null || _sky is null)
@@ -150,25 +150,27 @@ public sealed class Renderer
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Where this frame's shadow map lies, or null when the sun casts none.</summary>
-    private ShadowFit? FitShadow(Camera camera, float aspect, in LightState light, RenderSettings? settings)
+    /// <summary>Where this frame's shadow map lies and what casts into it, or null when the sun casts none.</summary>
+    private (ShadowFit Fit, ShadowCasterCull Cull)? FitShadow(Camera camera, float aspect, in LightState light, RenderSettings? settings)
     {
         if (_list.Light is not { Shadows: true } sun || settings is { ShadowsEnabled: false } || sun.ShadowResolution == _failedShadowResolution)
             return null;
         float distance = MathF.Min(sun.ShadowDistance, camera.EffectiveFar);
-        return ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.Near,
+        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.Near,
             distance, light.Direction, sun.ShadowResolution, reach: sun.ShadowDistance);
+        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
+        return (fit, new ShadowCasterCull(fit, shadowedView, light.Direction, sun.ShadowDistance));
     }
 
     /// <summary>
     /// Culls the renderers against the view and the fog and groups the rest by mesh and material; with a
-    /// shadow fit, also groups by mesh the casters inside the shadow box.
+    /// shadow cull, also groups by mesh the casters it keeps.
     /// </summary>
-    private void Gather(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings, ShadowFit? fit)
+    private void Gather(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings, ShadowCasterCull? cull)
     {
         var frustum = new Frustum(viewProjection);
-        var shadowBox = fit is { } f ? new Frustum(f.LightViewProjection) : default;
-        bool casting = fit is not null;
+        var casters = cull.GetValueOrDefault();
+        bool casting = cull is not null;
         int mask = camera.CullingMask;
         foreach (var renderer in _list.Meshes)
         {
@@ -184,7 +186,7 @@ public sealed class Renderer
             var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
             float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
             bool seen = frustum.Intersects(center, extents) && !IsLostInFog(settings, distance);
-            bool casts = casting && renderer.CastShadows && shadowBox.Intersects(center, extents);
+            bool casts = casting && renderer.CastShadows && casters.Casts(center, extents);
             if (!seen && !casts)
                 continue;
             if (distant is not null && distance >= renderer.DistantMeshFrom)

@@ -69,16 +69,10 @@ internal sealed class SkyPass
                        mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
 
-        // Three octaves, each turned against the last so no grid shows; about 0..1.
+        // Two octaves, the second turned against the first so no grid shows; about 0..1.
         float fbm(vec2 p)
         {
-            const mat2 turn = mat2(1.6, 1.2, -1.2, 1.6);
-            float sum = 0.5 * noise(p);
-            p = turn * p;
-            sum += 0.3 * noise(p);
-            p = turn * p;
-            sum += 0.2 * noise(p);
-            return sum;
+            return 0.62 * noise(p) + 0.38 * noise(mat2(1.6, 1.2, -1.2, 1.6) * p);
         }
 
         // Mountains as overlapping cones around the horizon, one per cell at a random spot with a random
@@ -107,9 +101,8 @@ internal sealed class SkyPass
         }
 
         // A range of peaks as coverage (antialiased over a pixel) and light: flanks that face the sun are brighter.
-        vec2 range(float x, float elevation, float cells, float scale, float sideToSun)
+        vec2 lit(float top, float x, float elevation, float sideToSun)
         {
-            float top = peakHeight * scale * skyline(x, cells);
             float edge = fwidth(elevation - top) * 0.75 + 1e-5;
             float cover = smoothstep(edge, -edge, elevation - top);
             float slope = dFdx(top) / max(abs(dFdx(x)), 1e-6) * sign(dFdx(x));
@@ -133,12 +126,12 @@ internal sealed class SkyPass
 
             sky = mix(sky, fogColor, haze * (1.0 - smoothstep(0.0, hazeHeight, h)));
 
-            // Two ranges of peaks, a taller, paler one behind a lower one, in air of their own: their
+            // Two ranges of peaks, a taller, paler one behind a lower, plainer one, in air of their own: their
             // feet melt into the haze (or the horizon without fog), their tops stand clear of it.
             float x = atan(dir.x, dir.z) / TAU + 0.5;
             float sideToSun = sign(sin(sunAzimuth - (x - 0.5) * TAU));
-            vec2 back = range(x, h, 17.0, 1.0, sideToSun);
-            vec2 front = range(x + 0.37, h, 29.0, 0.55, sideToSun);
+            vec2 back = lit(peakHeight * skyline(x, 17.0), x, h, sideToSun);
+            vec2 front = lit(peakHeight * 0.55 * cones(x + 0.37, 29.0), x, h, sideToSun);
             vec3 air = mix(horizonColor, fogColor, haze);
             float feet = 1.0 - clamp(h / max(peakHeight, 1e-4), 0.0, 1.0);
             feet *= feet;
