@@ -8,16 +8,13 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal sealed class LevelKit
 {
-    public LevelKit(ContentLibrary content, SoundAssets? sounds)
+    public LevelKit(SoundAssets? sounds)
     {
-        Content = content;
         FinishSound = sounds?.Get("fanfare");
         ConfettiSound = sounds?.Get("confetti");
         FireworkSound = sounds?.Get("firework_launch");
         FireworkBurstSound = sounds?.Get("firework_burst");
     }
-
-    public ContentLibrary Content { get; }
 
     public SceneryKit Scenery { get; } = new();
 
