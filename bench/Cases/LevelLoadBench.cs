@@ -8,7 +8,8 @@ namespace Tundrel.Bench;
 /// Loading each authored level as the levels manager does: the file read and checked (on a worker in
 /// the game), then on the main thread the template built and instantiated (terrain, tiles, colliders,
 /// scenery) and the first physics step. The first load in the process, code not yet compiled, is
-/// reported apart from the settled ones.
+/// reported apart from the settled ones. Last, the game switching back to a level it already
+/// loaded, which must land within the call.
 /// </summary>
 public sealed class LevelLoadBench : IBenchCase
 {
@@ -32,6 +33,20 @@ public sealed class LevelLoadBench : IBenchCase
             Array.Sort(samples);
             yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"read and built, median of {repeats}");
         }
+        yield return SwitchToCached();
+    }
+
+    private static BenchResult SwitchToCached()
+    {
+        GameplayEvents.Reset();
+        var scene = BenchScenes.Build("game");
+        var levels = scene.FindObjectOfType<LevelsManager>()!;
+        levels.NextLevel();
+        scene.Frame(1f / 60f);
+        var clock = Stopwatch.StartNew();
+        levels.PrevLevel();
+        double micros = clock.Elapsed.TotalMicroseconds;
+        return new("level.switch-cached", micros, "us", levels.CurrentLevelIndex == 0 ? "within the call" : "NOT switched");
     }
 
     private static (double Read, double Build) Load(string contentRoot, int number)

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Tundrel.Scenes;
+using Tundrel.Engine;
 
 namespace Tundrel.Bench;
 
 /// <summary>
-/// A headless frame of the game in play: the rider sliding down the first slope's steep run, with the
-/// game manager, the rest test, the ground sensor, the cameras and the HUD all at work.
+/// A headless frame of the game in play: the rider sliding down the first level, with the game manager,
+/// the rest test, the ground sensor, the cameras and the HUD all at work; then the same with the finish's
+/// confetti and fireworks running.
 /// </summary>
 public sealed class PlayFrameBench : IBenchCase
 {
@@ -20,15 +21,20 @@ public sealed class PlayFrameBench : IBenchCase
         var body = manager.PlayerController!.Rigidbody!;
         manager.SetState(GameState.Slingshot);
         manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
-        var top = new Vector3(0f, FirstSlope.Height(0f, 40f) + 0.05f, 40f);
+        for (int i = 0; i < 90; i++)
+            scene.Frame(1f / 60f);
+        var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
 
         void Frame()
         {
-            // Back to the top of the steep run before the slope levels out, so the rider never slows to rest.
-            if (body.Position.Z > 200f)
+            // Back up the slope before the run could slow down, so the rider never comes to rest.
+            if (body.Position.Z > top.Z + 120f || manager.State != GameState.Play)
             {
                 body.Position = top;
-                body.Velocity = new Vector3(0f, -4f, 18f);
+                body.Velocity = speed;
+                body.Rotation = turn;
+                if (manager.State != GameState.Play)
+                    manager.SetState(GameState.Play);
             }
             scene.Frame(1f / 60f);
         }
@@ -36,5 +42,21 @@ public sealed class PlayFrameBench : IBenchCase
         Frame();
         yield return new("frame.play-headless", Measure.MicrosecondsPerOp(options, Frame), "us", manager.State.ToString());
         yield return new("alloc.play-frame", Measure.BytesPerOp(Frame), "bytes", manager.State.ToString());
+
+        var finish = manager.LevelsManager!.CurrentLevel!.LevelFinishFX;
+        void FinishFrame()
+        {
+            // The finish effects again every two seconds, so particles are always in the air.
+            if (scene.Time.FrameCount % 120 == 0)
+            {
+                foreach (var fx in finish.GroundConfettis)
+                    fx.Play();
+                foreach (var fx in finish.Fireworks)
+                    fx.Play();
+            }
+            Frame();
+        }
+        FinishFrame();
+        yield return new("alloc.level-frame", Measure.BytesPerOp(FinishFrame, warmup: 240, count: 600), "bytes", "finish effects running");
     }
 }

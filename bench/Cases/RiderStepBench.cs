@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tundrel.Scenes;
 
 namespace Tundrel.Bench;
 
 /// <summary>
-/// One physics step of the game scene in play with the whole rider at work: its speed, rest test and
+/// One physics step of the first level in play with the whole rider at work: its speed, rest test and
 /// ground sensor, then steering (with the stick held over), stabilisation and friction with its
 /// surface probes, and the physics world's step itself.
 /// </summary>
@@ -23,17 +22,20 @@ public sealed class RiderStepBench : IBenchCase
         manager.SetState(GameState.Slingshot);
         scene.Frame(1f / 60f);
         manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
-        var top = new Vector3(0f, FirstSlope.Height(0f, 40f) + 0.05f, 40f);
+        for (int i = 0; i < 60; i++)
+            scene.FixedStep();
+        var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
         // A light, steady carve, so the steering has work each step.
         rider.Move(new Vector2(0.15f, 0f));
 
         void Step()
         {
-            // Back to the top of the steep run before the slope levels out, so the rider never slows to rest.
-            if (body.Position.Z > 200f || MathF.Abs(body.Position.X) > 20f)
+            // Back up the slope before the run could slow down, so the rider never comes to rest.
+            if (body.Position.Z > top.Z + 150f || MathF.Abs(body.Position.X) > 20f)
             {
                 body.Position = top;
-                body.Velocity = new Vector3(0f, -4f, 18f);
+                body.Velocity = speed;
+                body.Rotation = turn;
             }
             scene.FixedStep();
         }

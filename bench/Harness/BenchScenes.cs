@@ -6,16 +6,21 @@ namespace Tundrel.Bench;
 /// <summary>Scenes built as the headless host builds them.</summary>
 public static class BenchScenes
 {
-    public static Scene Build(string name)
+    /// <summary>The named scene; the game starts at stored level <paramref name="level"/> and waits for it to load.</summary>
+    public static Scene Build(string name, int level = 0)
     {
         var context = new GameContext
         {
             DataDirectory = Path.Combine(Path.GetTempPath(), "tundrel-bench"),
-            Content = new ContentLibrary(GameContext.FindContentRoot()),
+            Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
+            StartLevel = level,
             Input = new InputSystem(new NullInputSource()),
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),
             Seed = 1,
         };
-        return SceneCatalog.Create(name, context) ?? throw new InvalidOperationException($"no scene {name}");
+        var scene = SceneCatalog.Create(name, context) ?? throw new InvalidOperationException($"no scene {name}");
+        // The first frame starts the level's load, which lands in it.
+        scene.Frame(1f / 60f);
+        return scene;
     }
 }

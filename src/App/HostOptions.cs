@@ -9,6 +9,7 @@ public sealed class HostOptions
     public int Height { get; private set; } = 720;
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public int? Seed { get; private set; }
+    public int? Level { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedDeltaTime { get; private set; }
@@ -18,6 +19,7 @@ public sealed class HostOptions
     public string? ReportPath { get; private set; }
     public string? SceneName { get; private set; }
     public bool Msaa { get; private set; }
+    public bool NoShadows { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
@@ -26,6 +28,7 @@ public sealed class HostOptions
           --data-dir DIR           preferences, saves and logs (default: the user's data folder)
           --seed N                 seed for everything random
           --scene NAME             open a named scene instead of the game
+          --level N                start the game at stored level N (0 is the first)
           --headless               run without a window
           --frames N               stop after N frames
           --fixed-dt               every frame advances exactly 1/60 s
@@ -34,6 +37,7 @@ public sealed class HostOptions
           --screenshot-at F:PATH   PNG of frame F (repeatable)
           --report PATH            JSON summary at exit
           --msaa                   4x multisampling
+          --no-shadows             draw without the sun's shadows
           --help                   this text
         """;
 
@@ -84,6 +88,9 @@ public sealed class HostOptions
                 case "--msaa":
                     o.Msaa = true;
                     break;
+                case "--no-shadows":
+                    o.NoShadows = true;
+                    break;
                 case "--size":
                     if (!TryParseSize(Value(), out int w, out int h))
                         return Fail(out error, "--size needs WxH, for example 1280x720 (each 64..8192)");
@@ -100,6 +107,11 @@ public sealed class HostOptions
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                         return Fail(out error, "--seed needs an integer");
                     o.Seed = seed;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level))
+                        return Fail(out error, "--level needs an integer");
+                    o.Level = level;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

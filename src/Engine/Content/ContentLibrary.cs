@@ -20,6 +20,7 @@ public sealed class ContentLibrary : ISceneSystem
     private readonly ContentCache _cache = new();
     private readonly ConcurrentQueue<ContentRequest> _completions = new();
     private readonly string _rootPrefix;
+    private int _reading;
 
     /// <param name="rootDirectory">The content folder; relative paths are taken from the working directory.</param>
     /// <param name="options">JSON settings, normally from <see cref="ContentJsonOptions.Create"/>.</param>
@@ -34,6 +35,12 @@ public sealed class ContentLibrary : ISceneSystem
 
     /// <summary>The content folder as a full path.</summary>
     public string RootDirectory { get; }
+
+    /// <summary>
+    /// When set, every load started before an <see cref="Update()"/> completes in it: the frame waits for
+    /// the worker. Reproducible runs use this, so a load lands on the same frame every time.
+    /// </summary>
+    public bool WaitForLoads { get; set; }
 
     /// <summary>Requests whose work is finished and that wait for the next <see cref="Update()"/>.</summary>
     internal int WaitingForUpdate => _completions.Count;
@@ -140,7 +147,12 @@ public sealed class ContentLibrary : ISceneSystem
         else if (TryResolve(path, ContentPath.JsonExtension, out var file))
         {
             request = new ContentRequest<T>(path, file, _options, _completions);
-            ThreadPool.UnsafeQueueUserWorkItem(static r => r.Read(), request, preferLocal: false);
+            Interlocked.Increment(ref _reading);
+            ThreadPool.UnsafeQueueUserWorkItem(static job =>
+            {
+                job.Request.Read();
+                Interlocked.Decrement(ref job.Library._reading);
+            }, (Request: (ContentRequest)request, Library: this), preferLocal: false);
             return request;
         }
         else
@@ -160,9 +172,21 @@ public sealed class ContentLibrary : ISceneSystem
     /// <summary>Drops every cached asset.</summary>
     public void Clear() => _cache.Clear();
 
+    /// <summary>An asset another loader (not JSON) stored for <paramref name="path"/>.</summary>
+    internal bool TryGetCached<T>(string path, [NotNullWhen(true)] out T? value) where T : class => _cache.TryGet(path, out value);
+
+    /// <summary>Caches what another loader made of <paramref name="path"/>; returns the instance everybody gets.</summary>
+    internal T AddToCache<T>(string path, T value) where T : class => _cache.GetOrAdd(path, value);
+
     /// <summary>Completes the requests that are ready, running their callbacks on this thread.</summary>
     public void Update()
     {
+        if (WaitForLoads)
+        {
+            var spin = new SpinWait();
+            while (Volatile.Read(ref _reading) != 0)
+                spin.SpinOnce();
+        }
         if (_completions.IsEmpty)
             return;
         // Only those ready now: a callback that requests a cached asset gets it next frame, not in this loop.

@@ -56,12 +56,13 @@ public sealed class GameManager : Component
     public VirtualCamera? SlingCamera { get; set; }
     public VirtualCamera? SledCamera { get; set; }
     public VirtualCamera? MenuCamera { get; set; }
+    public LevelsManager? LevelsManager { get; set; }
 
     /// <summary>Half-width of the current level's playable corridor, about X = 0.</summary>
-    public float LevelWidth { get; set; } = 256f;
+    public float LevelWidth { get; private set; } = 256f;
 
     /// <summary>World Z of the current level's finish line.</summary>
-    public float FinishPosition { get; set; }
+    public float FinishPosition => LevelsManager?.CurrentLevel?.FinishPosition ?? 0f;
 
     public GameState State => _state;
 
@@ -101,8 +102,12 @@ public sealed class GameManager : Component
     {
         _levelStartedType = fromGame ? LevelStartType.Restart : _justLoaded ? LevelStartType.New : LevelStartType.Retry;
         _justLoaded = false;
-        // After a finish the next level loads here, once levels load.
-        _completed = false;
+        if (_completed)
+        {
+            _completed = false;
+            // A cached level completes inside this call and restarts through OnLevelLoad first.
+            LevelsManager?.LoadLevel();
+        }
 
         SetState(GameState.Menu);
         _progressTracker.Reset();
@@ -111,6 +116,10 @@ public sealed class GameManager : Component
             PlayerController.Restart();
             Slingshot?.Restart(PlayerController);
         }
+        if (fromGame)
+            OnLevelEnd(false);
+        if (restartLevel)
+            LevelsManager?.Restart();
         GameplayEvents.RaiseRestarted(_levelStartedType);
     }
 
@@ -121,8 +130,8 @@ public sealed class GameManager : Component
         _defaultFogDistance = FOG_DENSITY_COEF / _defaultFogDensity;
         _defaultFixedTimeStep = Time.FixedDeltaTime;
 
-        if (Slingshot is null || PlayerController is null || InputManager is null)
-            Log.Error(Tag, $"{this} needs its slingshot, rider and input manager; the missing ones are left out.");
+        if (Slingshot is null || PlayerController is null || InputManager is null || LevelsManager is null)
+            Log.Error(Tag, $"{this} needs its slingshot, rider, input and levels managers; the missing ones are left out.");
 
         if (Slingshot is not null)
         {
@@ -220,6 +229,7 @@ public sealed class GameManager : Component
         SetState(GameState.GameOver);
         var position = PlayerController?.GetPosition() ?? Vector3.Zero;
         var direction = SledCamera?.Transform.Forward ?? Vector3.UnitZ;
+        OnLevelEnd(finish);
         OnStopped?.Invoke(finish, position, direction);
     }
 
@@ -230,9 +240,20 @@ public sealed class GameManager : Component
         var handlers = new List<GameStateHandler>();
         Scene.FindObjectsOfType(handlers, includeInactive: true);
         _gameStateHandlers = [.. handlers];
+        var current = LevelsManager?.CurrentLevel;
+        if (current is not null)
+            LevelWidth = current.Width;
+        // Each level brings its own fog; the closing-in towards the finish starts from it.
+        if (_renderSettings is not null)
+        {
+            _defaultFogDensity = _renderSettings.FogDensity;
+            _defaultFogDistance = FOG_DENSITY_COEF / _defaultFogDensity;
+        }
         if (Slingshot is not null)
         {
-            Slingshot.Transform.Position = _slingshotPosition;
+            var marker = current?.SlingshotPosition ?? Vector3.Zero;
+            // A level without a marker keeps the slingshot where the scene put it.
+            Slingshot.Transform.Position = marker.LengthSquared() > 0.01f ? marker : _slingshotPosition;
             Slingshot.LevelNumber = level;
         }
         Restart(false, false);
@@ -276,12 +297,40 @@ public sealed class GameManager : Component
             .AppendCallback(() => SetState(GameState.Menu));
     }
 
+    /// <summary>The attempt as analytics will report it, with the mini-mission reached at <paramref name="distance"/>.</summary>
+    internal LevelInfo GetLevelInfo(float distance)
+    {
+        int id = (LevelsManager?.CurrentLevelIndex ?? 0) + 1;
+        int miniLevel;
+        if (LevelInfo.GetSavedPrevLevel() == id)
+        {
+            miniLevel = LevelInfo.GetSavedMiniLevel();
+        }
+        else
+        {
+            miniLevel = 1;
+            LevelInfo.SaveMiniLevel(1);
+        }
+        if (distance != 0f && LevelsManager?.CurrentLevel is { } level)
+            miniLevel = Math.Max(miniLevel, level.GetMinimissionIndex(distance));
+        return new LevelInfo(LevelType.regular, id, _levelStartedType, miniLevel);
+    }
+
+    /// <summary>A run ended: the mini-mission reached is kept for the next attempt (1 again after a finish).</summary>
+    private void OnLevelEnd(bool finish)
+    {
+        var info = GetLevelInfo(PlayerController?.GetPosition().Z ?? 0f);
+        LevelInfo.SaveMiniLevel(finish ? 1 : info.MiniLevelID);
+    }
+
     private void OnFinish()
     {
         if (_completed)
             return;
+        LevelsManager?.Finish(PlayerController?.GetPosition() ?? Vector3.Zero);
         _completed = true;
         PlayerController?.Stop(true);
+        LevelsManager?.NextLevel(false);
     }
 
     private static void SetCameraActive(VirtualCamera? camera, bool active) => camera?.GameObject.SetActive(active);

@@ -10,6 +10,9 @@ public sealed class GameContext
     public required InputSystem Input { get; init; }
     public RunReport Report { get; init; } = new();
     public int Seed { get; init; }
+
+    /// <summary>A stored level number to start at, written before the level loads (for automation).</summary>
+    public int? StartLevel { get; init; }
     public IClock Clock { get; init; } = SystemClock.Instance;
 
     /// <summary>Whether a window draws the scene; headless runs skip purely visual set-up.</summary>

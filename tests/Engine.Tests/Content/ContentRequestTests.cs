@@ -46,6 +46,20 @@ public sealed class ContentRequestTests : IDisposable
     }
 
     [Fact]
+    public void WaitForLoads_CompletesEveryStartedLoadInTheNextUpdate()
+    {
+        _folder.Write("Levels/level_1.json", """{ "name": "first" }""");
+        _folder.Write("Levels/level_2.json", """{ "name": "second" }""");
+        var library = new ContentLibrary(_folder.Root) { WaitForLoads = true };
+
+        var first = library.LoadAsync<TestLevel>("Levels/level_1");
+        var second = library.LoadAsync<TestLevel>("Levels/level_2");
+        library.Update();
+
+        Assert.Equal(("first", "second"), (first.Result?.Name, second.Result?.Name));
+    }
+
+    [Fact]
     public void CachedAsset_StillCompletesInTheNextUpdate()
     {
         _folder.Write("Currencies.json", """{ "name": "coins" }""");

@@ -15,7 +15,7 @@ internal sealed class GameRig : IDisposable
     private int _frame;
 
     /// <param name="beforeBuild">Runs after the static hubs are reset and before the scene is built, to listen from the start.</param>
-    public GameRig(Action? beforeBuild = null, IInputSource? source = null)
+    public GameRig(Action? beforeBuild = null, IInputSource? source = null, int? startLevel = 0)
     {
         TestHubs.ResetAll();
         beforeBuild?.Invoke();
@@ -24,7 +24,8 @@ internal sealed class GameRig : IDisposable
         var context = new GameContext
         {
             DataDirectory = _data.Root,
-            Content = new ContentLibrary(GameContext.FindContentRoot()),
+            Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
+            StartLevel = startLevel,
             Input = Input,
             Report = Report,
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),
@@ -34,7 +35,13 @@ internal sealed class GameRig : IDisposable
         Player = Manager.PlayerController!;
         Body = Player.Rigidbody!;
         Slingshot = Manager.Slingshot!;
+        Levels = Manager.LevelsManager!;
+        // The stored level loads at the first frame.
+        if (!FramesUntil(() => Levels.CurrentLevel is not null, 10))
+            throw new InvalidOperationException("the level did not load");
     }
+
+    public LevelsManager Levels { get; }
 
     public ManualInput Manual { get; } = new();
     public InputSystem Input { get; }
@@ -85,7 +92,11 @@ internal sealed class GameRig : IDisposable
 
     public SortedDictionary<string, object?> ReportFields() => Report.Collect(new Dictionary<string, object?>());
 
-    public Vector3 Surface(float x, float z) => new(x, FirstSlope.Height(x, z), z);
+    /// <summary>The level's ground under (x, z).</summary>
+    public Vector3 Surface(float x, float z) =>
+        World.Raycast(new Vector3(x, 2000f, z), -Vector3.UnitY, out var hit, 4000f, layerMask: 1) ? hit.Point : new Vector3(x, 0f, z);
+
+    public LevelController Level => Levels.CurrentLevel!;
 
     public void Dispose()
     {

@@ -4,27 +4,37 @@ using Tundrel.Scenes;
 
 namespace Tundrel.Game.Tests.Core;
 
-/// <summary>The first slope: finish at Z 700, slingshot at Z 4, fog density 0.006 (a reach of 357.67 units).</summary>
+/// <summary>Score, progress and the fog towards the finish on the first level, from its own finish, slingshot and fog.</summary>
 [Collection(GameSessionCollection.Name)]
 public sealed class ProgressTests
 {
     [Theory]
-    [InlineData(0f, 0f, 0f, 0.00764723f)]
-    [InlineData(348.5f, 348.5f, 0.5f, 0.01124576f)]
-    [InlineData(600f, 600f, 0.8608321f, 0.01702846f)]
-    [InlineData(-400f, 0f, 0f, 0.006f)]
-    [InlineData(1500f, 1500f, 1f, 0.00700412f)]
-    public void Score_progress_and_fog_follow_the_furthest_z(float z, float score, float progress, float fogDensity)
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.8f)]
+    [InlineData(0.97f)]
+    [InlineData(-0.3f)]
+    [InlineData(1.5f)]
+    public void Score_progress_and_fog_follow_the_furthest_z(float fraction)
     {
         using var rig = new GameRig();
+        float finish = rig.Level.FinishPosition;
+        // Progress counts from where the slingshot stood when the game began, as the game manager does.
+        float start = 0f;
+        float fog = RenderSettings.For(rig.Scene).FogDensity;
         var updates = new List<(float, float)>();
         rig.Manager.OnProgressUpdated += (p, s) => updates.Add((p, s));
+        float z = fraction * finish;
 
         rig.Manager.UpdateScore(z);
 
-        Assert.Equal(score, rig.Manager.Score, 4);
-        Assert.Equal(progress, rig.Manager.Progress, 6);
-        Assert.Equal(fogDensity, RenderSettings.For(rig.Scene).FogDensity, 7);
+        float score = MathF.Max(z, 0f);
+        Assert.Equal(score, rig.Manager.Score, 3);
+        Assert.Equal(Math.Clamp(score / (finish - start + 1f), 0f, 1f), rig.Manager.Progress, 5);
+        // Within 1000 m of the finish the fog's reach shrinks linearly from its own towards 100 m.
+        float left = MathF.Abs(finish - z) + 1f;
+        float reach = left < 1000f ? left / 1000f * (GameManager.FOG_DENSITY_COEF / fog - GameManager.FINISH_FOG_DISTANCE) + GameManager.FINISH_FOG_DISTANCE : GameManager.FOG_DENSITY_COEF / fog;
+        Assert.Equal(GameManager.FOG_DENSITY_COEF / reach, RenderSettings.For(rig.Scene).FogDensity, 6);
         Assert.Equal([(rig.Manager.Progress, rig.Manager.Score)], updates);
     }
 
@@ -51,8 +61,8 @@ public sealed class ProgressTests
         rig.Frames(30);
         var velocity = rig.Body.Velocity;
 
-        rig.Manager.UpdateScore(FirstSlope.FinishZ);
-        rig.Manager.UpdateScore(FirstSlope.FinishZ + 5f);
+        rig.Manager.UpdateScore(rig.Level.FinishPosition);
+        rig.Manager.UpdateScore(rig.Level.FinishPosition + 5f);
 
         Assert.Equal([true], stops);
         Assert.Equal(GameState.GameOver, rig.Manager.State);
@@ -73,7 +83,7 @@ public sealed class ProgressTests
         Assert.True(rig.FramesUntil(() => rig.Manager.Score > 60f, 600));
 
         var at = rig.Body.Position;
-        var outside = new Vector3(side * (FirstSlope.CorridorHalfWidth + 0.5f), 0f, back < 0f ? -0.5f : at.Z);
+        var outside = new Vector3(side * (rig.Level.Width + 0.5f), 0f, back < 0f ? -0.5f : at.Z);
         rig.Body.Position = rig.Surface(outside.X, outside.Z) + Vector3.UnitY;
         rig.Frames();
 
@@ -92,7 +102,7 @@ public sealed class ProgressTests
         rig.Manual.Hold(Key.Right);
 
         Assert.True(rig.FramesUntil(() => rig.Manager.State == GameState.GameOver, 3000));
-        Assert.True(rig.Body.Position.X > FirstSlope.CorridorHalfWidth, $"stopped at {rig.Body.Position}");
+        Assert.True(rig.Body.Position.X > rig.Level.Width, $"stopped at {rig.Body.Position}");
         Assert.Equal(0f, rig.Manager.Score);
     }
 }

@@ -54,6 +54,9 @@ internal sealed class RiderRig : IDisposable
 
         if (withManager)
         {
+            // The game manager keeps the attempt's counters in the preference store.
+            _data = new TempFolder("rider");
+            GameStorage.Open(_data.Root, new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)));
             var slingshot = Scene.CreateGameObject("Slingshot");
             slingshot.Transform.Position = start;
             Manager = Scene.CreateGameObject("Game").AddComponent(new GameManager
@@ -64,6 +67,8 @@ internal sealed class RiderRig : IDisposable
             });
         }
     }
+
+    private readonly TempFolder? _data;
 
     public Scene Scene { get; } = new();
     public InputSystem Input { get; } = new(new NullInputSource());
@@ -92,5 +97,6 @@ internal sealed class RiderRig : IDisposable
     {
         World.Dispose();
         TestHubs.ResetAll();
+        _data?.Dispose();
     }
 }

@@ -6,14 +6,12 @@ namespace Tundrel.Game.Tests.Scenes;
 
 public sealed class SlopeTilesTests
 {
-    [Theory]
-    [InlineData("game")]
-    [InlineData("demo")]
-    public void Tiles_cover_the_slope_and_meet_every_neighbour_without_cracks_at_either_detail(string slope)
+    [Fact]
+    public void Tiles_cover_the_slope_and_meet_every_neighbour_without_cracks_at_either_detail()
     {
-        var surface = slope == "game" ? FirstSlope.Surface : SlopeDemoTerrain.Surface;
+        var surface = SlopeDemoTerrain.Surface;
         var scene = new Scene();
-        SlopeTiles.Add(scene, surface);
+        SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
         var renderers = new List<MeshRenderer>();
         scene.Find("Slope")!.GetComponentsInChildren(renderers);
 

@@ -21,7 +21,9 @@ public sealed class GameAirTests
         var airTime = rig.Player.GetModule<PlayerAirTimeModule>()!;
         var line = rig.Scene.Find("Airtime")!.GetComponent<TextOverlay>()!;
         Assert.NotEmpty(tricks.Tricks);
-        Assert.Equal(0, line.Text.Length);
+        // The level's own bumps and kickers may throw the rider first: start from the snow, line cleared.
+        Assert.True(rig.FramesUntil(() => !airTime.IsAirborne && line.Text.Length == 0, 600), "the rider never settled");
+        int tricksBefore = (int)rig.ReportFields()["tricks"]!;
         tricks.TrickChance = 0f;
 
         rig.Body.Position += new Vector3(0f, 25f, 0f);
@@ -43,7 +45,7 @@ public sealed class GameAirTests
         rig.Frames();
         Assert.Equal(5f, rig.Body.AngularDrag);
         var fields = rig.ReportFields();
-        Assert.Equal(1, fields["tricks"]);
+        Assert.Equal(tricksBefore + 1, fields["tricks"]);
         Assert.InRange((double)fields["airtimeSeconds"]!, 1.5, 6.0);
         Assert.InRange((double)fields["airtimeMeters"]!, 20.0, 200.0);
         // The line stays a moment after the landing, with the trick that was played.

@@ -133,7 +133,7 @@ internal sealed unsafe class ParticlePass
 
     public static ParticlePass? Load()
     {
-        var program = ShaderProgram.Compile("particle", VertexSource, FragmentSource);
+        var program = ShaderProgram.Compile("particle", VertexSource, FragmentSource, "particles are not drawn");
         return program is null ? null : new ParticlePass(program);
     }
 

@@ -5,19 +5,20 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// A calm title backdrop: a long snowy slope under a pale winter sky, pines clustered along both banks,
-/// a few rocks, cold fog swallowing the distance, and a camera gliding slowly downhill.
+/// a few rocks, a frozen streak down the trough, cold fog swallowing the distance, and a camera gliding
+/// slowly downhill.
 /// </summary>
 public static class SlopeDemo
 {
     private const float FogDensity = 0.009f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, ContentLibrary content)
     {
         WinterWeather.Apply(scene, FogDensity);
         WinterWeather.AddCamera(scene).GameObject.AddComponent<SlopeDemoCamera>();
 
         var surface = SlopeDemoTerrain.Surface;
-        SlopeTiles.Add(scene, surface);
+        SlopeTiles.Add(scene, surface, snow: SceneMaterials.Snow(content));
         Scenery.PlantPines(scene, surface, clearance: 14f, new Random(11));
         Scenery.ScatterRocks(scene, surface, near: 9f, count: 22, new Random(5));
 

@@ -8,7 +8,7 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
 /// the longest flight in play (forward metres and seconds), the tricks played, the balance of every
-/// currency by ID, the level of every upgrade by name, and the tickets with their refill.
+/// currency by ID, the level of every upgrade by name, the tickets with their refill, and the level.
 /// </summary>
 internal sealed class GameReport : Component
 {
@@ -21,6 +21,7 @@ internal sealed class GameReport : Component
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
+    public LevelsManager? Levels { get; set; }
     public PlayerAirTimeModule? AirTime { get; set; }
     public PlayerAirboneTricksModule? Tricks { get; set; }
     public RestorableCurrency? Tickets { get; set; }
@@ -63,6 +64,9 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
+        fields["level"] = LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0);
+        fields["levelSlot"] = Levels?.CurrentLevel is null ? null : Levels.CurrentLevelActualIndex;
+        fields["finishZ"] = Levels?.CurrentLevel is { } level ? Math.Round(level.FinishPosition, 3) : null;
         fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
         fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
         fields["tricks"] = _tricks;

@@ -7,10 +7,10 @@ using Tundrel.Player.Tricks;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// The game: the first slope with its corridor and finish, the slingshot, the rider, the three
-/// virtual cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins
-/// them. Every component is handed what it uses here, so the order of creation carries no rule; once
-/// all stand, the level counts as loaded, which seats the rider in the slingshot in the menu.
+/// The game: the levels manager with its loading cover, the slingshot, the rider, the three virtual
+/// cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins them. Every
+/// component is handed what it uses here, so the order of creation carries no rule. The stored level
+/// loads at the first frame; its arrival seats the rider in the slingshot in the menu.
 /// </summary>
 public static class GameScene
 {
@@ -20,30 +20,19 @@ public static class GameScene
     /// <summary>The scene's own physics step, used in play; other states step at 0.02 s.</summary>
     public const float PlayFixedTimeStep = 1f / 60f;
 
-    private const float FogDensity = 0.006f;
-
     public static void Build(Scene scene, GameContext context)
     {
         scene.Time.FixedDeltaTime = PlayFixedTimeStep;
         scene.AddSystem(new PhysicsWorld(scene));
         scene.AddSystem(new TweenRunner(context.Seed));
         scene.AddSystem(new CameraSystem(scene));
-
-        WinterWeather.Apply(scene, FogDensity);
+        // Sky, sun and fog belong to each level; this is the view until one is in.
         var camera = WinterWeather.AddCamera(scene);
         camera.GameObject.AddComponent<CameraBrain>();
 
-        // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
-        var snow = new PhysicsMaterial("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
-        FirstSlope.AddTerrain(scene, snow);
-        if (context.HasWindow)
-        {
-            var surface = FirstSlope.Surface;
-            SlopeTiles.Add(scene, surface);
-            Scenery.PlantPines(scene, surface, clearance: FirstSlope.CorridorHalfWidth + 6f, new Random(17));
-            Scenery.ScatterRocks(scene, surface, near: FirstSlope.CorridorHalfWidth + 4f, count: 26, new Random(7));
-        }
-        AddCorridorMarks(scene);
+        if (context.StartLevel is int startLevel)
+            LocalStorage.SetInt(LevelsManager.LEVEL_KEY, startLevel);
+        var levels = AddLevels(scene, context);
 
         var slingshot = AddSlingshot(scene);
 
@@ -54,10 +43,11 @@ public static class GameScene
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
         var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
 
-        var seat = slingshot.Transform.Position + slingshot.SeatOffset;
-        var menuCamera = AddVirtualCamera(scene, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), lookAt: AddMarker(scene, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
-        var slingCamera = AddVirtualCamera(scene, "Slingshot camera", seat + new Vector3(0f, 2.3f, -6f), lookAt: AddMarker(scene, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
-        var sledCamera = AddVirtualCamera(scene, "Sled camera", seat + new Vector3(0f, 2.2f, -5.2f), lookAt: lookTarget);
+        // The menu and slingshot views hang on the slingshot, so they go wherever a level puts it.
+        var seat = slingshot.SeatOffset;
+        var menuCamera = AddVirtualCamera(scene, slingshot.Transform, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), AddMarker(scene, slingshot.Transform, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
+        var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.3f, -6f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
+        var sledCamera = AddVirtualCamera(scene, null, "Sled camera", seat + new Vector3(0f, 2.2f, -5.2f), lookTarget);
         sledCamera.Follow = model;
         sledCamera.FollowOffset = new Vector3(0f, 2.2f, -5.2f);
         sledCamera.FieldOfView = 62f;
@@ -71,8 +61,7 @@ public static class GameScene
             SlingCamera = slingCamera,
             SledCamera = sledCamera,
             MenuCamera = menuCamera,
-            LevelWidth = FirstSlope.CorridorHalfWidth,
-            FinishPosition = FirstSlope.FinishZ,
+            LevelsManager = levels,
         };
         gameObject.AddComponent(manager);
 
@@ -90,44 +79,30 @@ public static class GameScene
             AirTime = airTime,
             Tricks = tricks,
             Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
+            Levels = levels,
         });
-
-        // The first level is the only one, and it is in place.
-        GameplayEvents.RaiseLevelLoaded(0, 0);
     }
 
-    private static void AddCorridorMarks(Scene scene)
+    /// <summary>The levels manager with its loading cover, which starts opaque.</summary>
+    private static LevelsManager AddLevels(Scene scene, GameContext context)
     {
-        var paint = new Material("Props");
-        paint.SetFloat("_Wrap", 0.3f);
-        var marks = scene.CreateGameObject("Corridor");
-        var pole = TrackMeshes.CorridorPole().Mesh;
-        for (float z = 0f; z <= FirstSlope.FinishZ; z += 20f)
+        var coverMaterial = new Material("Loading cover");
+        coverMaterial.SetColor(LevelLoadingScreen.BASE_COLOR, WinterWeather.Fog);
+        var cover = scene.CreateGameObject("Loading cover");
+        cover.AddComponent(new ScreenQuad { Material = coverMaterial });
+        var screen = cover.AddComponent(new LevelLoadingScreen { Materials = [coverMaterial] });
+        return scene.CreateGameObject("Levels").AddComponent(new LevelsManager
         {
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                float x = side * FirstSlope.CorridorHalfWidth;
-                var mark = scene.CreateGameObject("Pole", marks.Transform);
-                mark.Transform.LocalPosition = new Vector3(x, FirstSlope.Height(x, z) - 0.2f, z);
-                // Flags point into the corridor.
-                mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * MathF.PI / 2f);
-                AddRenderer(mark, pole, paint);
-            }
-        }
-
-        float width = FirstSlope.CorridorHalfWidth * 2f;
-        var arch = scene.CreateGameObject("Finish arch", marks.Transform);
-        arch.Transform.LocalPosition = new Vector3(0f, FirstSlope.Height(0f, FirstSlope.FinishZ), FirstSlope.FinishZ);
-        AddRenderer(arch, TrackMeshes.FinishArch(width).Mesh, paint);
-        var line = scene.CreateGameObject("Finish line", marks.Transform);
-        line.Transform.LocalPosition = new Vector3(0f, 0f, FirstSlope.FinishZ);
-        AddRenderer(line, GameProps.FinishLine(width, static x => FirstSlope.Height(x, FirstSlope.FinishZ) + 0.03f), paint);
+            Content = context.Content,
+            TemplateFor = LevelTemplates.Factory(scene, context.Content),
+            LoadingScreen = screen,
+            Random = new Random(context.Seed),
+        });
     }
 
     private static SlingshotController AddSlingshot(Scene scene)
     {
         var go = scene.CreateGameObject("Slingshot");
-        go.Transform.Position = new Vector3(0f, FirstSlope.Height(0f, FirstSlope.SlingshotZ), FirstSlope.SlingshotZ);
         AddRenderer(go, GameProps.Slingshot(), new Material("Slingshot"));
         return go.AddComponent(new SlingshotController { SeatOffset = new Vector3(0f, 0.15f, 0f) });
     }
@@ -335,26 +310,27 @@ public static class GameScene
         return label;
     }
 
-    private static VirtualCamera AddVirtualCamera(Scene scene, string name, Vector3 position, Transform lookAt)
+    private static VirtualCamera AddVirtualCamera(Scene scene, Transform? parent, string name, Vector3 position, Transform lookAt)
     {
-        var go = scene.CreateGameObject(name);
-        go.Transform.Position = position;
+        var go = scene.CreateGameObject(name, parent);
+        go.Transform.LocalPosition = position;
         var camera = go.AddComponent(new VirtualCamera { LookAt = lookAt });
         camera.FieldOfView = 55f;
         return camera;
     }
 
-    private static Transform AddMarker(Scene scene, string name, Vector3 position)
+    private static Transform AddMarker(Scene scene, Transform parent, string name, Vector3 position)
     {
-        var go = scene.CreateGameObject(name);
-        go.Transform.Position = position;
+        var go = scene.CreateGameObject(name, parent);
+        go.Transform.LocalPosition = position;
         return go.Transform;
     }
 
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }

@@ -8,13 +8,17 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal sealed class LevelKit
 {
-    public LevelKit(SoundAssets? sounds)
+    public LevelKit(ContentLibrary content, SoundAssets? sounds)
     {
+        Content = content;
+        Snow = SceneMaterials.Snow(content);
         FinishSound = sounds?.Get("fanfare");
         ConfettiSound = sounds?.Get("confetti");
         FireworkSound = sounds?.Get("firework_launch");
         FireworkBurstSound = sounds?.Get("firework_burst");
     }
+
+    public ContentLibrary Content { get; }
 
     public SceneryKit Scenery { get; } = new();
 
@@ -23,10 +27,11 @@ internal sealed class LevelKit
 
     public PropModel Pole { get; } = TrackMeshes.CorridorPole();
 
-    public Material Snow { get; } = SlopeTiles.CreateMaterial();
+    public Material Snow { get; }
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
-    public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+    // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
+    public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
 
     public AudioClipExtended? FinishSound { get; }
 
@@ -38,13 +43,5 @@ internal sealed class LevelKit
     public AudioClipExtended? FireworkBurstSound { get; }
 
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
-    public Material CreateFinishLineMaterial()
-    {
-        var material = new Material("Finish line");
-        material.SetFloat("_Wrap", 0.3f);
-        material.SetVector("_ContactPosition", System.Numerics.Vector4.Zero);
-        material.SetFloat("_ContactThreshold", 0f);
-        material.SetFloat("_ContactSmothenss", 1f);
-        return material;
-    }
+    public Material CreateFinishLineMaterial() => SceneMaterials.FinishLine(Content);
 }

@@ -241,12 +241,35 @@ internal sealed class LevelTemplate : ITemplate
         sky.SunSize = look.Sky.SunSize;
         sky.SunGlow = look.Sky.SunGlow;
         sky.HazeHeight = look.Sky.HazeHeight;
+        if (look.Sky.Clouds is { } clouds)
+        {
+            sky.CloudCover = clouds.Cover;
+            sky.CloudColor = clouds.Color;
+            sky.CloudScale = clouds.Scale;
+            sky.CloudSpeed = clouds.Speed;
+        }
+        else
+        {
+            sky.CloudCover = 0f;
+        }
+        if (look.Sky.Peaks is { } peaks)
+        {
+            sky.PeakColor = peaks.Color;
+            // Authored as the sine of the peaks' elevation; the sky takes degrees.
+            sky.PeakHeight = MathF.Asin(Math.Clamp(peaks.Height, 0f, 1f)) * (180f / MathF.PI);
+            sky.PeakSeed = peaks.Seed;
+        }
+        else
+        {
+            sky.PeakHeight = 0f;
+        }
 
         var sun = scene.CreateGameObject("Sun", atmosphere.Transform).AddComponent<DirectionalLight>();
         sun.Color = look.Sun.Color;
         sun.Intensity = look.Sun.Intensity;
         sun.AmbientSkyColor = look.Ambient.Sky;
         sun.AmbientGroundColor = look.Ambient.Ground;
+        sun.Shadows = look.Sun.Shadows;
         sun.Transform.LocalRotation = Transform.LookRotation(look.Sun.Direction, Vector3.UnitY);
     }
 
