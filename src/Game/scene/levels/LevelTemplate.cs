@@ -81,7 +81,9 @@ internal sealed class LevelTemplate : ITemplate
     private static Color Paint(LevelGround ground, float corridor, Vector3 p)
     {
         float outside = SnowNoise.Smooth(corridor - 1f, corridor + 1f, MathF.Abs(p.X));
-        var color = SnowPaint.Hollows(ground.Height, p, Color.Lerp(SnowPaint.Snow, s_outside, outside));
+        // Broad drifts of whiter and greyer snow, so a wide slope is not one flat sheet.
+        float drift = 1f + 0.035f * SnowNoise.Noise(p.X / 17f + 31f, p.Z / 29f);
+        var color = SnowPaint.Hollows(ground.Height, p, Color.Lerp(SnowPaint.Snow, s_outside, outside) * drift);
         // Rock after the hollows: a wall's curve is no hollow in the snow.
         float steep = SnowNoise.Smooth(0.74f, 0.58f, ground.NearestNormal(p.X, p.Z).Y);
         if (steep > 0f)
