@@ -42,6 +42,7 @@ internal sealed class TestLevelTemplate : ITemplate
         var firework = scene.CreateGameObject("Firework", root.Transform);
         firework.Transform.LocalPosition = new Vector3(-6f, 20f, FinishZ + 10f);
         firework.AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
+        scene.CreateGameObject("Climb", firework.Transform).AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
         firework.AddComponent(new FinishFirework { ExplosionDelay = 0.5f });
 
         var pickups = scene.CreateGameObject("Pickups", root.Transform);
