@@ -53,7 +53,8 @@ public sealed class Renderer
         }
         else
         {
-            Draw3D(camera, (float)width / height, settings);
+            camera.Aspect = (float)width / height;
+            Draw3D(camera, camera.Aspect, settings);
         }
 
         _overlay.Draw(_list.Overlays, width, height);

@@ -14,6 +14,14 @@ internal sealed class LevelKit
         Props.SetFloat("_Wrap", 0.3f);
         Ramp.SetFloat("_Wrap", 0.4f);
         FinishSound = sounds?.Get("fanfare");
+        Pickups = new PickupKit(sounds);
+        PadSound = sounds?.Get("boost_pad");
+        PadSoundFast = sounds?.Get("boost_pad_fast");
+        var pad = TrackMeshes.BoostPad();
+        BoostPad = pad.Mesh;
+        BoostPadGlow = pad.Glow!;
+        BoostPadGlowMaterial.SetColor("_EmissionColor", pad.GlowColor * 0.85f);
+        BoostPadGlowMaterial.SetFloat("_Wrap", 1f);
     }
 
     public ContentLibrary Content { get; }
@@ -34,6 +42,21 @@ internal sealed class LevelKit
     public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
 
     public AudioClipExtended? FinishSound { get; }
+
+    /// <summary>The coins and diamonds standing on the pickup markers.</summary>
+    public PickupKit Pickups { get; }
+
+    public Mesh BoostPad { get; }
+
+    /// <summary>The pad's chevrons, drawn glowing.</summary>
+    public Mesh BoostPadGlow { get; }
+
+    public Material BoostPadGlowMaterial { get; } = new("Boost chevrons", Color.White);
+
+    public AudioClipExtended? PadSound { get; }
+
+    /// <summary>The pad's sound for a rider already going fast.</summary>
+    public AudioClipExtended? PadSoundFast { get; }
 
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
     public Material CreateFinishLineMaterial()
