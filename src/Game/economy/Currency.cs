@@ -35,6 +35,7 @@ public class Currency : PrefsInt, IJsonOnDeserialized
     private Random _random = new(0);
     private PickUpPool? _pool;
     private ImagePool? _poolUI;
+    private bool _reportedNoTemplate;
 
     /// <summary>For loading from authored content.</summary>
     public Currency()
@@ -157,7 +158,7 @@ public class Currency : PrefsInt, IJsonOnDeserialized
             return _pool;
         if (_scene is null || Template is null)
         {
-            Log.Error(Tag, $"{Name} has no pickup template in this scene; nothing is thrown.");
+            ReportNoTemplate("pickup");
             return null;
         }
         var holder = _scene.CreateGameObject(Name + "_pool");
@@ -170,7 +171,7 @@ public class Currency : PrefsInt, IJsonOnDeserialized
             return _poolUI;
         if (_scene is null || TemplateUI is null)
         {
-            Log.Error(Tag, $"{Name} has no 2D template in this scene; nothing bursts out.");
+            ReportNoTemplate("2D");
             return null;
         }
         var root = rect.Transform;
@@ -178,6 +179,14 @@ public class Currency : PrefsInt, IJsonOnDeserialized
             root = root.Parent;
         var holder = _scene.CreateGameObject(Name + "_pool2D", root);
         return _poolUI = holder.AddComponent(new ImagePool { Currency = this, Template = TemplateUI, Random = _random });
+    }
+
+    private void ReportNoTemplate(string kind)
+    {
+        if (_reportedNoTemplate)
+            return;
+        _reportedNoTemplate = true;
+        Log.Error(Tag, $"{Name} has no {kind} template in this scene; its visuals are not shown.");
     }
 
     private void CheckSpawnCounts()
