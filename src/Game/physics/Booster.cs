@@ -6,7 +6,7 @@ namespace Tundrel.Player;
 /// <summary>
 /// A boost pad: a trigger that gives every rigid body entering it one impulse along the pad's direction,
 /// the full <see cref="Force"/> up to <see cref="ForceReductionDivisor"/> m/s and shrinking in proportion
-/// above. A body boosted is locked out for 2 seconds of game time from the impulse, whatever it does
+/// above. A body boosted is locked out for 2 seconds of physics time from the impulse, whatever it does
 /// meanwhile; one that stays inside longer is boosted again only when it re-enters.
 /// </summary>
 public class Booster : Component, ITriggerHandler
@@ -55,7 +55,7 @@ public class Booster : Component, ITriggerHandler
         var body = other.AttachedRigidbody;
         if (body is null || !_boostedRigidbodies.Add(body))
             return;
-        _locks.Add((body, Time.GameTime + WAIT, false));
+        _locks.Add((body, Time.FixedTime + WAIT, false));
 
         var d = GetForceDirection();
         var velocity = body.Velocity;
@@ -101,9 +101,9 @@ public class Booster : Component, ITriggerHandler
         _locks.Clear();
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        double now = Time.GameTime;
+        double now = Time.FixedTime;
         for (int i = _locks.Count - 1; i >= 0; i--)
         {
             if (now < _locks[i].Until)
