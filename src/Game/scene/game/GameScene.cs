@@ -287,7 +287,7 @@ public static class GameScene
         air.Position = new Vector2(0.5f, 0.12f);
         air.Alignment = TextAlignment.UpperCenter;
         air.Bold = true;
-        var booster = AddLabel(scene, owner, "Booster", "", 30f, new Color(1f, 0.78f, 0.4f));
+        var booster = AddLabel(scene, owner, "Booster state", "", 30f, new Color(1f, 0.78f, 0.4f));
         booster.Position = new Vector2(0.5f, 0.19f);
         booster.Alignment = TextAlignment.UpperCenter;
         booster.Bold = true;
