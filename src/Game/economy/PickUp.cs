@@ -207,7 +207,7 @@ public sealed class PickUp : Component, ITriggerHandler
     /// <summary>Ends a collection: the pickup goes and, once per throw, its listeners hear of it.</summary>
     internal void EndCollection()
     {
-        GameObject.SetActive(false);
+        Hide();
         RaiseCollected();
     }
 
@@ -356,9 +356,19 @@ public sealed class PickUp : Component, ITriggerHandler
         if (!toIcon && OnCollectedFX is { } fx && _collidedWith is { } rider)
             ShowFx(fx, rider);
         HapticFeedback.Light();
-        GameObject.SetActive(false);
+        Hide();
         callback?.Invoke();
         RaiseCollected();
+    }
+
+    /// <summary>
+    /// Back at its own scale, then off: colliders take the object's scale when they are built, and a
+    /// flight leaves it shrunk.
+    /// </summary>
+    private void Hide()
+    {
+        Transform.LocalScale = _baseScale;
+        GameObject.SetActive(false);
     }
 
     private void RaiseCollected()
