@@ -41,13 +41,14 @@ internal static class GamePickups
             currency.SetIconRectTransform(go.AddComponent(new ScreenRect { Center = icon, Size = new Vector2(0.04f, 0.05f) }));
 
             var template = scene.CreateGameObject($"{currency.Name} notice", go.Transform).AddComponent<TextOverlay>();
-            template.Position = icon + new Vector2(0f, 0.07f);
+            template.Position = icon + new Vector2(0f, 0.045f);
             template.FontSize = 30f;
             template.Bold = true;
             template.Alignment = TextAlignment.MiddleCenter;
             template.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
             template.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag });
+            // The notice rises only a little: the HUD's lines are close together.
+            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag, Shift = 0.03f });
         }
     }
 }

@@ -20,7 +20,7 @@ internal sealed class PickupKit
     private const float TriggerRadius = 0.7f;
 
     private static readonly PhysicsMaterial s_grip = new("Pickup") { DynamicFriction = 0.9f, StaticFriction = 1f };
-    private static readonly Lazy<Look> s_coin = new(() => Look.Of(PickupMeshes.Coin(), PickupMeshes.Gold * 0.22f));
+    private static readonly Lazy<Look> s_coin = new(() => Look.Of(PickupMeshes.Coin(), PickupMeshes.Gold * 0.35f));
     private static readonly Lazy<Look> s_diamond = new(() => Look.Of(PickupMeshes.Gem(), PickupMeshes.Diamond * 0.28f));
 
     private readonly AudioClipExtended? _coinSound;
