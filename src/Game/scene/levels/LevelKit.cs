@@ -11,31 +11,26 @@ internal sealed class LevelKit
     public LevelKit(ContentLibrary content, SoundAssets? sounds)
     {
         Content = content;
-        Props.SetFloat("_Wrap", 0.3f);
-        Ramp.SetFloat("_Wrap", 0.4f);
+        Snow = SceneMaterials.Snow(content);
         FinishSound = sounds?.Get("fanfare");
         Pickups = new PickupKit(sounds);
         PadSound = sounds?.Get("boost_pad");
         PadSoundFast = sounds?.Get("boost_pad_fast");
-        var pad = TrackMeshes.BoostPad();
-        BoostPad = pad.Mesh;
-        BoostPadGlow = pad.Glow!;
-        BoostPadGlowMaterial.SetColor("_EmissionColor", pad.GlowColor * 0.85f);
-        BoostPadGlowMaterial.SetFloat("_Wrap", 1f);
+        ConfettiSound = sounds?.Get("confetti");
+        FireworkSound = sounds?.Get("firework_launch");
+        FireworkBurstSound = sounds?.Get("firework_burst");
     }
 
     public ContentLibrary Content { get; }
 
     public SceneryKit Scenery { get; } = new();
 
-    public Mesh Pole { get; } = TrackMeshes.CorridorPole().Mesh;
+    /// <summary>Sets out every prop (scenery, poles, arch, kickers) with the one shared props material.</summary>
+    public PropDresser Props => Scenery.Dresser;
 
-    /// <summary>Poles, the finish arch and the like.</summary>
-    public Material Props { get; } = new("Props");
+    public PropModel Pole { get; } = TrackMeshes.CorridorPole();
 
-    public Material Snow { get; } = SlopeTiles.CreateMaterial();
-
-    public Material Ramp { get; } = new("Ramp");
+    public Material Snow { get; }
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
     // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
@@ -46,26 +41,21 @@ internal sealed class LevelKit
     /// <summary>The coins and diamonds standing on the pickup markers.</summary>
     public PickupKit Pickups { get; }
 
-    public Mesh BoostPad { get; }
-
-    /// <summary>The pad's chevrons, drawn glowing.</summary>
-    public Mesh BoostPadGlow { get; }
-
-    public Material BoostPadGlowMaterial { get; } = new("Boost chevrons", Color.White);
+    /// <summary>The boost pad's plate with its glowing chevrons.</summary>
+    public PropModel BoostPad { get; } = TrackMeshes.BoostPad();
 
     public AudioClipExtended? PadSound { get; }
 
     /// <summary>The pad's sound for a rider already going fast.</summary>
     public AudioClipExtended? PadSoundFast { get; }
 
+    public AudioClipExtended? ConfettiSound { get; }
+
+    /// <summary>A firework climbing; <see cref="FireworkBurstSound"/> when it bursts.</summary>
+    public AudioClipExtended? FireworkSound { get; }
+
+    public AudioClipExtended? FireworkBurstSound { get; }
+
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
-    public Material CreateFinishLineMaterial()
-    {
-        var material = new Material("Finish line");
-        material.SetFloat("_Wrap", 0.3f);
-        material.SetVector("_ContactPosition", System.Numerics.Vector4.Zero);
-        material.SetFloat("_ContactThreshold", 0f);
-        material.SetFloat("_ContactSmothenss", 1f);
-        return material;
-    }
+    public Material CreateFinishLineMaterial() => SceneMaterials.FinishLine(Content);
 }
