@@ -13,6 +13,10 @@ namespace Tundrel;
 /// silently. Every collection ends with the pickup inactive and, once per throw, <see cref="OnCollected"/>.
 /// Paying collections of one currency that follow each other within <see cref="PitchCollectedWindow"/>
 /// play their sound higher and higher, until the next restart of the game.
+/// <para>
+/// Add it to its object before its colliders and rigid body: a flight leaves the pickup shrunk, and it
+/// must be back at its own scale as it wakes, before they build their shapes.
+/// </para>
 /// </summary>
 public sealed class PickUp : Component, ITriggerHandler
 {
@@ -207,7 +211,7 @@ public sealed class PickUp : Component, ITriggerHandler
     /// <summary>Ends a collection: the pickup goes and, once per throw, its listeners hear of it.</summary>
     internal void EndCollection()
     {
-        Hide();
+        GameObject.SetActive(false);
         RaiseCollected();
     }
 
@@ -356,19 +360,13 @@ public sealed class PickUp : Component, ITriggerHandler
         if (!toIcon && OnCollectedFX is { } fx && _collidedWith is { } rider)
             ShowFx(fx, rider);
         HapticFeedback.Light();
-        Hide();
+        // Shrunk to nothing by a flight into the rider, it takes its own scale back unseen: a body whose
+        // colliders go off with it rebuilds them at the scale they have then.
+        if (!toIcon)
+            Transform.LocalScale = _baseScale;
+        GameObject.SetActive(false);
         callback?.Invoke();
         RaiseCollected();
-    }
-
-    /// <summary>
-    /// Back at its own scale, then off: colliders take the object's scale when they are built, and a
-    /// flight leaves it shrunk.
-    /// </summary>
-    private void Hide()
-    {
-        Transform.LocalScale = _baseScale;
-        GameObject.SetActive(false);
     }
 
     private void RaiseCollected()

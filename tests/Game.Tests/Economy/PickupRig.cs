@@ -55,8 +55,10 @@ internal sealed class PickupRig : IDisposable
         var go = Scene.CreateGameObject("Coin");
         go.Layer = 9;
         go.Transform.Position = position;
-        var trigger = go.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
-        return go.AddComponent(new PickUp { Currency = Coins, Collider = trigger, Sound = Sound, Value = value, SingleCollect = singleCollect });
+        var trigger = new SphereCollider { Radius = 0.6f, IsTrigger = true };
+        var pickup = go.AddComponent(new PickUp { Currency = Coins, Collider = trigger, Sound = Sound, Value = value, SingleCollect = singleCollect });
+        go.AddComponent(trigger);
+        return pickup;
     }
 
     /// <summary>A screen rectangle at the top of the view, as the coins' balance icon.</summary>
@@ -97,8 +99,8 @@ internal sealed class PickupRig : IDisposable
             var go = scene.CreateGameObject("Thrown coin");
             go.SetActive(false);
             go.Layer = 9;
-            var body = go.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, CenterOfMass = Vector3.Zero });
-            var trigger = go.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
+            var body = new Rigidbody { Mass = 1f, IsKinematic = true, CenterOfMass = Vector3.Zero };
+            var trigger = new SphereCollider { Radius = 0.6f, IsTrigger = true };
             var solid = scene.CreateGameObject("Body", go.Transform);
             solid.Layer = 10;
             solid.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.1f) });
@@ -112,6 +114,8 @@ internal sealed class PickupRig : IDisposable
                 ForceUpMultilplier = 5f,
                 Random = new Random(3),
             });
+            go.AddComponent(body);
+            go.AddComponent(trigger);
             return go;
         }
     }

@@ -52,8 +52,9 @@ internal sealed class TestLevelTemplate : ITemplate
         {
             var coin = scene.CreateGameObject("Coin", pickups.Transform);
             coin.Transform.LocalPosition = new Vector3(0f, 1f, 50f + 10f * i);
-            var trigger = coin.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+            var trigger = new SphereCollider { Radius = 0.5f, IsTrigger = true };
             coin.AddComponent(new PickUp { Currency = Coins, Collider = trigger, SingleCollect = Pickups[i] });
+            coin.AddComponent(trigger);
         }
 
         var slingshot = scene.CreateGameObject("Slingshot marker", root.Transform);

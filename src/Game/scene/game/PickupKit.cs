@@ -45,9 +45,9 @@ internal sealed class PickupKit
         var go = scene.CreateGameObject(kind.ToString(), parent);
         go.Layer = GameLayers.Pickups;
         go.Transform.LocalPosition = position;
-        var trigger = go.AddComponent(new SphereCollider { Radius = TriggerRadius, IsTrigger = true });
+        var trigger = new SphereCollider { Radius = TriggerRadius, IsTrigger = true };
         var model = AddModel(scene, go.Transform, kind);
-        return go.AddComponent(new PickUp
+        var pickup = go.AddComponent(new PickUp
         {
             Currency = CurrencyOf(kind),
             Collider = trigger,
@@ -57,6 +57,8 @@ internal sealed class PickupKit
             Model = model,
             OnCollectedFX = AddSparkle(scene, go.Transform, kind),
         });
+        go.AddComponent(trigger);
+        return pickup;
     }
 
     /// <summary>The template of a currency pool's throwable <paramref name="kind"/>, flying to its icon through <paramref name="camera"/>.</summary>
@@ -70,8 +72,8 @@ internal sealed class PickupKit
         var go = scene.CreateGameObject(kind.ToString());
         go.SetActive(false);
         go.Layer = GameLayers.Pickups;
-        var body = go.AddComponent(new Rigidbody { Mass = 1f, Drag = 0.3f, AngularDrag = 1.5f, IsKinematic = true, CenterOfMass = Vector3.Zero });
-        var trigger = go.AddComponent(new SphereCollider { Radius = TriggerRadius, IsTrigger = true });
+        var body = new Rigidbody { Mass = 1f, Drag = 0.3f, AngularDrag = 1.5f, IsKinematic = true, CenterOfMass = Vector3.Zero };
+        var trigger = new SphereCollider { Radius = TriggerRadius, IsTrigger = true };
         // The solid part rests on the snow and meets nothing else: the rider passes through it.
         var solid = scene.CreateGameObject("Body", go.Transform);
         solid.Layer = GameLayers.Debris;
@@ -90,6 +92,8 @@ internal sealed class PickupKit
             ForceMultilplier = 2.5f,
             Random = random,
         });
+        go.AddComponent(body);
+        go.AddComponent(trigger);
         return go;
     }
 
