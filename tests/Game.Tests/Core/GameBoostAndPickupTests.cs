@@ -32,12 +32,16 @@ public sealed class GameBoostAndPickupTests
         Assert.NotEmpty(stage.Rockets);
         Assert.True(stage.GameObject.ActiveInHierarchy);
         float speed = rig.Body.Velocity.Length();
+        var hanging = stage.Rockets[0].Transform.LocalPosition;
 
         rig.Tap(Key.Space);
         Assert.Equal(BoosterState.Active, booster.State);
         Assert.All(stage.ParticleSystems, flame => Assert.True(flame.IsPlaying));
         Assert.True(rig.Body.Velocity.Length() > speed + 3f, "the kick did not reach the rider");
         Assert.Equal("Booster!", rig.Scene.Find("Booster state")!.GetComponent<TextOverlay>()!.Text.ToString());
+        // Burning, the rockets ride on the sled however fast it goes.
+        rig.Frames(30);
+        Assert.Equal(hanging, stage.Rockets[0].Transform.LocalPosition);
 
         Assert.True(rig.FramesUntil(() => booster.State == BoosterState.Ended, (int)(booster.Duration * 60f) + 30));
         Assert.False(stage.RocketsAttached);

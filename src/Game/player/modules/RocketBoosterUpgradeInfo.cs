@@ -4,8 +4,9 @@ using Tundrel.Engine;
 namespace Tundrel.Player.Modules;
 
 /// <summary>
-/// One stage of the rocket booster's look: the rockets it hangs on the sled, as loose bodies held
-/// kinematic and without their colliders while attached, and their flames. At burn-out the rockets are thrown off; a restart hangs
+/// One stage of the rocket booster's look: the rockets it hangs on the sled, as loose bodies that are
+/// kinematic and switched off, colliders and all, while they hang (a body would drag its rocket behind
+/// the moving sled), and their flames. At burn-out the rockets are thrown off; a restart hangs
 /// them back where they were. A stage may have no rockets (the level before any is bought).
 /// </summary>
 public sealed class RocketBoosterUpgradeInfo : UpgradeInfo
@@ -38,16 +39,17 @@ public sealed class RocketBoosterUpgradeInfo : UpgradeInfo
     {
         Initialize();
         var up = Transform.Up;
-        SetCollidersEnabled(true);
         foreach (var rocket in Rockets)
         {
             if (rocket.GameObject.Destroyed)
                 continue;
             rocket.Transform.SetParent(null);
+            rocket.Enabled = true;
             rocket.IsKinematic = false;
             rocket.Velocity = velocity * 0.75f;
             rocket.AddForce(up, ForceMode.Impulse);
         }
+        SetCollidersEnabled(true);
     }
 
     /// <summary>Every rocket still there back on its parent, kinematic, where it first hung.</summary>
@@ -63,6 +65,7 @@ public sealed class RocketBoosterUpgradeInfo : UpgradeInfo
             if (rocket.GameObject.Destroyed)
                 continue;
             rocket.IsKinematic = true;
+            rocket.Enabled = false;
             rocket.Transform.SetParent(_rocketsParent, keepWorld: false);
             rocket.Transform.LocalPosition = _rocketsInitPositions[i];
             rocket.Transform.LocalRotation = _rocketsInitRotations[i];
@@ -81,7 +84,12 @@ public sealed class RocketBoosterUpgradeInfo : UpgradeInfo
         }
     }
 
-    protected override void Awake() => Initialize();
+    protected override void Awake()
+    {
+        Initialize();
+        if (RocketsAttached)
+            ResetRockets();
+    }
 
     private void SetCollidersEnabled(bool value)
     {
