@@ -78,6 +78,7 @@ public static class GameScene
             Player = rider,
             AirTime = airTime,
             Tricks = tricks,
+            Friction = rider.GetModule<PlayerFrictionModule>(),
             Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
             Levels = levels,
         });
