@@ -28,5 +28,6 @@ internal static class TestHubs
         CurrencyManager.Reset();
         // Also the registered soft upgrades and their cached currencies.
         UpgradesManager.Reset();
+        StaticRoutineRunner.Reset();
     }
 }
