@@ -105,6 +105,7 @@ public sealed class GameOverProcessor : Component
             OnBestScoreUpdated?.Invoke(1f);
             LocalStorage.SetVector3(BEST_SCORE_POSITION_KEY, Vector3.Zero);
             PlaceBestScoreMarks(Vector3.Zero);
+            Log.Info(Tag, string.Create(CultureInfo.InvariantCulture, $"Level {levelIndex + 1} finished at {score:0.#} m."));
             return;
         }
 

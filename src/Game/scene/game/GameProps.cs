@@ -49,7 +49,7 @@ internal static class GameProps
 
     /// <summary>Half the distance between the slingshot's poles, and how far behind the seat they stand.</summary>
     public const float SlingshotPoleX = 1.35f;
-    public const float SlingshotPoleZ = -0.55f;
+    public const float SlingshotPoleZ = -0.7f;
 
     /// <summary>The height the band is tied at: the rider's back.</summary>
     public const float SlingshotTieHeight = 0.8f;

@@ -51,7 +51,7 @@ public static class GameScene
         // The menu and slingshot views hang on the slingshot, so they go wherever a level puts it.
         var seat = slingshot.PlayerPosition.LocalPosition;
         var menuCamera = AddVirtualCamera(scene, slingshot.Transform, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), AddMarker(scene, slingshot.Transform, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
-        var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.3f, -6f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
+        var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.5f, -7f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
         // The pull shakes this view.
         slingCamera.GameObject.AddComponent<CameraNoise>();
         var sledCamera = AddVirtualCamera(scene, null, "Sled camera", seat + new Vector3(0f, 2.2f, -5.2f), lookTarget);
