@@ -30,7 +30,6 @@ public sealed class Rope : Component
     private Vector3 _lastStart;
     private Vector3 _lastEnd;
     private bool _placed;
-    private bool _forward;
 
     /// <summary>The first end's anchor; may be swapped (a new look of the slingshot brings new poles).</summary>
     public required Transform StartAnchor { get; set; }
@@ -165,13 +164,12 @@ public sealed class Rope : Component
             _points[i] += v * h;
         }
 
-        // One pass of compliant links: the compliance over h squared makes the stiffness independent of the
-        // substep. The pass runs the other way every other substep, so the rope leans to neither end.
+        // Compliant links, solved forward and then backward so the rope leans to neither end; the
+        // compliance over h squared makes the stiffness independent of the substep.
         float compliance = 1f / (MathF.Max(Stiffness, 1e-3f) * (_points.Length - 1)) / (h * h);
-        _forward = !_forward;
-        for (int k = 0; k < last; k++)
+        for (int k = 0; k < 2 * last; k++)
         {
-            int i = _forward ? k : last - 1 - k;
+            int i = k < last ? k : 2 * last - 1 - k;
             int j = i + 1;
             float wi = i == 0 ? 0f : 1f / (i == mid ? midMass : pointMass);
             float wj = j == last ? 0f : 1f / (j == mid ? midMass : pointMass);
