@@ -5,10 +5,11 @@ using Tundrel.Scenes;
 namespace Tundrel.Bench;
 
 /// <summary>
-/// Loading each authored level as the levels manager does: the file read and checked, the template
-/// built and instantiated (terrain, tiles, colliders, scenery), and the first physics step. The first
-/// load in the process (code not yet compiled) is reported apart from the settled ones. Last, the game
-/// switching back to a level it already loaded, which must land within the call.
+/// Loading each authored level as the levels manager does: the file read and checked (on a worker in
+/// the game), then on the main thread the template built and instantiated (terrain, tiles, colliders,
+/// scenery) and the first physics step. The first load in the process, code not yet compiled, is
+/// reported apart from the settled ones. Last, the game switching back to a level it already
+/// loaded, which must land within the call.
 /// </summary>
 public sealed class LevelLoadBench : IBenchCase
 {
@@ -17,15 +18,20 @@ public sealed class LevelLoadBench : IBenchCase
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
         string root = GameContext.FindContentRoot();
-        yield return new("level.load-first", Load(root, 1), "ms", "level 1, first in the process");
+        var (read, build) = Load(root, 1);
+        yield return new("level.read-first", read, "ms", "level 1 read and checked, first in the process");
+        yield return new("level.build-first", build, "ms", "level 1 built, woken and stepped, first in the process");
         int repeats = options.Quick ? 2 : 7;
         for (int number = 1; number <= 3; number++)
         {
             var samples = new double[repeats];
             for (int i = 0; i < repeats; i++)
-                samples[i] = Load(root, number);
+            {
+                var (r, b) = Load(root, number);
+                samples[i] = r + b;
+            }
             Array.Sort(samples);
-            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"median of {repeats}");
+            yield return new($"level.load-{number}", samples[repeats / 2], "ms", $"read and built, median of {repeats}");
         }
         yield return SwitchToCached();
     }
@@ -43,7 +49,7 @@ public sealed class LevelLoadBench : IBenchCase
         return new("level.switch-cached", micros, "us", levels.CurrentLevelIndex == 0 ? "within the call" : "NOT switched");
     }
 
-    private static double Load(string contentRoot, int number)
+    private static (double Read, double Build) Load(string contentRoot, int number)
     {
         var scene = new Scene();
         var content = new ContentLibrary(contentRoot);
@@ -51,8 +57,10 @@ public sealed class LevelLoadBench : IBenchCase
         var levels = scene.CreateGameObject("Levels");
         var clock = Stopwatch.StartNew();
         var level = content.Load<LevelAsset>($"Levels/level_{number}") ?? throw new InvalidOperationException($"level {number} did not load");
+        double read = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         scene.Instantiate(LevelTemplates.Factory(scene, content)(level), levels.Transform);
         scene.FixedStep();
-        return clock.Elapsed.TotalMilliseconds;
+        return (read, clock.Elapsed.TotalMilliseconds);
     }
 }

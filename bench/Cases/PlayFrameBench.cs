@@ -43,20 +43,23 @@ public sealed class PlayFrameBench : IBenchCase
         yield return new("frame.play-headless", Measure.MicrosecondsPerOp(options, Frame), "us", manager.State.ToString());
         yield return new("alloc.play-frame", Measure.BytesPerOp(Frame), "bytes", manager.State.ToString());
 
+        // The finish's confetti and fireworks set off, then frames measured while they are in the air;
+        // the first few finishes warm the pools of sounds and delayed bursts.
         var finish = manager.LevelsManager!.CurrentLevel!.LevelFinishFX;
-        void FinishFrame()
+        void SetOff()
         {
-            // The finish effects again every two seconds, so particles are always in the air.
-            if (scene.Time.FrameCount % 120 == 0)
-            {
-                foreach (var fx in finish.GroundConfettis)
-                    fx.Play();
-                foreach (var fx in finish.Fireworks)
-                    fx.Play();
-            }
-            Frame();
+            foreach (var fx in finish.GroundConfettis)
+                fx.Play();
+            foreach (var fx in finish.Fireworks)
+                fx.Play();
         }
-        FinishFrame();
-        yield return new("alloc.level-frame", Measure.BytesPerOp(FinishFrame, warmup: 240, count: 600), "bytes", "finish effects running");
+        for (int round = 0; round < 3; round++)
+        {
+            SetOff();
+            for (int i = 0; i < 240; i++)
+                Frame();
+        }
+        SetOff();
+        yield return new("alloc.level-frame", Measure.BytesPerOp(Frame, warmup: 0, count: 180), "bytes", "finish effects in the air");
     }
 }

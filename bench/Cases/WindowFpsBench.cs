@@ -5,11 +5,24 @@ namespace Tundrel.Bench;
 
 /// <summary>
 /// Frames per second of the real game window at 1280x720: the built game runs a fixed-step stretch of
-/// each scene (under Xvfb where no display is set) and reports its own frame rate.
+/// each scene (under Xvfb where no display is set) and reports its own frame rate and what its last
+/// frame cost (draw calls, triangles, shadow casters). The game also runs without shadows, to show
+/// what they cost.
 /// </summary>
 public sealed class WindowFpsBench : IBenchCase
 {
-    private static readonly (string Figure, string Scene)[] s_scenes = [("render.game-fps", "game"), ("render.slope-demo-fps", "slope-demo")];
+    private static readonly (string Figure, string Scene, string[] Options)[] s_runs =
+    [
+        ("render.game-fps", "game", []),
+        ("render.game-fps-shadows-off", "game", ["--no-shadows"]),
+        ("render.slope-demo-fps", "slope-demo", []),
+        ("render.ui-demo-fps", "ui-demo", []),
+        // Each level seen the length of its corridor, as the camera flies down it.
+        ("render.level-fps-1", "level-preview-1", []),
+        ("render.level-fps-2", "level-preview-2", []),
+        ("render.level-fps-3", "level-preview-3", []),
+        ("render.level-fps-shadows-off", "level-preview-1", ["--no-shadows"]),
+    ];
 
     public string Name => "window";
 
@@ -22,15 +35,14 @@ public sealed class WindowFpsBench : IBenchCase
             yield break;
         }
         int frames = options.Quick ? 240 : 900;
-        foreach (var (figure, scene) in s_scenes)
+        foreach (var (figure, scene, extra) in s_runs)
         {
-            double? fps = RunScene(app, scene, frames);
-            if (fps is double value)
-                yield return new(figure, value, "fps", $"{frames} frames");
+            if (RunScene(app, scene, frames, extra) is var (fps, cost))
+                yield return new(figure, fps, "fps", $"{frames} frames; {cost}");
         }
     }
 
-    private static double? RunScene(string app, string scene, int frames)
+    private static (double Fps, string Cost)? RunScene(string app, string scene, int frames, string[] extra)
     {
         string dir = Directory.CreateTempSubdirectory("tundrel-fps-").FullName;
         try
@@ -42,7 +54,7 @@ public sealed class WindowFpsBench : IBenchCase
             if (xvfb)
                 foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" })
                     psi.ArgumentList.Add(a);
-            foreach (var a in new[] { app, "--scene", scene, "--size", "1280x720", "--fixed-dt", "--frames", frames.ToString(), "--data-dir", dir, "--report", report })
+            foreach (var a in new[] { app, "--scene", scene, "--size", "1280x720", "--fixed-dt", "--frames", frames.ToString(), "--data-dir", dir, "--report", report }.Concat(extra))
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
             if (p is null)
@@ -56,7 +68,9 @@ public sealed class WindowFpsBench : IBenchCase
                 return null;
             }
             using var json = JsonDocument.Parse(File.ReadAllText(report));
-            return json.RootElement.GetProperty("fps").GetDouble();
+            var root = json.RootElement;
+            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms";
+            return (root.GetProperty("fps").GetDouble(), cost);
         }
         catch (System.ComponentModel.Win32Exception e)
         {

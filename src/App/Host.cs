@@ -130,6 +130,8 @@ public static class Host
         var scene = SceneCatalog.Create(sceneName, context);
         if (scene is null)
             return ExitCodes.BadOptions;
+        if (options.NoShadows)
+            RenderSettings.For(scene).ShadowsEnabled = false;
         Log.Info(Tag, $"Opened scene '{sceneName}' {(window is null ? "headless" : $"in a {window.Width}x{window.Height} window")}.");
 
         var lifecycle = scene.GetService<ApplicationLifecycle>();
@@ -197,6 +199,13 @@ public static class Host
         };
         if (window is not null)
             fields["fps"] = frame > 0 ? Math.Round(frame / wall, 1) : 0;
+        if (renderer is not null)
+        {
+            fields["drawCalls"] = renderer.DrawCalls;
+            fields["triangles"] = renderer.Triangles;
+            fields["shadowCasters"] = renderer.ShadowCasters;
+            fields["shadowPassMs"] = Math.Round(renderer.ShadowPassMilliseconds, 3);
+        }
         if (options.ReportPath is not null)
             outputs.WriteReport(options.ReportPath, JsonSerializer.Serialize(report.Collect(fields), s_reportFormat) + "\n");
         Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");

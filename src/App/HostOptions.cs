@@ -19,6 +19,7 @@ public sealed class HostOptions
     public string? ReportPath { get; private set; }
     public string? SceneName { get; private set; }
     public bool Msaa { get; private set; }
+    public bool NoShadows { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
@@ -36,6 +37,7 @@ public sealed class HostOptions
           --screenshot-at F:PATH   PNG of frame F (repeatable)
           --report PATH            JSON summary at exit
           --msaa                   4x multisampling
+          --no-shadows             draw without the sun's shadows
           --help                   this text
         """;
 
@@ -85,6 +87,9 @@ public sealed class HostOptions
                     break;
                 case "--msaa":
                     o.Msaa = true;
+                    break;
+                case "--no-shadows":
+                    o.NoShadows = true;
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out int w, out int h))

@@ -172,6 +172,12 @@ public sealed class ContentLibrary : ISceneSystem
     /// <summary>Drops every cached asset.</summary>
     public void Clear() => _cache.Clear();
 
+    /// <summary>An asset another loader (not JSON) stored for <paramref name="path"/>.</summary>
+    internal bool TryGetCached<T>(string path, [NotNullWhen(true)] out T? value) where T : class => _cache.TryGet(path, out value);
+
+    /// <summary>Caches what another loader made of <paramref name="path"/>; returns the instance everybody gets.</summary>
+    internal T AddToCache<T>(string path, T value) where T : class => _cache.GetOrAdd(path, value);
+
     /// <summary>Completes the requests that are ready, running their callbacks on this thread.</summary>
     public void Update()
     {

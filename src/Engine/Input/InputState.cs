@@ -23,6 +23,18 @@ public sealed class InputState
     public bool PointerPressed => PointerDown && !_pointerWasDown;
     public bool PointerReleased => !PointerDown && _pointerWasDown;
 
+    /// <summary>Mouse wheel turned this frame, in notches; +Y is away from the user (scrolls content up).</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>The pointer is over a UI element that takes pointer input (one that blocks raycasts).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>
+    /// The current touch began on UI, so the UI owns it until it lifts (this flag stays set in the frame it
+    /// lifts). Gameplay ignores such a touch, wherever it moves.
+    /// </summary>
+    public bool PointerCapturedByUi { get; private set; }
+
     /// <summary>Left stick of the first game pad, each axis in [-1, 1], +Y up.</summary>
     public Vector2 GamepadStick { get; private set; }
 
@@ -41,6 +53,9 @@ public sealed class InputState
         Array.Copy(_down, _wasDown, KeyCount);
         Array.Copy(_padDown, _padWasDown, _padDown.Length);
         _pointerWasDown = PointerDown;
+        ScrollDelta = Vector2.Zero;
+        if (!_pointerWasDown)
+            PointerCapturedByUi = false;
     }
 
     public void SetKey(Key key, bool down)
@@ -58,4 +73,14 @@ public sealed class InputState
     }
 
     public void SetGamepadStick(Vector2 value) => GamepadStick = value;
+
+    public void SetScroll(Vector2 delta) => ScrollDelta = float.IsFinite(delta.X) && float.IsFinite(delta.Y) ? delta : Vector2.Zero;
+
+    /// <summary>Written by the UI after it hit-tests the pointer; a press over UI captures the touch.</summary>
+    internal void SetPointerUi(bool overUi)
+    {
+        PointerOverUi = overUi;
+        if (PointerPressed && overUi)
+            PointerCapturedByUi = true;
+    }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Tundrel.Engine;
 
-/// <summary>Reads the window's keyboard, mouse (as a single touch) and first game pad.</summary>
+/// <summary>Reads the window's keyboard, mouse (as a single touch, plus its wheel) and first game pad.</summary>
 public sealed class WindowInputSource : IInputSource
 {
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
@@ -19,6 +19,7 @@ public sealed class WindowInputSource : IInputSource
             state.SetPointer(Raylib.GetTouchPosition(0), true);
         else
             state.SetPointer(Raylib.GetMousePosition(), down);
+        state.SetScroll(Raylib.GetMouseWheelMoveV());
 
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -2,8 +2,10 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The frame's visible renderers grouped by mesh and material, so each group draws as one instanced
-/// call. Groups draw nearest first, so the depth test spares the pixels that later, farther groups
-/// would shade under them. Batch objects and arrays are reused.
+/// call. Lit groups draw first, then those of each custom shader together (fewer program switches, and
+/// costly ground shaders shade only what the rest left uncovered); within each, nearest first, so the
+/// depth test spares the pixels that later, farther groups would shade under them. Batch objects and
+/// arrays are reused.
 /// </summary>
 internal sealed class DrawBatches
 {
@@ -50,22 +52,28 @@ internal sealed class DrawBatches
     }
 
     // Insertion sort: a frame has a handful of batches, and List.Sort with a comparer allocates.
-    private void SortNearestFirst()
+    private void SortForDrawing()
     {
         for (int i = 1; i < _used; i++)
         {
             var batch = _batches[i];
             int j = i - 1;
-            for (; j >= 0 && _batches[j].Nearest > batch.Nearest; j--)
+            for (; j >= 0 && DrawsAfter(_batches[j], batch); j--)
                 _batches[j + 1] = _batches[j];
             _batches[j + 1] = batch;
         }
     }
 
-    /// <summary>Orders the batches nearest first, lays their instances out one after another and records where each begins.</summary>
+    private static bool DrawsAfter(DrawBatch a, DrawBatch b)
+    {
+        int shaderA = a.Material.Shader?.Order ?? 0, shaderB = b.Material.Shader?.Order ?? 0;
+        return shaderA != shaderB ? shaderA > shaderB : a.Nearest > b.Nearest;
+    }
+
+    /// <summary>Orders the batches for drawing (lit first, then by shader; nearest first within each), lays their instances out one after another and records where each begins.</summary>
     public ReadOnlySpan<InstanceData> Pack()
     {
-        SortNearestFirst();
+        SortForDrawing();
         int total = 0;
         for (int i = 0; i < _used; i++)
             total += _batches[i].Count;

@@ -88,11 +88,8 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
         }
     }
 
-    public void BeginFrame()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-    }
+    /// <summary>Starts drawing a frame; the <see cref="Renderer"/> clears it, after its passes into textures.</summary>
+    public void BeginFrame() => Raylib.BeginDrawing();
 
     /// <summary>Finishes the frame, first saving it as PNG to each path given (folders are created).</summary>
     public void EndFrame(IReadOnlyList<string> screenshotPaths)

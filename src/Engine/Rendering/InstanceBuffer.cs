@@ -4,23 +4,15 @@ using Raylib_cs;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// One dynamic vertex buffer holding every instance of the frame, batch after batch. Each instanced
-/// draw points the shader's instance attributes at its batch's slice.
+/// One dynamic vertex buffer holding every instance of a pass, batch after batch. Each instanced draw
+/// points the instance attributes (at the same locations in every surface program) at its batch's slice.
 /// </summary>
 internal sealed unsafe class InstanceBuffer
 {
     private const int GlFloat = 0x1406;
 
-    private readonly int _modelLocation;
-    private readonly int _normalLocation;
     private uint _buffer;
     private int _capacity;
-
-    public InstanceBuffer(int modelLocation, int normalLocation)
-    {
-        _modelLocation = modelLocation;
-        _normalLocation = normalLocation;
-    }
 
     public void Upload(ReadOnlySpan<InstanceData> instances)
     {
@@ -44,17 +36,15 @@ internal sealed unsafe class InstanceBuffer
         int offset = firstInstance * stride;
         Rlgl.EnableVertexBuffer(_buffer);
         for (int i = 0; i < 4; i++)
-            Attribute(_modelLocation, i, 4, stride, offset + i * 16);
+            Attribute(SurfaceShaders.InstanceModelLocation + i, 4, stride, offset + i * 16);
         for (int i = 0; i < 3; i++)
-            Attribute(_normalLocation, i, 3, stride, offset + 64 + i * 12);
+            Attribute(SurfaceShaders.InstanceNormalLocation + i, 3, stride, offset + 64 + i * 12);
     }
 
-    /// <summary>One column of a matrix attribute; a location of -1 means the shader does not read it.</summary>
-    private static void Attribute(int location, int column, int size, int stride, int offset)
+    /// <summary>One column of a matrix attribute.</summary>
+    private static void Attribute(int location, int size, int stride, int offset)
     {
-        if (location < 0)
-            return;
-        uint index = (uint)(location + column);
+        uint index = (uint)location;
         Rlgl.SetVertexAttribute(index, size, GlFloat, false, stride, offset);
         Rlgl.SetVertexAttributeDivisor(index, 1);
         Rlgl.EnableVertexAttribute(index);

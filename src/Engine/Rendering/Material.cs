@@ -6,11 +6,14 @@ namespace Tundrel.Engine;
 /// Colour and named parameters for drawing. The lit shader reads "_Color" (multiplied with vertex
 /// colours), "_EmissionColor" (added, for things that glow) and "_Wrap" (how far light wraps past
 /// the terminator, softening the shade side).
-/// Other names are stored for game code and ignored by the shader. Meshes draw opaque: the colour's
-/// alpha is kept but not blended.
+/// Other names are custom properties: a custom <see cref="Shader"/> reads those it declares, and game
+/// code may store more. "_BaseColor" (white until set) is the colour a <see cref="ScreenQuad"/> covers
+/// the screen with. Meshes draw opaque: the colour's alpha is kept but not blended.
 /// </summary>
 public sealed class Material
 {
+    private const string BaseColorName = "_BaseColor";
+
     private readonly Vector4[] _lit = LitShaderProperties.CreateDefaults();
     private Dictionary<string, Vector4>? _custom;
 
@@ -21,6 +24,9 @@ public sealed class Material
 
     public string Name { get; }
 
+    /// <summary>The custom shader meshes with this material draw with; null draws them with the lit shader.</summary>
+    public Shader? Shader { get; set; }
+
     public Color Color
     {
         get => Color.FromVector4(_lit[LitShaderProperties.Color]);
@@ -28,7 +34,7 @@ public sealed class Material
     }
 
     public bool HasProperty(string name) =>
-        LitShaderProperties.SlotOf(name) >= 0 || (_custom?.ContainsKey(name) ?? false);
+        LitShaderProperties.SlotOf(name) >= 0 || name == BaseColorName || (_custom?.ContainsKey(name) ?? false);
 
     public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0f, 0f, 0f));
 
@@ -63,11 +69,22 @@ public sealed class Material
         int slot = LitShaderProperties.SlotOf(name ?? "");
         if (slot >= 0)
             return _lit[slot];
-        if (name is not null && _custom is not null && _custom.TryGetValue(name, out var value))
+        if (name is not null && TryGetCustom(name, out var value))
             return value;
+        if (name == BaseColorName)
+            return Vector4.One;
         Log.Error("Material", $"'{Name}' has no property '{name}'.");
         return Vector4.Zero;
     }
 
     internal ReadOnlySpan<Vector4> LitValues => _lit;
+
+    /// <summary>A custom property's value when it was set; no defaults, no logging.</summary>
+    internal bool TryGetCustom(string name, out Vector4 value)
+    {
+        if (_custom is not null && _custom.TryGetValue(name, out value))
+            return true;
+        value = default;
+        return false;
+    }
 }

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Null draws with plain white.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>Whether the mesh darkens what lies behind it from a shadow-casting sun. Off for the ground itself.</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Drawn instead of <see cref="Mesh"/> from <see cref="DistantMeshFrom"/> on; should fill about the same box.</summary>
     public Mesh? DistantMesh { get; set; }
 

@@ -2,13 +2,21 @@ using Raylib_cs;
 
 namespace Tundrel.Engine;
 
-/// <summary>Draws <see cref="TextOverlay"/>s with Raylib's 2D batch, in scene order, over the finished 3D view.</summary>
+/// <summary>
+/// Draws <see cref="ScreenQuad"/>s and then <see cref="TextOverlay"/>s with Raylib's 2D batch, each in
+/// scene order, over the finished 3D view.
+/// </summary>
 internal sealed unsafe class OverlayPass
 {
     private readonly OverlayFonts _fonts = new();
 
-    public void Draw(List<TextOverlay> overlays, int width, int height)
+    public void Draw(List<ScreenQuad> quads, List<TextOverlay> overlays, int width, int height)
     {
+        foreach (var quad in quads)
+        {
+            if (quad.TryGetCover(out var color))
+                Raylib.DrawRectangle(0, 0, width, height, RaylibColors.ToRaylib(color));
+        }
         foreach (var overlay in overlays)
         {
             var utf8 = overlay.Utf8;

@@ -2,8 +2,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
-/// sky, and every mesh renderer, particle system, trail and text overlay that is enabled on an active
-/// object. Index loops and reused lists keep the walk free of allocations.
+/// sky, and every mesh renderer, particle system, trail, screen quad and text overlay that is enabled on
+/// an active object. Index loops and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
 {
@@ -12,6 +12,7 @@ internal sealed class RenderList
     public Sky? Sky { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
     public List<ParticleSystem> Particles { get; } = [];
+    public List<ScreenQuad> ScreenQuads { get; } = [];
     public List<TextOverlay> Overlays { get; } = [];
     public List<TrailRenderer> Trails { get; } = [];
 
@@ -22,6 +23,7 @@ internal sealed class RenderList
         Sky = null;
         Meshes.Clear();
         Particles.Clear();
+        ScreenQuads.Clear();
         Overlays.Clear();
         Trails.Clear();
         var roots = scene.Roots;
@@ -52,6 +54,9 @@ internal sealed class RenderList
                     break;
                 case TrailRenderer trail:
                     Trails.Add(trail);
+                    break;
+                case ScreenQuad q:
+                    ScreenQuads.Add(q);
                     break;
                 case Camera cam when Camera is null || cam.Priority > Camera.Priority:
                     Camera = cam;

@@ -10,6 +10,9 @@ public sealed class RenderSettings
 
     public bool FogEnabled { get; set; }
 
+    /// <summary>Global switch for the sun's shadows; off skips the shadow pass however the light is set.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
     public FogMode FogMode { get; set; } = FogMode.Exponential;
 
     public Color FogColor { get; set; } = new(0.8f, 0.85f, 0.9f);

@@ -1,11 +1,14 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Tundrel.Engine;
 
 /// <summary>
-/// Draws a scene into the current window frame: the camera's view of every mesh renderer with the lit
-/// shader, the sky behind them, the trails over both, then the text overlays. GPU resources load on the first draw; meshes
+/// Draws a scene into the current window frame: the sun's shadow map, the camera's view of every mesh
+/// renderer with the lit shader or its material's own, the sky behind them, the trails and particles over
+/// both, then the UI, the screen quads and the text overlays. GPU resources load on the first draw and shaders compile
+/// when first needed; meshes
 /// upload when first seen and again when their version changes. Call between
 /// <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. GPU resources live until the
 /// window closes, which frees the whole context.
@@ -15,21 +18,46 @@ public sealed class Renderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Depth pulled towards the sun, and the lookup pushed off the surface in texels, so lit faces stay clean.
+    private const float ShadowBiasMetres = 0.05f;
+    private const float ShadowNormalOffsetTexels = 1.5f;
+
     private static readonly Material s_defaultMaterial = new("Default");
 
     private readonly RenderList _list = new();
     private readonly MeshCache _meshes = new();
     private readonly DrawBatches _batches = new();
+    private readonly DrawBatches _casters = new();
+    private readonly InstanceBuffer _instances = new();
     private readonly OverlayPass _overlay = new();
     private readonly TrailPass _trails = new();
-    private LitShader? _lit;
+    private readonly SurfacePrograms _programs = new();
     private SkyPass? _sky;
     private ParticlePass? _particles;
+    // Two maps: the one drawn last frame is read while the next is drawn (see DrawShadowMap).
+    private ShadowMap? _shownMap, _drawnMap;
+    private int _failedShadowResolution;
+    private UiPass? _ui;
     private bool _loaded;
     private bool _warnedNoCamera;
+    private long _frame;
 
     /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls of the last frame: meshes, shadow casters and sky.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame, the shadow pass included.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Mesh renderers casting into the last frame's shadow map (redrawn only when they or the camera moved).</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
+    public double ShadowPassMilliseconds { get; private set; }
+    /// <summary>Draw calls the UI took in the last frame.</summary>
+    public int UiDrawCalls => _ui?.DrawCalls ?? 0;
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -42,7 +70,10 @@ public sealed class Renderer
         var settings = scene.GetService<RenderSettings>();
         // 2D drawing batched so far goes out first, under the 3D view.
         Rlgl.DrawRenderBatchActive();
-        DrawnMeshes = 0;
+        DrawnMeshes = DrawCalls = ShadowCasters = 0;
+        Triangles = 0;
+        ShadowPassMilliseconds = 0;
+        _frame++;
 
         var camera = _list.Camera;
         if (camera is null)
@@ -50,26 +81,45 @@ public sealed class Renderer
             if (!_warnedNoCamera)
                 Log.Warning("Renderer", "The scene has no enabled camera; only overlays are drawn.");
             _warnedNoCamera = true;
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
         }
         else
         {
-            Draw3D(camera, (float)width / height, settings);
+            Draw3D(camera, width, height, settings, (float)scene.Time.UnscaledTime);
         }
 
-        _overlay.Draw(_list.Overlays, width, height);
+        if (scene.GetSystem<UiSystem>() is { } ui)
+            _ui?.Draw(ui, width, height);
+        _overlay.Draw(_list.ScreenQuads, _list.Overlays, width, height);
         _meshes.EndFrame();
     }
 
     private void Load()
     {
         _loaded = true;
-        _lit = LitShader.Load();
         _sky = SkyPass.Load();
         _particles = ParticlePass.Load();
+        _ui = UiPass.Load();
     }
 
-    private void Draw3D(Camera camera, float aspect, RenderSettings? settings)
+    private void Draw3D(Camera camera, int width, int height, RenderSettings? settings, float time)
     {
+        float aspect = (float)width / height;
+        var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(aspect);
+        var light = LightState.From(_list.Light);
+        var cameraPosition = camera.Transform.Position;
+        var shadowing = FitShadow(camera, aspect, light, settings);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
+        Rlgl.SetCullFace(CullFront);
+        Gather(camera, viewProjection, cameraPosition, settings, shadowing?.Cull);
+        // Before the window is touched: a software rasterizer then starts the window's frame from a
+        // clear rather than writing out a cleared screen and reading it back after the switch.
+        var shadow = shadowing is { } s ? DrawShadowMap(s.Fit, width, height) : null;
+
         var sky = _list.Sky;
         if (sky is null || _sky is null)
         {
@@ -79,22 +129,16 @@ public sealed class Renderer
         // rlgl clears colour and depth together; under a sky the colour is painted over anyway.
         Rlgl.ClearScreenBuffers();
 
-        var view = camera.ViewMatrix;
-        var viewProjection = view * camera.GetProjectionMatrix(aspect);
-        var light = LightState.From(_list.Light);
-        var cameraPosition = camera.Transform.Position;
-
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableColorBlend();
-        // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
-        Rlgl.SetCullFace(CullFront);
-        if (_lit is not null)
-        {
-            GatherBatches(camera, viewProjection, cameraPosition, settings);
-            SubmitBatches(_lit, viewProjection, cameraPosition, light, settings);
-        }
+        bool fog = settings is { FogEnabled: true };
+        var uniforms = new FrameUniforms(viewProjection, cameraPosition, light,
+            settings?.FogColor ?? Color.Black, fog ? settings!.FogDensity : 0f, fog && settings!.FogMode == FogMode.ExponentialSquared,
+            time, shadow ?? default);
+        SubmitBatches(uniforms, shadow is not null);
         if (sky is not null && _sky is not null)
-            _sky.Draw(sky, camera, aspect, light, settings);
+        {
+            _sky.Draw(sky, camera, aspect, light, settings, time);
+            DrawCalls++;
+        }
         // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);
         _particles?.Draw(_list.Particles, camera, viewProjection, settings);
@@ -106,10 +150,27 @@ public sealed class Renderer
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Culls the renderers against the view and the fog and groups the rest by mesh and material.</summary>
-    private void GatherBatches(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings)
+    /// <summary>Where this frame's shadow map lies and what casts into it, or null when the sun casts none.</summary>
+    private (ShadowFit Fit, ShadowCasterCull Cull)? FitShadow(Camera camera, float aspect, in LightState light, RenderSettings? settings)
+    {
+        if (_list.Light is not { Shadows: true } sun || settings is { ShadowsEnabled: false } || sun.ShadowResolution == _failedShadowResolution)
+            return null;
+        float distance = MathF.Min(sun.ShadowDistance, camera.EffectiveFar);
+        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.Near,
+            distance, light.Direction, sun.ShadowResolution, reach: sun.ShadowDistance);
+        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
+        return (fit, new ShadowCasterCull(fit, shadowedView, light.Direction, sun.ShadowDistance));
+    }
+
+    /// <summary>
+    /// Culls the renderers against the view and the fog and groups the rest by mesh and material; with a
+    /// shadow cull, also groups by mesh the casters it keeps.
+    /// </summary>
+    private void Gather(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, RenderSettings? settings, ShadowCasterCull? cull)
     {
         var frustum = new Frustum(viewProjection);
+        var casters = cull.GetValueOrDefault();
+        bool casting = cull is not null;
         int mask = camera.CullingMask;
         foreach (var renderer in _list.Meshes)
         {
@@ -124,7 +185,9 @@ public sealed class Renderer
             var model = renderer.Transform.LocalToWorld;
             var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
             float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
-            if (!frustum.Intersects(center, extents) || IsLostInFog(settings, distance))
+            bool seen = frustum.Intersects(center, extents) && !IsLostInFog(settings, distance);
+            bool casts = casting && renderer.CastShadows && casters.Casts(center, extents);
+            if (!seen && !casts)
                 continue;
             if (distant is not null && distance >= renderer.DistantMeshFrom)
             {
@@ -132,29 +195,114 @@ public sealed class Renderer
                 if (gpu.IsEmpty)
                     continue;
             }
-            _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, new InstanceData(model), distance);
-            DrawnMeshes++;
+            var instance = new InstanceData(model);
+            if (seen)
+            {
+                _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, instance, distance);
+                DrawnMeshes++;
+            }
+            if (casts)
+            {
+                _casters.Add(gpu, s_defaultMaterial, instance, distance);
+                ShadowCasters++;
+            }
         }
     }
 
-    private void SubmitBatches(LitShader lit, in Matrix4x4 viewProjection, Vector3 cameraPosition, in LightState light, RenderSettings? settings)
+    /// <summary>
+    /// Brings the shadow maps up to the gathered casters and returns the one to read; null when there is
+    /// no map or nothing casts. A map holding these casters from this light box is read as it is.
+    /// Otherwise the casters go into the other map while this frame reads the one drawn last frame:
+    /// a software rasterizer stalls a frame that reads a map it is still drawing, and the price of not
+    /// stalling is that shadows of moving things trail them by one frame. Once nothing moves, the map
+    /// drawn last is also the one read.
+    /// </summary>
+    private ShadowFrame? DrawShadowMap(in ShadowFit fit, int width, int height)
     {
-        lit.Begin(viewProjection, cameraPosition, light, settings);
-        lit.Instances.Upload(_batches.Pack());
+        var sun = _list.Light!;
+        if (!MakeShadowMaps(sun.ShadowResolution) || _casters.Count == 0)
+        {
+            _casters.Clear();
+            return null;
+        }
+        long start = Stopwatch.GetTimestamp();
+        var instances = _casters.Pack();
+        var shown = _shownMap!;
+        if (!shown.Contents.Matches(fit.LightViewProjection, _casters, instances))
+        {
+            var map = _drawnMap!;
+            map.Begin(fit.LightViewProjection);
+            map.Instances.Upload(instances);
+            for (int i = 0; i < _casters.Count; i++)
+            {
+                var batch = _casters[i];
+                batch.Mesh.Bind();
+                map.Instances.Bind(batch.First);
+                batch.Mesh.DrawInstanced(batch.Count);
+                DrawCalls++;
+                Triangles += batch.TriangleCount;
+            }
+            map.End(width, height);
+            map.Contents.Take(fit.LightViewProjection, _casters, instances);
+            map.Frame = new ShadowFrame(fit.WorldToMap(ShadowBiasMetres), 1f / map.Resolution, fit.Texel * ShadowNormalOffsetTexels,
+                sun.ShadowDistance * 0.8f, sun.ShadowDistance);
+            // The very first map has nothing before it to show.
+            if (shown.Contents.IsEmpty)
+                shown = map;
+            (_shownMap, _drawnMap) = (map, _shownMap);
+        }
+        _casters.Clear();
+        shown.Bind();
+        ShadowPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return shown.Frame;
+    }
+
+    /// <summary>Both maps at <paramref name="resolution"/>, made (again) when the resolution changes; false when the driver cannot make them.</summary>
+    private bool MakeShadowMaps(int resolution)
+    {
+        if (_shownMap?.Resolution == resolution)
+            return true;
+        _shownMap?.Unload();
+        _drawnMap?.Unload();
+        _shownMap = ShadowMap.Create(resolution);
+        _drawnMap = _shownMap is null ? null : ShadowMap.Create(resolution);
+        if (_drawnMap is not null)
+            return true;
+        _shownMap?.Unload();
+        _shownMap = null;
+        _failedShadowResolution = resolution;
+        return false;
+    }
+
+    private void SubmitBatches(in FrameUniforms uniforms, bool shadows)
+    {
+        _instances.Upload(_batches.Pack());
         long total = _batches.TriangleCount, submitted = 0;
         bool handedOver = false;
+        SurfaceProgram? current = null;
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            lit.SetMaterial(batch.Material.LitValues);
+            // Meshes wholly beyond the shadowed distance skip the shadow lookups.
+            var program = _programs.For(batch.Material.Shader, shadows && batch.Nearest < uniforms.Shadow.FadeEnd);
+            if (program is null)
+                continue;
+            if (program != current)
+            {
+                program.Use(_frame, uniforms);
+                current = program;
+            }
+            program.SetMaterial(batch.Material);
             batch.Mesh.Bind();
-            lit.Instances.Bind(batch.First);
+            _instances.Bind(batch.First);
             batch.Mesh.DrawInstanced(batch.Count);
+            DrawCalls++;
+            Triangles += batch.TriangleCount;
             submitted += batch.TriangleCount;
             if (!handedOver && submitted * 2 >= total)
             {
                 // Let the driver start shading the first half while the rest is being set up.
-                GlFlush.Run();
+                GlNative.Flush();
                 handedOver = true;
             }
         }

@@ -11,8 +11,11 @@ internal sealed unsafe class ShaderProgram
 
     public uint Id { get; }
 
-    /// <summary>Compiles both stages; null (with the reason logged by Raylib and a tagged error) when the driver refuses them.</summary>
-    public static ShaderProgram? Compile(string name, string vertex, string fragment)
+    /// <summary>
+    /// Compiles both stages; null (with the reason logged by Raylib and a tagged error that ends with
+    /// <paramref name="consequence"/>) when the driver refuses them.
+    /// </summary>
+    public static ShaderProgram? Compile(string name, string vertex, string fragment, string consequence)
     {
         uint id = 0;
         var vs = Encoding.UTF8.GetBytes(vertex + "\0");
@@ -22,7 +25,7 @@ internal sealed unsafe class ShaderProgram
             id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
         if (id == 0 || id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error("Renderer", $"The {name} shader did not compile or link (see the GL log above); the scene draws without it.");
+            Log.Error("Renderer", $"The {name} shader did not compile or link (see the GL log above); {consequence}.");
             return null;
         }
         return new ShaderProgram(id);
@@ -33,6 +36,9 @@ internal sealed unsafe class ShaderProgram
     public int AttributeLocation(string attribute) => Query(attribute, attribute: true);
 
     public void Use() => Rlgl.EnableShader(Id);
+
+    public static void Set(int location, int value) =>
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
     public static void Set(int location, float value) =>
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);

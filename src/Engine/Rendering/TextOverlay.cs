@@ -74,22 +74,9 @@ public sealed class TextOverlay : Component
     internal Vector2 TopLeft(Vector2 size, int width, int height)
     {
         var anchor = new Vector2(Position.X * width, Position.Y * height);
-        var (fx, fy) = Pivot(Alignment);
+        var (fx, fy) = TextAlignmentFractions.Of(Alignment);
         return new Vector2(MathF.Round(anchor.X - size.X * fx), MathF.Round(anchor.Y - size.Y * fy));
     }
-
-    private static (float X, float Y) Pivot(TextAlignment alignment) => alignment switch
-    {
-        TextAlignment.UpperLeft => (0f, 0f),
-        TextAlignment.UpperCenter => (0.5f, 0f),
-        TextAlignment.UpperRight => (1f, 0f),
-        TextAlignment.MiddleLeft => (0f, 0.5f),
-        TextAlignment.MiddleCenter => (0.5f, 0.5f),
-        TextAlignment.MiddleRight => (1f, 0.5f),
-        TextAlignment.LowerLeft => (0f, 1f),
-        TextAlignment.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private void EnsureCapacity(int length)
     {

@@ -7,7 +7,7 @@ namespace Tundrel;
 /// A floating stick: a touch on the lower screen places the base ring under the finger, and dragging
 /// from there deflects the knob up to <see cref="Range"/> screen units. The value is the deflection over
 /// the range (+Y up the screen), so its length is at most 1. The stick shows while touched; on release
-/// the ring goes back to where it was placed and fades out there.
+/// the ring goes back to where it was placed and fades out there. Touches that land on the UI are left to it.
 /// </summary>
 public sealed class OnScreenStick : Component
 {
@@ -96,7 +96,8 @@ public sealed class OnScreenStick : Component
         var position = state.PointerPosition;
         if (!_touching)
         {
-            if (state.PointerPressed && position.Y >= AreaTop * state.ScreenHeight)
+            // A touch that lands on a button or panel is the UI's, not a steer.
+            if (state.PointerPressed && !state.PointerOverUi && position.Y >= AreaTop * state.ScreenHeight)
                 PointerDown(state, position);
             return;
         }

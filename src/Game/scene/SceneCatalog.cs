@@ -8,13 +8,14 @@ public static class SceneCatalog
     private static readonly (string Name, Action<Scene, GameContext> Build)[] s_scenes =
     [
         ("game", GameScene.Build),
-        ("slope-demo", (scene, _) => SlopeDemo.Build(scene)),
+        ("slope-demo", (scene, context) => SlopeDemo.Build(scene, context.Content)),
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("props-demo", (scene, _) => PropShowcase.Build(scene)),
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
+        ("ui-demo", UiDemo.Build),
     ];
 
     public static string DefaultScene => s_scenes[0].Name;

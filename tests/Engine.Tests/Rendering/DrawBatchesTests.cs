@@ -32,6 +32,27 @@ public sealed class DrawBatchesTests
     }
 
     [Fact]
+    public void Lit_groups_draw_first_then_each_custom_shader_together_nearest_first_within_each()
+    {
+        var mesh = GpuMesh.Upload(new Mesh("m"));
+        var snowShader = new Shader("snow", "void main() { }");
+        var lineShader = new Shader("line", "void main() { }");
+        Material rock = new("rock"), snow = new("snow") { Shader = snowShader }, ice = new("ice") { Shader = snowShader },
+            line = new("line") { Shader = lineShader }, pine = new("pine");
+        var batches = new DrawBatches();
+
+        batches.Add(mesh, line, At(1), 1f);
+        batches.Add(mesh, snow, At(2), 5f);
+        batches.Add(mesh, rock, At(3), 50f);
+        batches.Add(mesh, ice, At(4), 2f);
+        batches.Add(mesh, pine, At(5), 20f);
+        batches.Pack();
+
+        var order = Enumerable.Range(0, batches.Count).Select(i => batches[i].Material.Name);
+        Assert.Equal(["pine", "rock", "ice", "snow", "line"], order);
+    }
+
+    [Fact]
     public void Clearing_forgets_the_groups_and_a_new_frame_starts_empty()
     {
         var mesh = GpuMesh.Upload(new Mesh("m"));

@@ -67,4 +67,25 @@ public sealed class RenderListTests
         Assert.Null(list.Sky);
         Assert.Null(list.Camera);
     }
+
+    [Fact]
+    public void The_sky_and_light_of_an_inactive_tree_give_way_to_the_active_ones()
+    {
+        // Two levels under one parent, each with its own sky and sun; only the active level's count.
+        var scene = new Scene();
+        var levels = scene.CreateGameObject("Levels").Transform;
+        var first = scene.CreateGameObject("First", levels);
+        scene.CreateGameObject("Sky", first.Transform).AddComponent<Sky>();
+        scene.CreateGameObject("Sun", first.Transform).AddComponent<DirectionalLight>();
+        var second = scene.CreateGameObject("Second", levels);
+        var sky = scene.CreateGameObject("Sky", second.Transform).AddComponent<Sky>();
+        var sun = scene.CreateGameObject("Sun", second.Transform).AddComponent<DirectionalLight>();
+        var list = new RenderList();
+
+        first.SetActive(false);
+        list.Collect(scene);
+
+        Assert.Same(sky, list.Sky);
+        Assert.Same(sun, list.Light);
+    }
 }

@@ -112,6 +112,31 @@ public sealed class OnScreenStickTests
         Assert.Contains(log.Errors, e => e.Contains("must be positive"));
     }
 
+    [Fact]
+    public void A_touch_that_lands_on_a_button_presses_it_and_does_not_steer()
+    {
+        var rig = new StickRig();
+        UiSystem.AddTo(rig.Scene);
+        var canvas = Canvas.Create(rig.Scene, "HUD", new Vector2(1280f, 720f));
+        var rect = canvas.Rect.CreateChild("Boost").Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 200f));
+        rect.Add(new Image());
+        int clicks = 0;
+        rect.Add(new Button()).OnClick += () => clicks++;
+
+        rig.Down(1100f, 580f);
+        rig.MoveTo(1000f, 500f);
+        rig.Up();
+        rig.Down(400f, 580f);
+        rig.MoveTo(500f, 580f);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(["pressed"], rig.Seen);
+        rig.Up();
+        rig.Down(1100f, 580f);
+        rig.Up();
+        Assert.Equal(1, clicks);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

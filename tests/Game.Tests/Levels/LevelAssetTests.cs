@@ -5,49 +5,19 @@ namespace Tundrel.Game.Tests.Levels;
 
 public sealed class LevelAssetTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("tundrel-levels-").FullName;
+    private readonly TempFolder _folder = new("levels");
     private readonly LogCapture _log = Log.Capture();
 
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
-
-    /// <summary>A small level that loads cleanly; each malformed case below breaks one thing in it.</summary>
-    private const string Valid = """
-        {
-          "name": "Test slope",
-          "terrain": {
-            "start": -40, "length": 1400, "halfWidth": 120, "resolution": 65,
-            "profile": [ { "z": 0, "steepness": 0.1 }, { "z": 200, "steepness": 0.25 }, { "z": 600, "steepness": -0.1 } ],
-            "bumps": { "amplitude": 0.5, "scale": 30 },
-            "banks": { "flat": 6, "height": 4 },
-            "walls": { "from": 60, "width": 40, "height": 30, "roughness": 4, "wander": 10 },
-          },
-          "width": 25,
-          "slingshot": { "x": 0, "z": 4 },
-          "finish": { "z": 1100 },
-          "ramps": [ { "x": 0, "z": 150, "width": 5, "length": 6, "height": 1, "lipAngle": 20 } ],
-          "icePatches": [ { "x": 0, "z": 300, "width": 20, "length": 60 } ],
-          "pickups": [ { "kind": "diamond", "from": { "x": 0, "z": 160 }, "to": { "x": 0, "z": 180 }, "count": 5, "lift": 3 } ],
-          "boostPads": [ { "x": 2, "z": 400, "yaw": 5 } ],
-          "checkpoints": [ { "z": 300 }, { "z": 700, "active": false } ],
-          "scenery": [ { "kind": "pine", "density": 8, "seed": 3 }, { "kind": "Rock", "density": 0.5, "reach": 30 } ],
-          "look": {
-            "sky": { "zenith": "#4f86c9", "horizon": "#d9e6f2", "ground": { "r": 0.8, "g": 0.85, "b": 0.9 },
-                     "clouds": { "cover": 0.3 }, "peaks": { "color": "#9fb3cc" } },
-            "fog": { "color": "#cfdbe8", "density": 0.006 },
-            "sun": { "elevation": 14, "azimuth": 25, "color": "#fff0d6" },
-            "ambient": { "sky": "#708aa8", "ground": "#80889a" },
-          },
-        }
-        """;
 
     [Fact]
     public void A_valid_level_loads_with_its_values_and_defaults()
     {
-        var level = Load(Valid);
+        var level = Load(TestLevels.Valid);
 
         Assert.NotNull(level);
         Assert.Empty(_log.Errors);
@@ -70,7 +40,7 @@ public sealed class LevelAssetTests : IDisposable
         { Edit(l => l.Remove("terrain")), "$", "missing required properties including: 'terrain'" },
         { Edit(l => l["look"]!.AsObject().Remove("fog")), "$.look", "missing required properties including: 'fog'" },
         { Edit(l => l["scenery"]![0]!["kind"] = "volcano"), "$.scenery[0].kind", "could not be converted to Tundrel.SceneryKind" },
-        { Edit(l => l["scenery"]![0]!["kind"] = 7), "$.scenery[0].kind", "7 is not one of Pine, Rock" },
+        { Edit(l => l["scenery"]![0]!["kind"] = 40), "$.scenery[0].kind", "40 is not one of Pine, Rock, YoungPine" },
         { Edit(l => l["pickups"]![0]!["kind"] = "ruby"), "$.pickups[0].kind", "could not be converted to Tundrel.PickupKind" },
         { Edit(l => l["ramps"]![0]!["colour"] = "red"), "$.ramps[0].colour", "could not be mapped to any .NET member" },
         { Edit(l => l["terrain"]!["walls"]!["wonder"] = 3), "$.terrain.walls.wonder", "could not be mapped to any .NET member" },
@@ -92,8 +62,8 @@ public sealed class LevelAssetTests : IDisposable
         { Edit(l => l["icePatches"]![0]!["x"] = 500), "$.icePatches[0]", "(500, 300) lies off the terrain" },
         { Edit(l => l["checkpoints"]![0] = null), "$.checkpoints[0]", "must not be null" },
         { Edit(l => l["ramps"] = null), "$.ramps", "must not be null" },
-        { Valid.Replace("\"width\": 25,", "\"width\": 25"), "$", "'\"' is invalid after a value" },
-        { Valid[..^20], "$.look.ambient.ground", "There is an open JSON object or array" },
+        { TestLevels.Valid.Replace("\"width\": 25,", "\"width\": 25"), "$", "'\"' is invalid after a value" },
+        { TestLevels.Valid[..^20], "$.look.ambient.ground", "There is an open JSON object or array" },
     };
 
     [Theory]
@@ -110,14 +80,14 @@ public sealed class LevelAssetTests : IDisposable
 
     private LevelAsset? Load(string json)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "Levels"));
-        File.WriteAllText(Path.Combine(_root, "Levels", "level_1.json"), json);
-        return new ContentLibrary(_root).Load<LevelAsset>("Levels/level_1");
+        Directory.CreateDirectory(_folder.PathOf("Levels"));
+        File.WriteAllText(_folder.PathOf("Levels", "level_1.json"), json);
+        return new ContentLibrary(_folder.Root).Load<LevelAsset>("Levels/level_1");
     }
 
     private static string Edit(Action<JsonObject> edit)
     {
-        var level = JsonNode.Parse(Valid, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
+        var level = TestLevels.Node();
         edit(level);
         return level.ToJsonString();
     }

@@ -11,7 +11,7 @@ public sealed class SlopeTilesTests
     {
         var surface = SlopeDemoTerrain.Surface;
         var scene = new Scene();
-        SlopeTiles.Add(scene, surface);
+        SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
         var renderers = new List<MeshRenderer>();
         scene.Find("Slope")!.GetComponentsInChildren(renderers);
 

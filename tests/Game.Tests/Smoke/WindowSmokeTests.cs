@@ -76,6 +76,47 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_demo_draws_its_buttons_and_scripted_taps_reach_them_but_not_through_the_pop_up()
+    {
+        string shot = _folder.PathOf("shots", "ui.png");
+        string report = _folder.PathOf("report.json");
+        string script = _folder.PathOf("taps.txt");
+        // A card, the settings button, the same card behind the pop-up (blocked), the pop-up's close, then play.
+        File.WriteAllLines(script,
+        [
+            "10 down 0.243 0.305", "12 up 0.243 0.305",
+            "20 down 0.911 0.05", "22 up 0.911 0.05",
+            "50 down 0.243 0.305", "52 up 0.243 0.305",
+            "60 down 0.5 0.583", "62 up 0.5 0.583",
+            "90 down 0.5 0.92", "92 up 0.5 0.92",
+        ]);
+        var result = AppProcess.Run(
+            ["--scene", "ui-demo", "--size", "360x640", "--frames", "100", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
+             "--input", script, "--screenshot-at", $"99:{shot}", "--report", report],
+            window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(4, root.GetProperty("uiClicks").GetInt32());
+        Assert.Equal("play", root.GetProperty("lastTap").GetString());
+        Assert.Equal(12450 - 250, root.GetProperty("coins").GetInt32());
+
+        // The play button's candy green fills much of the bottom strip; nothing else on screen is that green.
+        var image = PngImage.Load(shot);
+        int green = 0;
+        for (int y = (int)(image.Height * 0.85f); y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (g - r > 60 && g - b > 40)
+                    green++;
+            }
+        Assert.True(green > image.Width * image.Height / 40, $"only {green} play-button pixels");
+    }
+
+    [Fact]
     public void A_headless_run_is_faster_than_real_time_and_reports_its_frames()
     {
         string report = _folder.PathOf("r.json");

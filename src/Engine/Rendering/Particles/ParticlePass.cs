@@ -133,7 +133,7 @@ internal sealed unsafe class ParticlePass
 
     public static ParticlePass? Load()
     {
-        var program = ShaderProgram.Compile("particle", VertexSource, FragmentSource);
+        var program = ShaderProgram.Compile("particle", VertexSource, FragmentSource, "particles are not drawn");
         return program is null ? null : new ParticlePass(program);
     }
 
@@ -217,7 +217,7 @@ internal sealed unsafe class ParticlePass
         Texture2D atlas;
         fixed (byte* p = pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = ParticleAtlas.Size,

@@ -32,9 +32,9 @@ public sealed class RampPlacement : IValidatedContent
     public void Validate(ContentCheck check)
     {
         check.Range(Yaw, -90f, 90f);
-        check.Range(Width, 0.5f, 60f);
-        check.Range(Length, 1f, 100f);
-        check.Range(Height, 0.1f, 30f);
+        check.Range(Width, 0.5f, 40f);
+        check.Range(Length, 1f, 60f);
+        check.Range(Height, 0.1f, 20f);
         if (!check.Failed)
             check.Range(LipAngle, MathF.Ceiling(MeanAngle * 10f) / 10f + 0.1f, 70f);
     }

@@ -57,7 +57,7 @@ public sealed class SceneryRule : IValidatedContent
         var (inner, outer, from, to) = Band(corridor, terrain);
         if (outer <= inner || to <= from)
             return 0;
-        return (int)MathF.Min(2f * (outer - inner) * (to - from) * Density / 1000f, int.MaxValue);
+        return (int)(2f * (outer - inner) * (to - from) * Density / 1000f);
     }
 
     public void Validate(ContentCheck check)

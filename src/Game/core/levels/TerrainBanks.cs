@@ -4,8 +4,9 @@ using Tundrel.Engine;
 namespace Tundrel;
 
 /// <summary>
-/// How the valley floor curves up away from its middle: flat for <see cref="Flat"/> metres either side,
-/// then rising to <see cref="Height"/> metres at the foot of the walls and on at that slope.
+/// How the valley floor curves away from its middle: flat for <see cref="Flat"/> metres either side,
+/// then rising to <see cref="Height"/> metres at the foot of the walls and on at that slope. A
+/// negative height makes a ridge, the ground falling away on both sides.
 /// </summary>
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed class TerrainBanks : IValidatedContent
@@ -17,6 +18,6 @@ public sealed class TerrainBanks : IValidatedContent
     public void Validate(ContentCheck check)
     {
         check.Range(Flat, 0f, 500f);
-        check.Range(Height, 0f, 200f);
+        check.Range(Height, -200f, 200f);
     }
 }

@@ -5,8 +5,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// A slope as drawn: its height and snow colour as functions of the world position, the X of the
-/// trough's middle along Z, and the area it covers (X within <see cref="HalfWidth"/> of 0, Z from
-/// <see cref="Start"/> over <see cref="Length"/>).
+/// trough's middle along Z, the area it covers (X within <see cref="HalfWidth"/> of 0, Z from
+/// <see cref="Start"/> over <see cref="Length"/>) and, when given, how icy the ground is (0 snow, 1 ice).
 /// </summary>
 internal sealed record SlopeSurface(
     Func<float, float, float> Height,
@@ -14,7 +14,8 @@ internal sealed record SlopeSurface(
     Func<float, float> Center,
     float HalfWidth,
     float Start,
-    float Length)
+    float Length,
+    Func<Vector3, float>? Ice = null)
 {
     public float End => Start + Length;
 }

@@ -4,7 +4,7 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Draws a slope as tiles of about <see cref="TileSize"/> metres, each in a fine and a coarse version: the
+/// Draws a slope in the snow material as tiles of about <see cref="TileSize"/> metres, each in a fine and a coarse version: the
 /// renderer skips the tiles out of view and draws the coarse one, a quarter of the triangles, from
 /// <see cref="DistantFrom"/> metres on. Fine tiles keep their edges straight at the coarse spacing, so
 /// tiles of either kind meet without cracks.
@@ -34,6 +34,7 @@ internal static class SlopeTiles
             renderer.DistantMesh = job.Coarse[i];
             renderer.DistantMeshFrom = DistantFrom;
             renderer.Material = snow;
+            renderer.CastShadows = false;
         }
         return slope;
     }
@@ -70,7 +71,9 @@ internal static class SlopeTiles
         builder.Clear();
         builder.AddHeightGrid(min, max, cells, cells, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: cells / CoarseCells);
         var paint = surface.Paint;
-        builder.Paint(0, (p, n, c) => paint(p));
+        var ice = surface.Ice;
+        // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
+        builder.Paint(0, ice is null ? (p, n, c) => paint(p) : (p, n, c) => paint(p).WithAlpha(ice(p)));
         return builder.ToMesh(name);
     }
 }

@@ -22,14 +22,19 @@ public static class LevelPreview
         var clock = Stopwatch.StartNew();
         var levels = scene.CreateGameObject("Levels");
         var root = scene.Instantiate(LevelTemplates.Factory(scene, context.Content)(level), levels.Transform);
-        Log.Info("Level Preview", $"Built '{root.Name}' in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+        Log.Info("Level Preview", $"Built '{root.Name}' in {clock.Elapsed.TotalMilliseconds:0} ms: {renderers.Count} mesh renderers.");
 
         camera.ClearColor = level.Look.Fog.Color;
+        var effects = new List<ParticleSystem>();
+        root.GetComponentsInChildren(effects, includeInactive: true);
         camera.GameObject.AddComponent(new LevelPreviewCamera
         {
             Terrain = root.GetComponentInChildren<Terrain>()!,
             From = level.Slingshot.Z,
             To = level.Finish.Z,
+            Celebration = effects,
         });
     }
 

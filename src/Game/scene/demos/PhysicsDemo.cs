@@ -16,7 +16,6 @@ public static class PhysicsDemo
 
     /// <summary>Everything that moves lives on this layer; the snow and the ramp stay on layer 0.</summary>
     private const int BodiesLayer = 8;
-    private const int GroundMask = 1 << 0;
 
     public static void Build(Scene scene)
     {
@@ -38,7 +37,6 @@ public static class PhysicsDemo
         var pelvis = DemoRagdoll.Build(scene, OnSurface(terrain, -1.5f, 75f) + new Vector3(0, 7f, 0), wood);
         foreach (var part in pelvis.Transform.Parent!.Children)
             part.GameObject.Layer = BodiesLayer;
-        BlobShadow.Create(scene, pelvis.Transform, 0.7f, GroundMask);
         AddTrees(scene, terrain, new Random(3));
 
         AddCamera(scene, ball);
@@ -63,6 +61,7 @@ public static class PhysicsDemo
         renderer.Mesh = terrain.BuildMesh(2);
         renderer.Material = new Material("Snow", new Color(0.93f, 0.95f, 1f));
         renderer.Material.SetFloat("_Wrap", 0.45f);
+        renderer.CastShadows = false;
         return terrain;
     }
 
@@ -96,7 +95,6 @@ public static class PhysicsDemo
         var mesh = new MeshBuilder();
         mesh.AddIcosphere(radius, 2, new Color(0.85f, 0.2f, 0.18f), smooth: true);
         Draw(go, mesh.ToMesh("Ball"), "Ball");
-        BlobShadow.Create(scene, go.Transform, radius, GroundMask);
         // A ribbon behind the ball traces its flight over the kicker.
         go.AddComponent(new TrailRenderer
         {

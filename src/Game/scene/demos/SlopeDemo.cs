@@ -5,23 +5,29 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// A calm title backdrop: a long snowy slope under a pale winter sky, pines clustered along both banks,
-/// a few rocks, cold fog swallowing the distance, and a camera gliding slowly downhill.
+/// a few rocks, a frozen streak down the trough, cold fog swallowing the distance, and a camera gliding
+/// slowly downhill.
 /// </summary>
 public static class SlopeDemo
 {
     private const float FogDensity = 0.009f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, ContentLibrary content)
+    {
+        BuildBackdrop(scene, content);
+        AddTitle(scene);
+    }
+
+    /// <summary>The slope, its pines and rocks, the weather and the gliding camera, without the title.</summary>
+    public static void BuildBackdrop(Scene scene, ContentLibrary content)
     {
         WinterWeather.Apply(scene, FogDensity);
         WinterWeather.AddCamera(scene).GameObject.AddComponent<SlopeDemoCamera>();
 
         var surface = SlopeDemoTerrain.Surface;
-        SlopeTiles.Add(scene, surface);
+        SlopeTiles.Add(scene, surface, snow: SceneMaterials.Snow(content));
         Scenery.PlantPines(scene, surface, clearance: 14f, new Random(11));
         Scenery.ScatterRocks(scene, surface, near: 9f, count: 22, new Random(5));
-
-        AddTitle(scene);
     }
 
     private static void AddTitle(Scene scene)

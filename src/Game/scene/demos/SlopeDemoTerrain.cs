@@ -5,7 +5,7 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The demo slope as a height function: a long run down +Z with a gently winding trough between
-/// rising banks, rolled by soft bumps. Both the mesh and the camera read it.
+/// rising banks, rolled by soft bumps, with a frozen streak beside the middle. Both the mesh and the camera read it.
 /// </summary>
 internal static class SlopeDemoTerrain
 {
@@ -15,7 +15,7 @@ internal static class SlopeDemoTerrain
 
     private const float Descent = 0.24f;
 
-    public static SlopeSurface Surface { get; } = new(Height, Paint, Center, HalfWidth, Start, Length);
+    public static SlopeSurface Surface { get; } = new(Height, Paint, Center, HalfWidth, Start, Length, Ice);
 
     /// <summary>X of the trough's middle at <paramref name="z"/>.</summary>
     public static float Center(float z) => 7f * MathF.Sin(z * 0.011f) + 3f * MathF.Sin(z * 0.029f + 1.3f);
@@ -29,4 +29,12 @@ internal static class SlopeDemoTerrain
     }
 
     private static Color Paint(Vector3 p) => SnowPaint.Hollows(Height, p, SnowPaint.Snow);
+
+    /// <summary>A frozen streak winding down the trough beside its middle, wider and narrower by turns.</summary>
+    private static float Ice(Vector3 p)
+    {
+        float width = 3.5f + 1.5f * SnowNoise.Noise(p.Z * 0.03f, 5f);
+        float middle = Center(p.Z) + 9f + 2f * SnowNoise.Noise(p.Z * 0.05f, 2f);
+        return 1f - SnowNoise.Smooth(width - 2f, width, MathF.Abs(p.X - middle));
+    }
 }

@@ -147,17 +147,15 @@ internal static class GameProps
     private static Matrix4x4 PoleAxis(float side, float along) =>
         Matrix4x4.CreateTranslation(0f, along, 0f) * Matrix4x4.CreateRotationZ(-side * PoleLean);
 
-    /// <summary>A chequered line across the snow, each square laid on the ground height <paramref name="groundAt"/> gives for its X.</summary>
+    /// <summary>
+    /// A white band two metres deep across the snow, following the ground height <paramref name="groundAt"/>
+    /// gives for each X; its material's shader paints the chequers.
+    /// </summary>
     public static Mesh FinishLine(float width, Func<float, float> groundAt)
     {
         var b = new MeshBuilder();
-        int squares = (int)MathF.Round(width / 1f);
-        for (int i = 0; i < squares; i++)
-        {
-            float x = -width * 0.5f + (i + 0.5f) * width / squares;
-            for (int row = 0; row < 2; row++)
-                Box(b, new Vector3(width / squares, 0.06f, 0.5f), new Vector3(x, groundAt(x), (row - 0.5f) * 0.5f), (i + row) % 2 == 0 ? s_wool : s_boots);
-        }
+        int cells = (int)MathF.Round(width / 1f);
+        b.AddHeightGrid(new Vector2(-width * 0.5f, -1f), new Vector2(width * 0.5f, 1f), cells, 1, (x, _) => groundAt(x), s_wool, smooth: true);
         return b.ToMesh("Finish line");
     }
 

@@ -98,6 +98,7 @@ public static class GameScene
         var coverMaterial = new Material("Loading cover");
         coverMaterial.SetColor(LevelLoadingScreen.BASE_COLOR, WinterWeather.Fog);
         var cover = scene.CreateGameObject("Loading cover");
+        cover.AddComponent(new ScreenQuad { Material = coverMaterial });
         var screen = cover.AddComponent(new LevelLoadingScreen { Materials = [coverMaterial] });
         return scene.CreateGameObject("Levels").AddComponent(new LevelsManager
         {
@@ -349,10 +350,11 @@ public static class GameScene
         return go.Transform;
     }
 
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }

@@ -89,7 +89,7 @@ internal sealed class LevelGround
         float bank = banks.Height * (b <= 1f ? b * b : 2f * b - 1f);
 
         float w = MathF.Abs(x - wander);
-        float rise = SnowNoise.Smooth(walls.From, walls.From + walls.Width, w);
+        float rise = Terraced(SnowNoise.Smooth(walls.From, walls.From + walls.Width, w), walls.Ledges);
         float rim = SnowNoise.Smooth(walls.From + walls.Width, _terrain.HalfWidth, w);
         float rough = walls.Roughness * SnowNoise.Smooth(walls.From - 10f, walls.From + walls.Width, w);
         float crags = rough > 0f ? rough * (SnowNoise.Noise(x / 28f, z / 28f) + 0.45f * SnowNoise.Noise(x / 9f + 5f, z / 11f)) : 0f;
@@ -98,6 +98,17 @@ internal sealed class LevelGround
         float roll = bumps.Amplitude * (SnowNoise.Noise(x / bumps.Scale, z / bumps.Scale)
             + 0.3f * SnowNoise.Noise(x / (bumps.Scale * 0.35f) + 17f, z / (bumps.Scale * 0.35f)));
         return Profile(z) + bank + wall + roll;
+    }
+
+    /// <summary>A rise from 0 to 1 stepped into <paramref name="ledges"/> steep steps with flatter ledges between.</summary>
+    private static float Terraced(float rise, int ledges)
+    {
+        if (ledges <= 0)
+            return rise;
+        float t = rise * ledges;
+        float step = MathF.Floor(t);
+        float f = t - step;
+        return (step + float.Lerp(f, SnowNoise.Smooth(0.3f, 0.7f, f), 0.85f)) / ledges;
     }
 
     private float Profile(float z)

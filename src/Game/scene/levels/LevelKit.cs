@@ -11,23 +11,23 @@ internal sealed class LevelKit
     public LevelKit(ContentLibrary content, SoundAssets? sounds)
     {
         Content = content;
-        Props.SetFloat("_Wrap", 0.3f);
-        Ramp.SetFloat("_Wrap", 0.4f);
+        Snow = SceneMaterials.Snow(content);
         FinishSound = sounds?.Get("fanfare");
+        ConfettiSound = sounds?.Get("confetti");
+        FireworkSound = sounds?.Get("firework_launch");
+        FireworkBurstSound = sounds?.Get("firework_burst");
     }
 
     public ContentLibrary Content { get; }
 
     public SceneryKit Scenery { get; } = new();
 
-    public Mesh Pole { get; } = TrackMeshes.CorridorPole().Mesh;
+    /// <summary>Sets out every prop (scenery, poles, arch, kickers) with the one shared props material.</summary>
+    public PropDresser Props => Scenery.Dresser;
 
-    /// <summary>Poles, the finish arch and the like.</summary>
-    public Material Props { get; } = new("Props");
+    public PropModel Pole { get; } = TrackMeshes.CorridorPole();
 
-    public Material Snow { get; } = SlopeTiles.CreateMaterial();
-
-    public Material Ramp { get; } = new("Ramp");
+    public Material Snow { get; }
 
     /// <summary>The snow and the ramps, as the sled feels them.</summary>
     // Grippier than any sled: the sled's material combines by minimum, so its friction governs.
@@ -35,14 +35,13 @@ internal sealed class LevelKit
 
     public AudioClipExtended? FinishSound { get; }
 
+    public AudioClipExtended? ConfettiSound { get; }
+
+    /// <summary>A firework climbing; <see cref="FireworkBurstSound"/> when it bursts.</summary>
+    public AudioClipExtended? FireworkSound { get; }
+
+    public AudioClipExtended? FireworkBurstSound { get; }
+
     /// <summary>A finish-line material of its own for each level: its contact parameters follow that level's finish.</summary>
-    public Material CreateFinishLineMaterial()
-    {
-        var material = new Material("Finish line");
-        material.SetFloat("_Wrap", 0.3f);
-        material.SetVector("_ContactPosition", System.Numerics.Vector4.Zero);
-        material.SetFloat("_ContactThreshold", 0f);
-        material.SetFloat("_ContactSmothenss", 1f);
-        return material;
-    }
+    public Material CreateFinishLineMaterial() => SceneMaterials.FinishLine(Content);
 }

@@ -4,7 +4,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Plants a level's scenery rules: each scatters its kind over both sides of the corridor, thinned
-/// into groves by a noise field and kept off ground too steep to hold it.
+/// into groves by a noise field and kept off ground too steep to hold it. Props near the corridor are
+/// objects of their own; those far out are merged into <see cref="SceneryGroves"/>.
 /// </summary>
 internal static class LevelScenery
 {
@@ -14,16 +15,18 @@ internal static class LevelScenery
     public static void Plant(Scene scene, Transform parent, LevelAsset level, LevelGround ground, SceneryKit kit)
     {
         var group = scene.CreateGameObject("Scenery", parent);
+        var groves = new SceneryGroves();
         foreach (var rule in level.Scenery)
-            Plant(scene, group.Transform, rule, level, ground, kit);
+            Plant(scene, group.Transform, rule, level, ground, kit, groves);
+        groves.Build(scene, group.Transform, kit.Dresser.Paint);
     }
 
-    private static void Plant(Scene scene, Transform parent, SceneryRule rule, LevelAsset level, LevelGround ground, SceneryKit kit)
+    private static void Plant(Scene scene, Transform parent, SceneryRule rule, LevelAsset level, LevelGround ground, SceneryKit kit, SceneryGroves groves)
     {
         var (inner, outer, from, to) = rule.Band(level.Width, level.Terrain);
         int attempts = rule.Attempts(level.Width, level.Terrain);
-        string name = SceneryKit.NameOf(rule.Kind);
         float minUp = 1f / MathF.Sqrt(1f + rule.MaxSlope * rule.MaxSlope);
+        float grovesFrom = kit.Groves(rule.Kind) ? level.Width + SceneryGroves.From : float.MaxValue;
         var random = new Random(rule.Seed);
         float groveOffset = rule.Seed * 13.37f;
         for (int i = 0; i < attempts; i++)
@@ -39,8 +42,17 @@ internal static class LevelScenery
             var normal = ground.Normal(x, z);
             if (normal.Y < minUp)
                 continue;
-            var go = scene.CreateGameObject(name, parent);
-            kit.Place(go, rule.Kind, ground.At(x, z), normal, scale, random);
+            var (model, position, rotation, size) = kit.Pose(rule.Kind, ground.At(x, z), normal, side, scale, random);
+            if (MathF.Abs(x) >= grovesFrom)
+            {
+                groves.Add(model, position, rotation, size);
+                continue;
+            }
+            var go = scene.CreateGameObject(model.Mesh.Name, parent);
+            go.Transform.LocalPosition = position;
+            go.Transform.LocalRotation = rotation;
+            go.Transform.LocalScale = size;
+            kit.Dresser.Dress(go, model);
         }
     }
 }

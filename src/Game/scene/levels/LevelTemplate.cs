@@ -19,12 +19,13 @@ internal sealed class LevelTemplate : ITemplate
     private const int Fireworks = 4;
 
     private static readonly Color s_outside = new(0.85f, 0.89f, 0.97f);
-    private static readonly Color s_rock = new(0.56f, 0.6f, 0.68f);
+    private static readonly Color s_rock = new(0.42f, 0.45f, 0.52f);
+    private static readonly Color s_rockDark = new(0.27f, 0.29f, 0.35f);
     private static readonly Color s_ice = new(0.7f, 0.84f, 0.97f);
 
     private readonly LevelAsset _level;
     private readonly LevelKit _kit;
-    private readonly Dictionary<(float, float, float, float), Mesh> _ramps = [];
+    private readonly Dictionary<(float, float, float, float), (PropModel Model, Mesh Collider)> _kickers = [];
 
     public LevelTemplate(LevelAsset level, LevelKit kit)
     {
@@ -80,10 +81,17 @@ internal sealed class LevelTemplate : ITemplate
     private static Color Paint(LevelGround ground, float corridor, Vector3 p)
     {
         float outside = SnowNoise.Smooth(corridor - 1f, corridor + 1f, MathF.Abs(p.X));
-        var snow = Color.Lerp(SnowPaint.Snow, s_outside, outside);
+        // Broad drifts of whiter and greyer snow, so a wide slope is not one flat sheet.
+        float drift = 1f + 0.035f * SnowNoise.Noise(p.X / 17f + 31f, p.Z / 29f);
+        var color = SnowPaint.Hollows(ground.Height, p, Color.Lerp(SnowPaint.Snow, s_outside, outside) * drift);
+        // Rock after the hollows: a wall's curve is no hollow in the snow.
         float steep = SnowNoise.Smooth(0.74f, 0.58f, ground.NearestNormal(p.X, p.Z).Y);
-        snow = Color.Lerp(snow, s_rock, steep * (0.85f + 0.15f * SnowNoise.Noise(p.X * 0.2f, p.Z * 0.2f)));
-        var color = SnowPaint.Hollows(ground.Height, p, snow);
+        if (steep > 0f)
+        {
+            // Layered rock: bands by height, bent a little so they do not run ruler-straight.
+            float strata = SnowNoise.Noise(p.Y * 0.22f + SnowNoise.Noise(p.X * 0.02f, p.Z * 0.02f), 0.5f) * 0.5f + 0.5f;
+            color = Color.Lerp(color, Color.Lerp(s_rockDark, s_rock, strata), steep);
+        }
         float ice = ground.Ice(p.X, p.Z);
         return Color.Lerp(color, s_ice, ice * 0.6f) with { A = ice };
     }
@@ -98,23 +106,23 @@ internal sealed class LevelTemplate : ITemplate
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 float x = side * _level.Width;
-                var pole = scene.CreateGameObject("Pole", corridor.Transform);
-                pole.Transform.LocalPosition = ground.At(x, z) - new Vector3(0f, 0.2f, 0f);
-                pole.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * MathF.PI / 2f);
-                Draw(pole, _kit.Pole, _kit.Props);
+                _kit.Props.Place(scene, _kit.Pole, ground.At(x, z), yaw: -side * MathF.PI / 2f, parent: corridor.Transform);
             }
         }
     }
 
-    /// <summary>Each ramp stands on the snow at its foot, pitched along the ground it covers, with its mesh as its collider.</summary>
+    /// <summary>Each kicker stands on the snow at its foot, pitched along the ground it covers, on a collider of its riding surface.</summary>
     private void AddRamps(Scene scene, Transform parent, LevelGround ground)
     {
         var ramps = scene.CreateGameObject("Ramps", parent);
         foreach (var ramp in _level.Ramps)
         {
             var key = (ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
-            if (!_ramps.TryGetValue(key, out var mesh))
-                _ramps[key] = mesh = RampMesh.Build(ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
+            if (!_kickers.TryGetValue(key, out var kicker))
+            {
+                var shape = new KickerShape(ramp.Width, ramp.Length, ramp.Height, ramp.LipAngle);
+                _kickers[key] = kicker = (shape.Build(), shape.Collider());
+            }
 
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ramp.Yaw * (MathF.PI / 180f));
             var foot = ground.At(ramp.X, ramp.Z);
@@ -127,8 +135,8 @@ internal sealed class LevelTemplate : ITemplate
             // A hair below the snow, so the sled never meets the foot's edge.
             go.Transform.LocalPosition = foot - new Vector3(0f, 0.04f, 0f);
             go.Transform.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
-            Draw(go, mesh, _kit.Ramp);
-            go.AddComponent(new MeshCollider { Mesh = mesh, Material = _kit.SnowPhysics });
+            _kit.Props.Dress(go, kicker.Model);
+            go.AddComponent(new MeshCollider { Mesh = kicker.Collider, Material = _kit.SnowPhysics });
         }
     }
 
@@ -184,25 +192,36 @@ internal sealed class LevelTemplate : ITemplate
 
         var line = scene.CreateGameObject("Finish line", finish.Transform);
         line.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        Draw(line, GameProps.FinishLine(width, x => ground.Height(x, z) + 0.03f), _kit.CreateFinishLineMaterial());
+        var renderer = line.AddComponent<MeshRenderer>();
+        renderer.Mesh = GameProps.FinishLine(width, x => ground.Height(x, z) + 0.03f);
+        renderer.Material = _kit.CreateFinishLineMaterial();
 
-        var arch = scene.CreateGameObject("Finish arch", finish.Transform);
-        arch.Transform.LocalPosition = ground.At(0f, z);
-        Draw(arch, TrackMeshes.FinishArch(width).Mesh, _kit.Props);
+        _kit.Props.Place(scene, TrackMeshes.FinishArch(width), ground.At(0f, z), parent: finish.Transform);
 
         for (int k = 0; k < Confettis; k++)
         {
             float x = (k - (Confettis - 1) * 0.5f) / Confettis * width * 0.9f;
             var confetti = scene.CreateGameObject("Confetti", finish.Transform);
             confetti.Transform.LocalPosition = ground.At(x, z + 2f);
-            confetti.AddComponent(new FinishFX());
+            FinishEffects.Confetti(confetti);
+            confetti.AddComponent(new FinishFX { Sound = _kit.ConfettiSound });
         }
         for (int k = 0; k < Fireworks; k++)
         {
             float x = (k - (Fireworks - 1) * 0.5f) / Fireworks * width * 1.4f;
             var firework = scene.CreateGameObject("Firework", finish.Transform);
             firework.Transform.LocalPosition = ground.At(x, z + 25f) + new Vector3(0f, 18f + 4f * (k % 2), 0f);
-            firework.AddComponent(new FinishFirework());
+            FinishEffects.FireworkBurst(firework, k);
+            // The climb hangs below the burst, so it moves with it wherever the finish puts the firework.
+            var trail = scene.CreateGameObject("Firework trail", firework.Transform);
+            trail.Transform.LocalPosition = new Vector3(0f, -FinishEffects.FireworkRise, 0f);
+            FinishEffects.FireworkTrail(trail);
+            firework.AddComponent(new FinishFirework
+            {
+                Sound = _kit.FireworkSound,
+                ExplosionDelay = FinishEffects.FireworkClimb,
+                ExplosionSound = _kit.FireworkBurstSound,
+            });
         }
         return new LevelFinish { Finishline = line.Transform, FinishSound = _kit.FinishSound };
     }
@@ -222,12 +241,35 @@ internal sealed class LevelTemplate : ITemplate
         sky.SunSize = look.Sky.SunSize;
         sky.SunGlow = look.Sky.SunGlow;
         sky.HazeHeight = look.Sky.HazeHeight;
+        if (look.Sky.Clouds is { } clouds)
+        {
+            sky.CloudCover = clouds.Cover;
+            sky.CloudColor = clouds.Color;
+            sky.CloudScale = clouds.Scale;
+            sky.CloudSpeed = clouds.Speed;
+        }
+        else
+        {
+            sky.CloudCover = 0f;
+        }
+        if (look.Sky.Peaks is { } peaks)
+        {
+            sky.PeakColor = peaks.Color;
+            // Authored as the sine of the peaks' elevation; the sky takes degrees.
+            sky.PeakHeight = MathF.Asin(Math.Clamp(peaks.Height, 0f, 1f)) * (180f / MathF.PI);
+            sky.PeakSeed = peaks.Seed;
+        }
+        else
+        {
+            sky.PeakHeight = 0f;
+        }
 
         var sun = scene.CreateGameObject("Sun", atmosphere.Transform).AddComponent<DirectionalLight>();
         sun.Color = look.Sun.Color;
         sun.Intensity = look.Sun.Intensity;
         sun.AmbientSkyColor = look.Ambient.Sky;
         sun.AmbientGroundColor = look.Ambient.Ground;
+        sun.Shadows = look.Sun.Shadows;
         sun.Transform.LocalRotation = Transform.LookRotation(look.Sun.Direction, Vector3.UnitY);
     }
 
@@ -245,12 +287,5 @@ internal sealed class LevelTemplate : ITemplate
         var heading = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f)));
         var forward = Vector3.Normalize(heading - up * Vector3.Dot(heading, up));
         return Transform.LookRotation(forward, up);
-    }
-
-    private static void Draw(GameObject go, Mesh mesh, Material material)
-    {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

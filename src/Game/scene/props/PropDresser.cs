@@ -17,6 +17,9 @@ internal sealed class PropDresser
 
     public PropDresser() => _paint.SetFloat("_Wrap", 0.3f);
 
+    /// <summary>The material every prop's body is drawn with.</summary>
+    public Material Paint => _paint;
+
     /// <summary>
     /// A new object drawing <paramref name="model"/> at <paramref name="position"/>, turned
     /// <paramref name="yaw"/> radians about +Y; its glow, if any, is a child named after it.
@@ -27,6 +30,13 @@ internal sealed class PropDresser
         prop.Transform.LocalPosition = position;
         prop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         prop.Transform.LocalScale = new Vector3(scale);
+        Dress(prop, model);
+        return prop;
+    }
+
+    /// <summary>Draws <paramref name="model"/> on an object already placed; its glow, if any, is a child named after it.</summary>
+    public void Dress(GameObject prop, PropModel model)
+    {
         var body = prop.AddComponent<MeshRenderer>();
         body.Mesh = model.Mesh;
         body.DistantMesh = model.Distant;
@@ -34,11 +44,10 @@ internal sealed class PropDresser
         body.Material = _paint;
         if (model.Glow is { } glow)
         {
-            var light = scene.CreateGameObject($"{model.Mesh.Name} glow", prop.Transform).AddComponent<MeshRenderer>();
+            var light = prop.Scene.CreateGameObject($"{model.Mesh.Name} glow", prop.Transform).AddComponent<MeshRenderer>();
             light.Mesh = glow;
             light.Material = Glow(model.GlowColor);
         }
-        return prop;
     }
 
     private Material Glow(Color color)

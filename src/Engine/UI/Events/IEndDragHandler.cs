@@ -1,0 +1,7 @@
+namespace Tundrel.Engine;
+
+/// <summary>The drag's touch lifted.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tundrel.Engine;
+
+/// <summary>A touch went down and lifted on the element without becoming a drag.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

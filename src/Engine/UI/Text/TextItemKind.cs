@@ -1,0 +1,8 @@
+namespace Tundrel.Engine;
+
+internal enum TextItemKind : byte
+{
+    Glyph,
+    Sprite,
+    LineBreak,
+}

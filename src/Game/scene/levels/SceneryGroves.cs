@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tundrel.Engine;
+
+namespace Tundrel.Scenes;
+
+/// <summary>
+/// Scenery far from the corridor, merged square by square of ground into one mesh each: thousands of
+/// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
+/// is drawn from its props' distant meshes; from <see cref="FarFrom"/> metres on, deep in the fog, each
+/// prop is a four-sided spire of its size and colour (<see cref="Spire"/>), a tenth of the triangles.
+/// </summary>
+internal sealed class SceneryGroves
+{
+    /// <summary>Props at least this far outside the corridor's edge go into groves; nearer ones the camera may pass close by.</summary>
+    public const float From = 40f;
+
+    public const float CellSize = 48f;
+
+    public const float FarFrom = 180f;
+
+    private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
+    private readonly Dictionary<Mesh, Mesh> _spires = [];
+
+    public void Add(PropModel model, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+        if (!_cells.TryGetValue(key, out var cell))
+            _cells[key] = cell = [];
+        var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var mesh = model.Distant ?? model.Mesh;
+        if (!_spires.TryGetValue(mesh, out var spire))
+            _spires[mesh] = spire = Spire(mesh);
+        cell.Add(new Item(mesh, spire, placement));
+    }
+
+    /// <summary>One renderer per square under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
+    public void Build(Scene scene, Transform parent, Material material)
+    {
+        var cells = _cells.Values.ToArray();
+        var job = new GroveJob(cells, new Mesh[cells.Length], new Mesh[cells.Length]);
+        // A few hundred thousand vertices to move into place: squares side by side.
+        Jobs.ParallelFor(cells.Length, 4, job);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var renderer = scene.CreateGameObject("Grove", parent).AddComponent<MeshRenderer>();
+            renderer.Mesh = job.Near[i];
+            renderer.DistantMesh = job.Far[i];
+            renderer.DistantMeshFrom = FarFrom;
+            renderer.Material = material;
+        }
+    }
+
+    /// <summary>
+    /// A prop seen from very far: a four-sided spire within its box, in the average of its darker
+    /// colours (a tree's needles, not the snow on them, which the fog pales anyway), its tip leaning
+    /// towards the colour of its top (a snow-laden crown, a boulder's snowy back).
+    /// </summary>
+    public static Mesh Spire(Mesh prop)
+    {
+        var bounds = prop.Bounds;
+        var centre = bounds.Center;
+        // A spire fills less of its box than the prop's bulk does.
+        var extents = bounds.Size * 0.4f;
+        float split = bounds.Min.Y + bounds.Size.Y * 0.75f;
+        Vector4 dark = default, top = default;
+        var colors = prop.Colors;
+        for (int i = 0; colors is not null && i < colors.Length; i++)
+        {
+            // The count rides in W, the colours' own alpha being 1.
+            var c = colors[i].ToVector4() with { W = 1f };
+            if (c.X + c.Y + c.Z < 1.5f)
+                dark += c;
+            if (prop.Vertices[i].Y >= split)
+                top += c;
+        }
+        var body = dark.W > 0f ? Color.FromVector4(dark / dark.W) : Color.White;
+        var tip = top.W > 0f ? Color.Lerp(body, Color.FromVector4(top / top.W), 0.5f) : body;
+        var b = new MeshBuilder();
+        var apex = new Vector3(centre.X, bounds.Max.Y, centre.Z);
+        Span<Vector3> corners =
+        [
+            new(centre.X - extents.X, bounds.Min.Y, centre.Z - extents.Z), new(centre.X - extents.X, bounds.Min.Y, centre.Z + extents.Z),
+            new(centre.X + extents.X, bounds.Min.Y, centre.Z + extents.Z), new(centre.X + extents.X, bounds.Min.Y, centre.Z - extents.Z),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var c = corners[(i + 1) % 4];
+            var n = Mesh.FaceNormal(a, c, apex);
+            int first = b.AddVertex(a, n, body);
+            b.AddVertex(c, n, body);
+            b.AddVertex(apex, n, tip);
+            b.AddTriangle(first, first + 1, first + 2);
+        }
+        return b.ToMesh($"{prop.Name} spire");
+    }
+
+    private readonly record struct Item(Mesh Mesh, Mesh Spire, Matrix4x4 Placement);
+
+    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Far) : IJobParallelFor
+    {
+        public void Execute(int index)
+        {
+            Near[index] = Merge(Cells[index], far: false, "Grove");
+            Far[index] = Merge(Cells[index], far: true, "Grove far");
+        }
+
+        /// <summary>The cell's props (or their spires) in one mesh.</summary>
+        private static Mesh Merge(List<Item> cell, bool far, string name)
+        {
+            int vertexCount = 0, indexCount = 0;
+            foreach (var item in cell)
+            {
+                var mesh = far ? item.Spire : item.Mesh;
+                vertexCount += mesh.Vertices.Length;
+                indexCount += mesh.Triangles.Length;
+            }
+            var vertices = new Vector3[vertexCount];
+            var normals = new Vector3[vertexCount];
+            var colors = new Color[vertexCount];
+            var triangles = new int[indexCount];
+            int v = 0, t = 0;
+            foreach (var item in cell)
+            {
+                var mesh = far ? item.Spire : item.Mesh;
+                var m = item.Placement;
+                int first = v;
+                var source = mesh.Vertices;
+                for (int k = 0; k < source.Length; k++, v++)
+                {
+                    vertices[v] = Vector3.Transform(source[k], m);
+                    // Props are scaled nearly evenly, so their normals just turn with them.
+                    normals[v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m));
+                    colors[v] = mesh.Colors?[k] ?? Color.White;
+                }
+                foreach (int i in mesh.Triangles)
+                    triangles[t++] = first + i;
+            }
+            return new Mesh(name) { Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles, IsReadable = false };
+        }
+    }
+}
