@@ -7,8 +7,9 @@ namespace Tundrel.Engine;
 /// (compliant position constraints, in small fixed substeps, so it stays stable however stiff it is).
 /// An external force pulls on the middle of the rope, spread over <see cref="ForceSpread"/> of its
 /// length, whose middle point weighs <see cref="MidPointWeight"/>; <see cref="Damping"/> takes the
-/// swing out. It runs in LateUpdate, on game time; <see cref="Version"/> moves on whenever a point
-/// moved, so a mesh drawn from it can tell when to rebuild.
+/// swing out. It runs in LateUpdate, on game time, and sleeps once still until its pull, its middle's
+/// weight, gravity or its anchors change; <see cref="Version"/> moves on whenever a point moved, so a mesh drawn
+/// from it can tell when to rebuild.
 /// </summary>
 public sealed class Rope : Component
 {
@@ -30,6 +31,10 @@ public sealed class Rope : Component
     private Vector3 _lastStart;
     private Vector3 _lastEnd;
     private bool _placed;
+    private bool _asleep;
+    private Vector3 _sleepForce;
+    private float _sleepWeight;
+    private Vector3 _sleepGravity;
 
     /// <summary>The first end's anchor; may be swapped (a new look of the slingshot brings new poles).</summary>
     public required Transform StartAnchor { get; set; }
@@ -93,6 +98,7 @@ public sealed class Rope : Component
         }
         _lastStart = a;
         _lastEnd = b;
+        _asleep = false;
         Version++;
     }
 
@@ -128,6 +134,9 @@ public sealed class Rope : Component
         bool anchorsMoved = a != _points[0] || b != _points[^1];
         _lastStart = a;
         _lastEnd = b;
+        // A still rope under the same pull stays still: it costs nothing until something changes.
+        if (_asleep && !anchorsMoved && ExternalForce == _sleepForce && MidPointWeight == _sleepWeight && Gravity == _sleepGravity)
+            return;
 
         float dt = Time.DeltaTime;
         if (!(dt > 0f))
@@ -141,7 +150,11 @@ public sealed class Rope : Component
         float fastest = 0f;
         for (int i = 1; i < _points.Length - 1; i++)
             fastest = MathF.Max(fastest, _velocities[i].LengthSquared());
-        if (anchorsMoved || fastest * dt * dt > StillDistance * StillDistance)
+        _asleep = !anchorsMoved && fastest * dt * dt <= StillDistance * StillDistance;
+        _sleepForce = ExternalForce;
+        _sleepWeight = MidPointWeight;
+        _sleepGravity = Gravity;
+        if (!_asleep)
             Version++;
     }
 
