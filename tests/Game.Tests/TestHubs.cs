@@ -29,5 +29,6 @@ internal static class TestHubs
         // Also the registered soft upgrades and their cached currencies.
         UpgradesManager.Reset();
         StaticRoutineRunner.Reset();
+        PickUp.Reset();
     }
 }

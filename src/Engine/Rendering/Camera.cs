@@ -80,5 +80,19 @@ public sealed class Camera : Component
         return new Vector3(clip.X / w * 0.5f + 0.5f, 0.5f - clip.Y / w * 0.5f, clip.W);
     }
 
+    /// <summary>Width over height of the view last drawn; 16:9 until a frame is drawn (headless runs).</summary>
+    public float Aspect { get; internal set; } = 16f / 9f;
+
+    /// <summary>
+    /// The world point seen at a view point: X right and Y down as fractions of the view (0,0 top-left),
+    /// Z the distance in front of the camera; the inverse of <see cref="WorldToViewportPoint"/>.
+    /// </summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport, float aspect)
+    {
+        float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect, (1f - viewport.Y * 2f) * tan, 1f) * viewport.Z;
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
     internal float EffectiveFar => MathF.Max(_far, _near * 1.001f);
 }

@@ -86,6 +86,7 @@ public sealed class Renderer
         }
         else
         {
+            camera.Aspect = (float)width / height;
             Draw3D(camera, width, height, settings, (float)scene.Time.UnscaledTime);
         }
 

@@ -45,9 +45,6 @@ public sealed class GameOverProcessor : Component
     /// <summary>The best score of the current level was loaded or changed.</summary>
     public event Action<float>? OnBestScoreUpdated;
 
-    /// <summary>The pickups' part throws the reward pickups; without it nothing is thrown and <see cref="OnCoinsThrown"/> stays silent.</summary>
-    public event PickupThrowRequest? OnThrowPickups;
-
     /// <summary>The flag of an ordinary end.</summary>
     public required Transform Flag { get; init; }
 
@@ -169,19 +166,17 @@ public sealed class GameOverProcessor : Component
         BestScoreLine.GameObject.SetActive(shown);
     }
 
-    /// <summary>Has the coins and diamonds thrown; once both have landed (and both are some), tells the windows.</summary>
+    /// <summary>Throws the coins and diamonds out of the snow; once both have landed (and both are some), tells the windows.</summary>
     private void Throw(Vector3 spawnPoint, int coinsCount, int diamondsCount, int airTime)
     {
-        if (OnThrowPickups is null)
-            return;
-        IReadOnlyList<PickUp>? coins = null, diamonds = null;
+        List<PickUp>? coins = null, diamonds = null;
         void Landed()
         {
             if (coins is { Count: > 0 } && diamonds is { Count: > 0 })
                 OnCoinsThrown?.Invoke(new GameOverInfo(spawnPoint, coins, coinsCount, diamonds, diamondsCount, airTime));
         }
-        OnThrowPickups(Coins, spawnPoint, Coins.GetCountToSpawn(coinsCount), Vector3.Zero, thrown => { coins = thrown; Landed(); });
-        OnThrowPickups(Diamonds, spawnPoint, Diamonds.GetCountToSpawn(diamondsCount), Vector3.Zero, thrown => { diamonds = thrown; Landed(); });
+        Coins.EmitRoutine(spawnPoint, Coins.GetCountToSpawn(coinsCount), thrown => { coins = thrown; Landed(); }, Vector3.Zero);
+        Diamonds.EmitRoutine(spawnPoint, Diamonds.GetCountToSpawn(diamondsCount), thrown => { diamonds = thrown; Landed(); }, Vector3.Zero);
     }
 
     /// <summary>The ground under <paramref name="point"/> (from 2 m above it), or the point itself where there is none.</summary>

@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
+using Tundrel.Engine;
+using Tundrel.UI;
 
 namespace Tundrel;
 
@@ -8,6 +11,9 @@ namespace Tundrel;
 /// Amounts that fly to the screen are credited silently when their visuals are thrown
 /// (<c>AddValue(amount, true)</c>) and announced when they arrive (<c>Update()</c>), which reports the
 /// whole difference at once. There is no lower bound: spenders check the balance first.
+/// The visuals belong to the scene that sets them (<see cref="SetTemplates"/>): a pool of throwable 3D
+/// pickups under an object named after the currency + "_pool", made on first use, and a pool of 2D images
+/// under one named + "_pool2D", hung under the root above the first rectangle they burst from.
 /// In content a plain currency has no "kind"; a refilling one starts with <c>"kind": "restorable"</c>.
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]
@@ -25,6 +31,12 @@ public class Currency : PrefsInt, IJsonOnDeserialized
     [JsonInclude]
     private int m_maxSpawn = DEFAULT_MAX_SPAWN;
 
+    private Scene? _scene;
+    private Random _random = new(0);
+    private PickUpPool? _pool;
+    private ImagePool? _poolUI;
+    private bool _reportedNoTemplate;
+
     /// <summary>For loading from authored content.</summary>
     public Currency()
     {
@@ -37,6 +49,34 @@ public class Currency : PrefsInt, IJsonOnDeserialized
         m_maxSpawn = maxSpawn;
         CheckSpawnCounts();
     }
+
+    /// <summary>Makes the throwable 3D collectable; set with <see cref="SetTemplates"/>.</summary>
+    [JsonIgnore]
+    public ITemplate? Template { get; private set; }
+
+    /// <summary>Makes the 2D visual (an <see cref="ImagePoolable"/>); set with <see cref="SetTemplates"/>.</summary>
+    [JsonIgnore]
+    public ITemplate? TemplateUI { get; private set; }
+
+    /// <summary>Played for every 2D visual that bursts out.</summary>
+    [JsonIgnore]
+    public AudioClipExtended? SpawnSound { get; set; }
+
+    /// <summary>Played when a visual arrives, by whoever moves it there.</summary>
+    [JsonIgnore]
+    public AudioClipExtended? CollectSound { get; set; }
+
+    /// <summary>Where the balance icon is on screen; none until the HUD sets it.</summary>
+    [JsonIgnore]
+    public ScreenRect? IconRectTransform { get; private set; }
+
+    /// <summary>The 3D pool, once made.</summary>
+    [JsonIgnore]
+    public PickUpPool? Pool => _pool;
+
+    /// <summary>The 2D pool, once made.</summary>
+    [JsonIgnore]
+    public ImagePool? PoolUI => _poolUI;
 
     /// <summary>Currency units one flying visual stands for.</summary>
     public int CountToSpawn => m_countToSpawn;
@@ -62,10 +102,92 @@ public class Currency : PrefsInt, IJsonOnDeserialized
     /// </summary>
     public static float EmissionInterval(int count) => count < 1 ? 0f : Math.Clamp(count / 10f, 0.05f, 1f) / count;
 
+    /// <summary>
+    /// The visuals of this currency in <paramref name="scene"/>: the 3D collectable (a <see cref="PickUp"/>
+    /// with a rigid body) and the 2D image. Pools already made keep their templates.
+    /// </summary>
+    public void SetTemplates(Scene scene, ITemplate? template, ITemplate? templateUI, Random? random = null)
+    {
+        _scene = scene;
+        Template = template;
+        TemplateUI = templateUI;
+        if (random is not null)
+            _random = random;
+    }
+
+    public void SetIconRectTransform(ScreenRect? rectTransform) => IconRectTransform = rectTransform;
+
+    /// <summary>A throwable pickup from the 3D pool, inactive; none (and a logged error) without a template.</summary>
+    public PickUp? GetFromPool() => EnsurePool()?.Get();
+
+    /// <summary>An image from the 2D pool, inactive; <paramref name="rectTransform"/> says which screen it is for.</summary>
+    public ImagePoolable? GetFromPoolUI(ScreenRect rectTransform) => EnsurePoolUI(rectTransform)?.Get();
+
+    /// <summary>
+    /// Throws <paramref name="count"/> 3D pickups from <paramref name="position"/> along
+    /// <paramref name="up"/> (world up when it is shorter than 0.1), one light haptic pulse each, paced by
+    /// <see cref="EmissionInterval"/>; then hands the list of them to <paramref name="callback"/>. The
+    /// amount they stand for is the caller's to add, silently, before; <see cref="PickUp.Collect"/> flies
+    /// them to the icon later. Size <paramref name="count"/> with <see cref="GetCountToSpawn"/>.
+    /// </summary>
+    public void EmitRoutine(Vector3 position, int count, Action<List<PickUp>>? callback, Vector3 up)
+    {
+        if (count > 0 && EnsurePool() is { } pool)
+            pool.Emit(position, count, callback, up);
+        else
+            callback?.Invoke([]);
+    }
+
+    /// <summary>Bursts <paramref name="count"/> 2D images out of <paramref name="rectTransform"/>, each with <see cref="SpawnSound"/>; then hands them to <paramref name="callback"/>.</summary>
+    public void EmitRoutine(ScreenRect rectTransform, int count, Action<List<ImagePoolable>>? callback)
+    {
+        if (count > 0 && EnsurePoolUI(rectTransform) is { } pool)
+            pool.Emit(rectTransform, count, callback);
+        else
+            callback?.Invoke([]);
+    }
+
     void IJsonOnDeserialized.OnDeserialized() => OnLoaded();
 
     /// <summary>Checks the authored values once the asset is read from content.</summary>
     protected virtual void OnLoaded() => CheckSpawnCounts();
+
+    private PickUpPool? EnsurePool()
+    {
+        if (_pool is not null)
+            return _pool;
+        if (_scene is null || Template is null)
+        {
+            ReportNoTemplate("pickup");
+            return null;
+        }
+        var holder = _scene.CreateGameObject(Name + "_pool");
+        return _pool = holder.AddComponent(new PickUpPool { Currency = this, Template = Template });
+    }
+
+    private ImagePool? EnsurePoolUI(ScreenRect rect)
+    {
+        if (_poolUI is not null)
+            return _poolUI;
+        if (_scene is null || TemplateUI is null)
+        {
+            ReportNoTemplate("2D");
+            return null;
+        }
+        var root = rect.Transform;
+        while (root.Parent is not null)
+            root = root.Parent;
+        var holder = _scene.CreateGameObject(Name + "_pool2D", root);
+        return _poolUI = holder.AddComponent(new ImagePool { Currency = this, Template = TemplateUI, Random = _random });
+    }
+
+    private void ReportNoTemplate(string kind)
+    {
+        if (_reportedNoTemplate)
+            return;
+        _reportedNoTemplate = true;
+        Log.Error(Tag, $"{Name} has no {kind} template in this scene; its visuals are not shown.");
+    }
 
     private void CheckSpawnCounts()
     {

@@ -35,6 +35,9 @@ public sealed class PlayerController : Component
     /// <summary>The sled upgrade counter; its level sets how far the sled slides.</summary>
     public UpgradePrefsInt? SledSO { get; init; }
 
+    /// <summary>The booster upgrade counter; its level sets the rocket booster's power.</summary>
+    public BoosterPrefsInt? BoosterSO { get; init; }
+
     /// <summary>The rider's own colliders.</summary>
     public Collider[] Colliders { get; set; } = [];
 

@@ -49,6 +49,7 @@ public static class SceneCatalog
             UpgradesManager.Init(context.Content);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
+            PickUp.Init();
             Settings.LateInit();
             return scene;
         }

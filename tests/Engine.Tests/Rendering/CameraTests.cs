@@ -29,6 +29,22 @@ public sealed class CameraTests
         Assert.True(rightAndHigher.Y < 0.5f);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 15f)]
+    [InlineData(0.05f, 0.04f, 15f)]
+    [InlineData(0.9f, 0.8f, 3f)]
+    public void A_view_point_and_its_world_point_map_onto_each_other(float x, float y, float depth)
+    {
+        var camera = CameraAt(new Vector3(2, 10, -4), new Vector3(-3, 0, 50));
+
+        var world = camera.ViewportToWorldPoint(new Vector3(x, y, depth), 16f / 10f);
+        var back = camera.WorldToViewportPoint(world, 16f / 10f);
+
+        Assert.Equal(x, back.X, 4);
+        Assert.Equal(y, back.Y, 4);
+        Assert.Equal(depth, back.Z, 3);
+    }
+
     [Fact]
     public void Points_behind_have_negative_depth()
     {

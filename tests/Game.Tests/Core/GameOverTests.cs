@@ -61,11 +61,13 @@ public sealed class GameOverTests
         rig.Manager.OnBestScoreUpdated += (progress, value) => best.Add((progress, value));
         rig.Launch();
         rig.Frames(240);
+        // Coins taken on the track are credited as the rider takes them.
+        int taken = Coins.Value;
         rig.Player.Stop(false);
         float score = rig.Manager.Score;
 
         Assert.True(score > 50f, $"score {score}");
-        Assert.Equal(Extensions.RoundToInt(score), Coins.Value);
+        Assert.Equal(taken + Extensions.RoundToInt(score), Coins.Value);
         var (progress, value) = best[^1];
         Assert.Equal(score, value);
         Assert.Equal(score / (rig.Level.FinishPosition + 1f), progress, 4);
@@ -189,44 +191,26 @@ public sealed class GameOverTests
     }
 
     [Fact]
-    public void The_pickups_throw_the_rewards_and_once_both_kinds_have_landed_the_windows_hear_of_it()
+    public void The_rewards_are_thrown_out_of_the_snow_and_once_both_kinds_have_landed_the_windows_hear_of_it()
     {
         using var rig = new GameRig();
-        var processor = Processor(rig);
-        var requests = new List<(string Currency, int Count)>();
-        processor.OnThrowPickups += (currency, from, count, up, thrown) =>
-        {
-            requests.Add((currency.ID, count));
-            var pickups = new List<PickUp>();
-            for (int i = 0; i < count; i++)
-                pickups.Add(rig.Scene.CreateGameObject("Thrown").AddComponent<PickUp>());
-            thrown(pickups);
-        };
         var infos = new List<GameOverInfo>();
         rig.Manager.OnCoinsThrown += infos.Add;
         PlayerEvents.RaiseAirTimeEnded(12);
 
-        processor.Emit(Stop(rig, 300f), 315f, Vector3.UnitZ, false, 0);
+        Processor(rig).Emit(Stop(rig, 300f), 315f, Vector3.UnitZ, false, 0);
+        Assert.True(rig.FramesUntil(() => infos.Count > 0, 120), "the pickups never all landed");
 
-        // One coin pickup for every 10 coins, a diamond for every diamond (content/Currencies).
-        Assert.Equal([(CurrencyManager.COINS_ID, 31), (CurrencyManager.DIAMONDS_ID, 3)], requests);
         var info = Assert.Single(infos);
         Assert.Equal((315, 3, 12f), (info.CoinsCount, info.DiamondsCount, info.AirTimeReward));
+        // One coin pickup for every 10 coins, a diamond for every diamond (content/Currencies).
         Assert.Equal((31, 3), (info.Coins.Count, info.Diamonds.Count));
+        Assert.All(info.Coins, coin => Assert.Same(Coins, coin.Currency));
         Assert.True(Vector3.Distance(rig.Surface(0f, 303f), info.SpawnPoint) < 0.02f);
         // The rewarded video makes the score's coins three times as many.
         Assert.Equal(630, info.VideoBonusCoins);
-    }
-
-    [Fact]
-    public void Without_pickups_to_throw_them_nothing_claims_they_were_thrown()
-    {
-        using var rig = new GameRig();
-        var infos = new List<GameOverInfo>();
-        rig.Manager.OnCoinsThrown += infos.Add;
-        Processor(rig).Emit(Stop(rig, 300f), 300f, Vector3.UnitZ, false, 0);
-        Assert.Empty(infos);
-        Assert.Equal(300, Coins.Value);
+        // Credited already, silently: the pickups only show it.
+        Assert.Equal(315 + 12, Coins.Value);
     }
 
     [Theory]

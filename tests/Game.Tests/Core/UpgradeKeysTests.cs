@@ -35,6 +35,9 @@ public sealed class UpgradeKeysTests
         CurrencyManager.Get(CurrencyManager.HARD_ID).SetValue(10, false, true);
         rig.Tap(Key.Four);
         Assert.Equal(1000, UpgradesManager.Booster.Price);
+        // The first rockets are shown off on the sled before the menu takes keys again.
+        Assert.Equal(GameState.LevelUp, rig.Manager.State);
+        Assert.True(rig.FramesUntil(() => rig.Manager.State == GameState.Menu, 300));
         UpgradesManager.Slingshot.UpdateCurrency(CurrencyType.Soft);
         rig.Tap(Key.One);
         rig.Tap(Key.One);

@@ -37,6 +37,8 @@ public sealed class AuthoredLevelTests
         using var log = Log.Capture();
         // A level reads its one-time pickup marks from the preferences as it wakes.
         using var storage = new StorageSandbox();
+        // Its coins and diamonds pay into the game's currencies.
+        CurrencyManager.Init(s_content);
         var level = s_content.Load<LevelAsset>($"Levels/level_{number}")!;
         using var rig = new PhysicsRig();
         var root = rig.Scene.Instantiate(LevelTemplates.Factory(rig.Scene, s_content)(level));

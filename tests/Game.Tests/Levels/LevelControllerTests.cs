@@ -87,6 +87,8 @@ public sealed class LevelControllerTests
         rig.Manager.Finish(crossing);
         // The first of each list goes off at once; the rest follow one delay apart.
         Assert.True(confetti.ParticleSystem!.IsPlaying && firework.ParticleSystem!.IsPlaying);
+        // The firework's climb, a system of its own below the burst, goes up with it.
+        Assert.True(firework.GameObject.Transform.Children[0].GameObject.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.Equal(new Vector4(crossing, 0f), material.GetVector(LevelFinish.CONTACT_POSITION));
         rig.Frames(90);
         Assert.InRange(material.GetFloat(LevelFinish.CONTACT_THRESHOLD), 5f, 19.9f);

@@ -15,6 +15,9 @@ internal sealed class TestLevelTemplate : ITemplate
     /// <summary>Pickups of the next build: true for single-collect.</summary>
     public bool[] Pickups { get; set; } = [true, false, true];
 
+    /// <summary>What the pickups pay.</summary>
+    public Currency Coins { get; } = new("_test_coins", 0);
+
     public GameObject Build(Scene scene)
     {
         Builds++;
@@ -42,11 +45,18 @@ internal sealed class TestLevelTemplate : ITemplate
         var firework = scene.CreateGameObject("Firework", root.Transform);
         firework.Transform.LocalPosition = new Vector3(-6f, 20f, FinishZ + 10f);
         firework.AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
+        scene.CreateGameObject("Climb", firework.Transform).AddComponent(new ParticleSystem { Looping = false, Duration = 1f });
         firework.AddComponent(new FinishFirework { ExplosionDelay = 0.5f });
 
         var pickups = scene.CreateGameObject("Pickups", root.Transform);
-        foreach (bool single in Pickups)
-            scene.CreateGameObject("Coin", pickups.Transform).AddComponent(new PickUp { SingleCollect = single });
+        for (int i = 0; i < Pickups.Length; i++)
+        {
+            var coin = scene.CreateGameObject("Coin", pickups.Transform);
+            coin.Transform.LocalPosition = new Vector3(0f, 1f, 50f + 10f * i);
+            var trigger = new SphereCollider { Radius = 0.5f, IsTrigger = true };
+            coin.AddComponent(new PickUp { Currency = Coins, Collider = trigger, SingleCollect = Pickups[i] });
+            coin.AddComponent(trigger);
+        }
 
         var slingshot = scene.CreateGameObject("Slingshot marker", root.Transform);
         slingshot.Transform.LocalPosition = new Vector3(0f, 0f, 4f);

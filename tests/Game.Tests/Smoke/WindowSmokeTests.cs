@@ -38,8 +38,9 @@ public sealed class WindowSmokeTests : IDisposable
             // The game's menu view has the HUD over its sky; the demo's title sits lower.
             if (!skyAtTop)
                 continue;
-            var sky = Average(image, 0.05f, 0.15f);
-            var snow = Average(image, 0.85f, 0.95f);
+            // The middle of the top, where the valley's sides leave the sky open.
+            var sky = Average(image, 0.05f, 0.15f, 0.35f, 0.65f);
+            var snow = Average(image, 0.85f, 0.95f, 0f, 1f);
             Assert.True(Distance(sky, snow) > 20, $"{path}: sky {sky} and snow {snow} look the same");
         }
 
@@ -171,12 +172,12 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("line 3", result.StdErr);
     }
 
-    private static (double R, double G, double B) Average(PngImage image, float fromY, float toY)
+    private static (double R, double G, double B) Average(PngImage image, float fromY, float toY, float fromX, float toX)
     {
         double r = 0, g = 0, b = 0;
         int n = 0;
         for (int y = (int)(image.Height * fromY); y < (int)(image.Height * toY); y++)
-            for (int x = 0; x < image.Width; x += 2)
+            for (int x = (int)(image.Width * fromX); x < (int)(image.Width * toX); x += 2)
             {
                 var p = image[x, y];
                 r += p.R; g += p.G; b += p.B; n++;

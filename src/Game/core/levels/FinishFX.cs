@@ -10,6 +10,7 @@ public class FinishFX : Component
 
     private Tween _delayed;
     private Action? _play;
+    private ParticleSystem[] _parts = [];
 
     /// <summary>The effect's particles; the system on the same object when not set.</summary>
     public ParticleSystem? ParticleSystem { get; set; }
@@ -20,7 +21,15 @@ public class FinishFX : Component
 
     public void SetPosition(Vector3 position) => Transform.Position = position;
 
-    protected override void Awake() => ParticleSystem ??= GetComponent<ParticleSystem>();
+    protected override void Awake()
+    {
+        ParticleSystem ??= GetComponent<ParticleSystem>();
+        // An effect may be built of several systems, such as a firework's climb below its burst.
+        var systems = new List<ParticleSystem>();
+        GameObject.GetComponentsInChildren(systems, includeInactive: true);
+        systems.Remove(ParticleSystem!);
+        _parts = [.. systems];
+    }
 
     /// <summary>Goes off after <paramref name="delay"/> seconds of game time, or now when the delay is not positive.</summary>
     public void Play(float delay)
@@ -35,6 +44,8 @@ public class FinishFX : Component
     public virtual void Play()
     {
         ParticleSystem?.Play();
+        foreach (var part in _parts)
+            part.Play();
         Sound.Play(Position, HearingDistance, 25f);
     }
 }

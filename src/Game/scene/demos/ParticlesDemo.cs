@@ -13,12 +13,6 @@ public static class ParticlesDemo
     private const float FogDensity = 0.007f;
     private const float G = 9.81f;
 
-    private static readonly Color[] s_confetti =
-    [
-        new(0.95f, 0.2f, 0.25f), new(1f, 0.75f, 0.1f), new(0.2f, 0.75f, 0.35f), new(0.2f, 0.5f, 0.95f),
-        new(0.65f, 0.3f, 0.9f), new(1f, 0.45f, 0.7f), new(0.15f, 0.85f, 0.9f),
-    ];
-
     /// <summary>Warm and vivid colours: pale blues vanish against a daytime sky.</summary>
     private static readonly Color[] s_fireworks =
     [
@@ -86,28 +80,10 @@ public static class ParticlesDemo
     {
         var go = scene.CreateGameObject("Confetti");
         go.Transform.Position = at with { Y = Ground(at.X, at.Z) + 0.1f };
-        var confetti = go.AddComponent<ParticleSystem>();
-        confetti.MaxParticles = 600;
+        // The finish's confetti, bursting again every four seconds.
+        var confetti = FinishEffects.Confetti(go);
+        confetti.Looping = true;
         confetti.Duration = 4f;
-        confetti.RateOverTime = 0f;
-        confetti.AddBurst(0f, 180);
-        confetti.AddBurst(0.12f, 90);
-        confetti.Shape = ParticleShape.Cone;
-        confetti.ConeAngle = 28f;
-        confetti.ShapeRadius = 0.3f;
-        confetti.StartSpeed = new FloatRange(7f, 12f);
-        confetti.StartLifetime = new FloatRange(3.5f, 5f);
-        confetti.StartSize = new FloatRange(0.1f, 0.17f);
-        confetti.StartRotation = new FloatRange(0f, MathF.Tau);
-        confetti.AngularVelocity = new FloatRange(-5f, 5f);
-        confetti.FlutterRate = 1.6f;
-        confetti.SetPalette(s_confetti);
-        confetti.Gravity = new Vector3(0f, -G * 0.45f, 0f);
-        // Strong drag: paper soon stops rising and sinks slowly, swaying.
-        confetti.Drag = 1.8f;
-        confetti.Sway = 0.15f;
-        confetti.FadeOut = 0.15f;
-        confetti.Texture = ParticleTexture.Square;
         confetti.PlayOnAwake = true;
     }
 

@@ -7,8 +7,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Adds the game's figures to the host's end-of-run report: state, score, progress, the level's best
-/// score, runs, top speed,
-/// the longest flight in play (forward metres and seconds), the tricks played, the balance of every
+/// score, runs, top speed, the longest flight in play (forward metres and seconds), the tricks played,
+/// the pickups the rider took, the booster's firings and the boost pads' kicks, the balance of every
 /// currency by ID, the level of every upgrade by name, the tickets with their refill, and the level.
 /// </summary>
 internal sealed class GameReport : Component
@@ -19,6 +19,11 @@ internal sealed class GameReport : Component
     private float _airtimeMeters;
     private float _airtimeSeconds;
     private int _tricks;
+    private int _pickups;
+    private int _boosterFirings;
+    private int _padHits;
+    private readonly HashSet<LevelController> _watchedLevels = [];
+    private readonly List<Booster> _pads = [];
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
@@ -34,6 +39,8 @@ internal sealed class GameReport : Component
         GameManager.OnStateChanged += CountRun;
         if (Tricks is not null)
             Tricks.OnTrickQueued += CountTrick;
+        PlayerEvents.OnBoosterStateChanged += CountBoost;
+        GameplayEvents.OnLevelLoaded += WatchLevel;
         Scene.GetService<RunReport>()?.Contribute(Fill);
     }
 
@@ -51,6 +58,29 @@ internal sealed class GameReport : Component
     }
 
     private void CountTrick(TrickDataSO trick) => _tricks++;
+
+    private void CountBoost(BoosterState state)
+    {
+        if (state == BoosterState.Active)
+            _boosterFirings++;
+    }
+
+    /// <summary>The pickups and pads of each level, once, as it first becomes current.</summary>
+    private void WatchLevel(int level, int slot)
+    {
+        if (Levels?.CurrentLevel is not { } current || !_watchedLevels.Add(current))
+            return;
+        foreach (var pickup in current.Pickups)
+            pickup.OnCollectionStarted += CountPickup;
+        _pads.Clear();
+        current.GameObject.GetComponentsInChildren(_pads, includeInactive: true);
+        foreach (var pad in _pads)
+            pad.OnBoosted += CountPad;
+    }
+
+    private void CountPickup() => _pickups++;
+
+    private void CountPad(Booster pad, Rigidbody body, System.Numerics.Vector3 impulse) => _padHits++;
 
     private void CountRun(GameState state)
     {
@@ -72,6 +102,8 @@ internal sealed class GameReport : Component
         fields["airtimeMeters"] = Math.Round(_airtimeMeters, 2);
         fields["airtimeSeconds"] = Math.Round(_airtimeSeconds, 2);
         fields["tricks"] = _tricks;
+        fields["pickups"] = _pickups;
+        fields["boosts"] = new { fired = _boosterFirings, pads = _padHits };
         // The stored values: the report is written after the quit has unloaded the counters, and reading
         // them would load them (and start their refills) again.
         var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);

@@ -15,8 +15,8 @@ namespace Tundrel.Scenes;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>The rider's physics layer; the ground layers (0 and 7) leave it out.</summary>
-    public const int RiderLayer = 8;
+    /// <summary>The rider's physics layer, the one pickups answer to; the ground layers (0 and 7) leave it out.</summary>
+    public const int RiderLayer = GameLayers.Rider;
 
     /// <summary>The scene's own physics step, used in play; other states step at 0.02 s.</summary>
     public const float PlayFixedTimeStep = 1f / 60f;
@@ -24,7 +24,9 @@ public static class GameScene
     public static void Build(Scene scene, GameContext context)
     {
         scene.Time.FixedDeltaTime = PlayFixedTimeStep;
-        scene.AddSystem(new PhysicsWorld(scene));
+        var world = new PhysicsWorld(scene);
+        GameLayers.Configure(world);
+        scene.AddSystem(world);
         scene.AddSystem(new TweenRunner(context.Seed));
         scene.AddSystem(new CameraSystem(scene));
         // Sky, sun and fog belong to each level; this is the view until one is in.
@@ -47,6 +49,7 @@ public static class GameScene
         var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
         var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
+        GamePickups.SetTemplates(scene, camera, context.Seed);
 
         // The menu and slingshot views hang on the slingshot, so they go wherever a level puts it.
         var seat = slingshot.PlayerPosition.LocalPosition;
@@ -81,6 +84,7 @@ public static class GameScene
         });
         AddHud(scene, gameObject, manager, rider, airTime, tricks);
         AddSlingshotHud(scene, manager, slingshot);
+        GamePickups.AddHudIcons(scene, gameObject);
         gameObject.AddComponent(new GameReport
         {
             GameManager = manager,
@@ -152,6 +156,7 @@ public static class GameScene
             InputManager = input,
             Colliders = [sled, upperBody],
             SledSO = UpgradesManager.Sled,
+            BoosterSO = UpgradesManager.Booster,
         });
 
         var snowParticles = AddSnowSpray(scene, go.Transform, body);
@@ -170,6 +175,7 @@ public static class GameScene
             FrictionMin = 0.04f,
             FrictionOnIce = 0.02f,
         });
+        RiderBooster.Add(scene, go.Transform, modules);
 
         var modelObject = scene.CreateGameObject("Model", go.Transform);
         AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
@@ -284,8 +290,13 @@ public static class GameScene
         air.Position = new Vector2(0.5f, 0.12f);
         air.Alignment = TextAlignment.UpperCenter;
         air.Bold = true;
+        var booster = AddLabel(scene, owner, "Booster state", "", 30f, new Color(1f, 0.78f, 0.4f));
+        booster.Position = new Vector2(0.5f, 0.19f);
+        booster.Alignment = TextAlignment.UpperCenter;
+        booster.Bold = true;
         owner.AddComponent(new HudText
         {
+            Booster = booster,
             GameManager = manager,
             Player = rider,
             Stats = stats,

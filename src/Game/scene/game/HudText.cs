@@ -7,14 +7,15 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// A plain heads-up display until the real one exists: score, speed and the balances at the top, under them the
-/// airtime of a flight with its reward and the trick playing, and a line at the bottom that says what
-/// to do in each state. Text is rebuilt only when a shown value changes, in reused buffers.
+/// airtime of a flight with its reward and the trick playing, a moment's word of the booster's state, and a
+/// line at the bottom that says what to do in each state. Text is rebuilt only when a shown value changes, in reused buffers.
 /// </summary>
 internal sealed class HudText : Component
 {
     // Hops over bumps are not worth a line; a real flight stays up a moment after the landing.
     private const float MinShownFlight = 0.3f;
     private const float HoldAfterLanding = 1.5f;
+    private const float BoosterShown = 1.5f;
 
     private readonly char[] _buffer = new char[128];
     private readonly char[] _airBuffer = new char[96];
@@ -24,6 +25,7 @@ internal sealed class HudText : Component
     private int _flightReward;
     private TrickDataSO? _flightTrick;
     private double _hideAt;
+    private double _boosterHideAt;
 
     public GameManager? GameManager { get; set; }
     public PlayerController? Player { get; set; }
@@ -32,6 +34,9 @@ internal sealed class HudText : Component
     public PlayerAirTimeModule? AirTime { get; set; }
     public PlayerAirboneTricksModule? Tricks { get; set; }
     public TextOverlay? Air { get; set; }
+
+    /// <summary>Says for a moment what the booster does: ready, burning, spent.</summary>
+    public TextOverlay? Booster { get; set; }
     public Currency? Coins { get; set; }
     public Currency? Diamonds { get; set; }
     public Currency? Tickets { get; set; }
@@ -42,6 +47,7 @@ internal sealed class HudText : Component
             return;
         GameManager.OnStateChanged += ShowHint;
         ShowHint(GameManager.State);
+        PlayerEvents.OnBoosterStateChanged += ShowBooster;
     }
 
     protected override void Update()
@@ -50,6 +56,23 @@ internal sealed class HudText : Component
             return;
         ShowStats();
         ShowAir();
+        if (Booster is not null && Booster.Text.Length > 0 && (Time.GameTime >= _boosterHideAt || GameManager.State != GameState.Play))
+            Booster.SetText("");
+    }
+
+    /// <summary>Every state the booster is given, briefly; nothing while it cannot be bought yet.</summary>
+    private void ShowBooster(BoosterState state)
+    {
+        if (Booster is null)
+            return;
+        Booster.SetText(state switch
+        {
+            BoosterState.Available => "Booster ready  -  Space",
+            BoosterState.Active => "Booster!",
+            BoosterState.Ended => "Booster spent",
+            _ => "",
+        });
+        _boosterHideAt = Time.GameTime + BoosterShown;
     }
 
     private void ShowStats()

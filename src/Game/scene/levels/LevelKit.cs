@@ -13,6 +13,9 @@ internal sealed class LevelKit
         Content = content;
         Snow = SceneMaterials.Snow(content);
         FinishSound = sounds?.Get("fanfare");
+        Pickups = new PickupKit(sounds);
+        PadSound = sounds?.Get("boost_pad");
+        PadSoundFast = sounds?.Get("boost_pad_fast");
         ConfettiSound = sounds?.Get("confetti");
         FireworkSound = sounds?.Get("firework_launch");
         FireworkBurstSound = sounds?.Get("firework_burst");
@@ -34,6 +37,17 @@ internal sealed class LevelKit
     public PhysicsMaterial SnowPhysics { get; } = new("Snow") { DynamicFriction = 1f, StaticFriction = 1f };
 
     public AudioClipExtended? FinishSound { get; }
+
+    /// <summary>The coins and diamonds standing on the pickup markers.</summary>
+    public PickupKit Pickups { get; }
+
+    /// <summary>The boost pad's plate with its glowing chevrons.</summary>
+    public PropModel BoostPad { get; } = TrackMeshes.BoostPad();
+
+    public AudioClipExtended? PadSound { get; }
+
+    /// <summary>The pad's sound for a rider already going fast.</summary>
+    public AudioClipExtended? PadSoundFast { get; }
 
     public AudioClipExtended? ConfettiSound { get; }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.Player;
 
 namespace Tundrel.Scenes;
 
 /// <summary>
 /// Turns a <see cref="LevelAsset"/> into a level: the terrain with its collider and drawn tiles, the
-/// corridor poles, ramps, pickup and boost-pad markers, checkpoints, the slingshot marker, the finish
+/// corridor poles, ramps, pickup markers with their coins and diamonds, boost-pad markers with their
+/// pads, checkpoints, the slingshot marker, the finish
 /// line with its arch, confetti and fireworks, the scenery, and the level's own sky, sun and fog, all
 /// under a root that carries the <see cref="LevelController"/>. The root is built inactive.
 /// </summary>
@@ -17,6 +19,9 @@ internal sealed class LevelTemplate : ITemplate
     private const float PoleSpacing = 20f;
     private const int Confettis = 5;
     private const int Fireworks = 4;
+
+    /// <summary>A boost pad's kick for a slow rider, in newton seconds: about 10 m/s on the 60 kg rider.</summary>
+    private const float PadImpulse = 600f;
 
     private static readonly Color s_outside = new(0.85f, 0.89f, 0.97f);
     private static readonly Color s_rock = new(0.42f, 0.45f, 0.52f);
@@ -157,6 +162,7 @@ internal sealed class LevelTemplate : ITemplate
                 var p = from + along * t + right * (row.Bend * arc);
                 var marker = AddMarker(scene, pickups.Transform, "Pickup marker", ground.At(p.X, p.Y) + new Vector3(0f, row.Height + row.Lift * arc, 0f));
                 marker.GameObject.Tag = row.Kind.ToString();
+                _kit.Pickups.Place(scene, marker, row.Kind, Vector3.Zero);
             }
         }
     }
@@ -168,7 +174,21 @@ internal sealed class LevelTemplate : ITemplate
         {
             var marker = AddMarker(scene, pads.Transform, "Boost pad marker", ground.At(pad.X, pad.Z));
             marker.LocalRotation = OnSlope(ground, pad.X, pad.Z, pad.Yaw);
+            AddBoostPad(scene, marker);
         }
+    }
+
+    /// <summary>
+    /// A pad lying on its marker, pushing along the marker's forward: the full kick up to 32 m/s, less
+    /// above, so a slow rider gains about 10 m/s and a flying one a little.
+    /// </summary>
+    private void AddBoostPad(Scene scene, Transform marker)
+    {
+        var go = scene.CreateGameObject("Boost pad", marker);
+        go.Layer = GameLayers.Pickups;
+        _kit.Props.Dress(go, _kit.BoostPad);
+        go.AddComponent(new BoxCollider { Size = new Vector3(3f, 1.6f, 4f), Center = new Vector3(0f, 0.8f, 0f), IsTrigger = true });
+        go.AddComponent(new Booster { Force = PadImpulse, Sound = _kit.PadSound, SoundFast = _kit.PadSoundFast });
     }
 
     /// <summary>The mini-missions parent with one marker across the corridor per checkpoint, inactive where the level says so.</summary>
