@@ -20,7 +20,7 @@ public sealed class PlayFrameBench : IBenchCase
         var manager = scene.FindObjectOfType<GameManager>()!;
         var body = manager.PlayerController!.Rigidbody!;
         manager.SetState(GameState.Slingshot);
-        manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
+        manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
         for (int i = 0; i < 90; i++)
             scene.Frame(1f / 60f);
         var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);

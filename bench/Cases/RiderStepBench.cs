@@ -21,7 +21,7 @@ public sealed class RiderStepBench : IBenchCase
         var body = rider.Rigidbody!;
         manager.SetState(GameState.Slingshot);
         scene.Frame(1f / 60f);
-        manager.OnLaunch(true, manager.Slingshot!.LaunchForce);
+        manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
         for (int i = 0; i < 60; i++)
             scene.FixedStep();
         var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);

@@ -28,6 +28,7 @@ internal static class TestHubs
         CurrencyManager.Reset();
         // Also the registered soft upgrades and their cached currencies.
         UpgradesManager.Reset();
+        StaticRoutineRunner.Reset();
         PickUp.Reset();
     }
 }

@@ -184,8 +184,6 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         float alpha = Scene.Time.FixedStepAlpha;
         foreach (var body in _bodies)
             body.InterpolateTransform(alpha);
-        foreach (var body in _bodies)
-            body.RecordTransform();
     }
 
     public void Dispose() => JitterWorld.Dispose();

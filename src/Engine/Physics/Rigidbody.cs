@@ -397,12 +397,17 @@ public sealed class Rigidbody : Component
             Transform.SetPositionAndRotation(_current.Position, _current.Rotation);
     }
 
+    /// <summary>
+    /// Draws the body between its last two steps. A transform moved by hand since the world last wrote
+    /// it is left alone: the next step teleports the body there.
+    /// </summary>
     internal void InterpolateTransform(float alpha)
     {
-        if (!Interpolate || Body is null || _current == _previous)
+        if (!Interpolate || Body is null || _current == _previous || Transform.Version != _syncedVersion)
             return;
         var pose = BodyPose.Lerp(_previous, _current, alpha);
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        _syncedVersion = Transform.Version;
     }
 
     /// <summary>Remembers the transform state written by the world, so later hand edits can be told apart.</summary>

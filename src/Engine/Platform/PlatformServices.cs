@@ -2,7 +2,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The phone services the game reaches through the platform, with desktop stand-ins by default: a frame
-/// rate target that only records, a vibration device that logs and counts, a review prompt that logs.
+/// rate target that only records, a vibration device that logs and counts, a review prompt and an
+/// in-app review that log.
 /// The host replaces what it really has (the window as <see cref="FrameRate"/>) before the scene is built.
 /// </summary>
 public static class PlatformServices
@@ -12,6 +13,7 @@ public static class PlatformServices
     private static IFrameRateTarget s_frameRate = new RecordingFrameRate();
     private static IVibrationDevice s_vibration = new RecordingVibrationDevice();
     private static IReviewPrompt s_reviewPrompt = new RecordingReviewPrompt();
+    private static IInAppReview s_inAppReview = new RecordingInAppReview();
 
     public static IFrameRateTarget FrameRate
     {
@@ -31,12 +33,19 @@ public static class PlatformServices
         set => s_reviewPrompt = Checked(value, s_reviewPrompt, nameof(ReviewPrompt));
     }
 
+    public static IInAppReview InAppReview
+    {
+        get => s_inAppReview;
+        set => s_inAppReview = Checked(value, s_inAppReview, nameof(InAppReview));
+    }
+
     /// <summary>Back to fresh desktop stand-ins, for tests.</summary>
     public static void Reset()
     {
         s_frameRate = new RecordingFrameRate();
         s_vibration = new RecordingVibrationDevice();
         s_reviewPrompt = new RecordingReviewPrompt();
+        s_inAppReview = new RecordingInAppReview();
     }
 
     private static T Checked<T>(T? value, T current, string name) where T : class

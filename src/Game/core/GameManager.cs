@@ -43,6 +43,12 @@ public sealed class GameManager : Component
     /// <summary>Progress towards the finish (0..1) and the score, at each new furthest position and at restart.</summary>
     public event Action<float, float>? OnProgressUpdated;
 
+    /// <summary>The level's best score as progress (0..1) and in metres, whenever the game-over processor reports it.</summary>
+    public event Action<float, float>? OnBestScoreUpdated;
+
+    /// <summary>The rewards of an ordinary end are out on the snow (forwarded from the game-over processor).</summary>
+    public event Action<GameOverInfo>? OnCoinsThrown;
+
     public event Action<GameState>? OnStateChanged;
 
     /// <summary>Whether the finish was crossed, the rider's position and the sled camera's forward, when a run ends.</summary>
@@ -57,6 +63,7 @@ public sealed class GameManager : Component
     public VirtualCamera? SledCamera { get; set; }
     public VirtualCamera? MenuCamera { get; set; }
     public LevelsManager? LevelsManager { get; set; }
+    public GameOverProcessor? GameOverProcessor { get; set; }
 
     /// <summary>Half-width of the current level's playable corridor, about X = 0.</summary>
     public float LevelWidth { get; private set; } = 256f;
@@ -110,6 +117,7 @@ public sealed class GameManager : Component
         }
 
         SetState(GameState.Menu);
+        GameOverProcessor?.Restart();
         _progressTracker.Reset();
         if (PlayerController is not null)
         {
@@ -130,8 +138,8 @@ public sealed class GameManager : Component
         _defaultFogDistance = FOG_DENSITY_COEF / _defaultFogDensity;
         _defaultFixedTimeStep = Time.FixedDeltaTime;
 
-        if (Slingshot is null || PlayerController is null || InputManager is null || LevelsManager is null)
-            Log.Error(Tag, $"{this} needs its slingshot, rider, input and levels managers; the missing ones are left out.");
+        if (Slingshot is null || PlayerController is null || InputManager is null || LevelsManager is null || GameOverProcessor is null)
+            Log.Error(Tag, $"{this} needs its slingshot, rider, input, levels manager and game-over processor; the missing ones are left out.");
 
         if (Slingshot is not null)
         {
@@ -140,9 +148,9 @@ public sealed class GameManager : Component
             Slingshot.OnLaunched += OnLaunch;
         }
 
-        // Presses only drive the slingshot's haptic tap, which is not in the game yet.
         if (InputManager is not null)
         {
+            InputManager.OnPressed += Press;
             InputManager.OnReleased += Release;
             InputManager.OnMoved += Move;
         }
@@ -154,6 +162,12 @@ public sealed class GameManager : Component
 
         GameplayEvents.OnUpgradeLevelUped += OnLevelUp;
         GameplayEvents.OnLevelLoaded += OnLevelLoad;
+
+        if (GameOverProcessor is not null)
+        {
+            GameOverProcessor.OnCoinsThrown += info => OnCoinsThrown?.Invoke(info);
+            GameOverProcessor.OnBestScoreUpdated += OnBestScoreUpdate;
+        }
     }
 
     protected override void Update()
@@ -199,9 +213,17 @@ public sealed class GameManager : Component
             OnLaunched?.Invoke(false);
             return;
         }
+        HapticFeedback.Heavy();
         SetState(GameState.Play);
         PlayerController?.Launch(new Vector3(force.X, force.Y, 0f));
         OnLaunched?.Invoke(true);
+    }
+
+    /// <summary>A touch began: aiming, the phone taps back.</summary>
+    internal void Press()
+    {
+        if (_state == GameState.Slingshot)
+            HapticFeedback.Light();
     }
 
     internal void Release()
@@ -230,6 +252,7 @@ public sealed class GameManager : Component
         var position = PlayerController?.GetPosition() ?? Vector3.Zero;
         var direction = SledCamera?.Transform.Forward ?? Vector3.UnitZ;
         OnLevelEnd(finish);
+        GameOverProcessor?.Emit(position, _score, direction, finish, LevelsManager?.CurrentLevelIndex ?? 0);
         OnStopped?.Invoke(finish, position, direction);
     }
 
@@ -254,9 +277,18 @@ public sealed class GameManager : Component
             var marker = current?.SlingshotPosition ?? Vector3.Zero;
             // A level without a marker keeps the slingshot where the scene put it.
             Slingshot.Transform.Position = marker.LengthSquared() > 0.01f ? marker : _slingshotPosition;
-            Slingshot.LevelNumber = level;
+            Slingshot.SetLevelIndex(level);
         }
         Restart(false, false);
+    }
+
+    /// <summary>The level's best score, passed on with its progress towards the finish.</summary>
+    internal void OnBestScoreUpdate(float value)
+    {
+        if (OnBestScoreUpdated is null)
+            return;
+        float best = MathF.Max(value, 0f);
+        OnBestScoreUpdated(Math.Clamp(best / (MathF.Abs(FinishPosition - _slingshotPosition.Z) + 1f), 0f, 1f), best);
     }
 
     /// <summary>An upgrade's level rose: a 4.25-second show through the upgrade's own camera, then back to the menu.</summary>

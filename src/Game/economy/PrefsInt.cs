@@ -70,10 +70,11 @@ public class PrefsInt : DataAssetWithIcon
             Update(immediately);
     }
 
-    public void AddValue(int value, bool silent) => SetValue(Value + value, silent, false);
+    /// <summary>Adds <paramref name="value"/>, stopping at the ends of the int range rather than wrapping round.</summary>
+    public void AddValue(int value, bool silent) => SetValue(Extensions.RoundToInt((double)Value + value), silent, false);
 
-    /// <summary>No lower bound: callers check the balance before spending.</summary>
-    public void SubValue(int value, bool silent) => SetValue(Value - value, silent, false);
+    /// <summary>No lower bound but the int range's: callers check the balance before spending.</summary>
+    public void SubValue(int value, bool silent) => SetValue(Extensions.RoundToInt((double)Value - value), silent, false);
 
     public void Update() => Update(false);
 

@@ -43,6 +43,33 @@ public sealed class BodyTests
         Assert.Equal(1f, ball.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_interpolated_body_moved_by_hand_between_frames_goes_there_at_the_next_step(bool kinematic)
+    {
+        // Frames of 1/60 s over steps of 0.05 s: most frames step nothing, and a frame's end must not
+        // take the hand-set transform for one the world wrote.
+        using var f = new PhysicsRig();
+        f.World.Gravity = Vector3.Zero;
+        f.Scene.Time.FixedDeltaTime = 0.05f;
+        var ball = f.Sphere(Vector3.Zero);
+        ball.IsKinematic = kinematic;
+        ball.Interpolate = true;
+        for (int i = 0; i < 10; i++)
+            f.Scene.Frame(1f / 60f);
+
+        var seat = f.Scene.CreateGameObject("Seat");
+        seat.Transform.Position = new Vector3(3f, 4f, 5f);
+        ball.Transform.SetParent(seat.Transform, keepWorld: false);
+        ball.Transform.LocalPosition = Vector3.Zero;
+        for (int i = 0; i < 6; i++)
+            f.Scene.Frame(1f / 60f);
+
+        Assert.Equal(new Vector3(3f, 4f, 5f), ball.Position);
+        Assert.Equal(new Vector3(3f, 4f, 5f), ball.Transform.Position);
+    }
+
     [Fact]
     public void Kinematic_body_follows_move_position_and_pushes_a_dynamic_one()
     {

@@ -82,12 +82,12 @@ internal sealed class GameRig : IDisposable
         Frames();
     }
 
-    /// <summary>Plays from the menu and launches with the slingshot's fixed force.</summary>
+    /// <summary>Plays from the menu and launches from the seat at rest with the force of a full straight pull.</summary>
     public void Launch()
     {
         Manager.SetState(GameState.Slingshot);
         Frames();
-        Manager.OnLaunch(true, Slingshot.LaunchForce);
+        Manager.OnLaunch(true, Slingshot.FullPullForce);
     }
 
     public SortedDictionary<string, object?> ReportFields() => Report.Collect(new Dictionary<string, object?>());

@@ -87,7 +87,7 @@ public sealed class GameStateTests
         var sling = rig.Manager.SlingCamera!.Transform;
         var (position, rotation) = (sling.Position, sling.Rotation);
 
-        rig.Manager.OnLaunch(true, rig.Slingshot.LaunchForce);
+        rig.Manager.OnLaunch(true, rig.Slingshot.FullPullForce);
 
         var sled = rig.Manager.SledCamera!.Transform;
         Assert.Equal(position, sled.Position);
@@ -103,7 +103,7 @@ public sealed class GameStateTests
         rig.Manager.OnLaunched += launches.Add;
         rig.Manager.SetState(GameState.Slingshot);
 
-        rig.Manager.OnLaunch(false, rig.Slingshot.LaunchForce);
+        rig.Manager.OnLaunch(false, rig.Slingshot.FullPullForce);
         rig.Frames(30);
 
         Assert.Equal([false], launches);
@@ -141,9 +141,10 @@ public sealed class GameStateTests
         input.Move(new Vector2(0f, -1f));
         rig.Manager.SetState(GameState.Slingshot);
         input.Move(new Vector2(0.2f, -0.9f));
-        Assert.Equal([new Vector2(0.2f, -0.9f)], forces);
+        // The gauge reads the pull in shares of the range; sideways aims with a quarter of it.
+        Assert.Equal([new Vector2(0.05f, -0.9f)], forces);
 
-        rig.Manager.OnLaunch(true, rig.Slingshot.LaunchForce);
+        rig.Manager.OnLaunch(true, rig.Slingshot.FullPullForce);
         rig.Frames(40);
         float x = rig.Body.Position.X;
         input.Move(new Vector2(1f, 0f));
@@ -153,13 +154,14 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void Releasing_a_downward_pull_launches_and_any_other_release_does_not()
+    public void Releasing_a_downward_pull_launches_and_an_upward_drag_does_not()
     {
         using var rig = new GameRig();
         var input = rig.Manager.InputManager!;
         rig.Manager.SetState(GameState.Slingshot);
+        rig.Frames(20);
 
-        input.Move(new Vector2(0.9f, 0.1f));
+        input.Move(new Vector2(0f, 0.9f));
         input.Release();
         Assert.Equal(GameState.Slingshot, rig.Manager.State);
 
@@ -173,6 +175,7 @@ public sealed class GameStateTests
     {
         using var rig = new GameRig();
         rig.Manager.SetState(GameState.Slingshot);
+        rig.Frames(20);
         rig.Manual.Hold(Key.Down);
         rig.Frames(10);
         Assert.Equal(GameState.Slingshot, rig.Manager.State);
@@ -203,7 +206,7 @@ public sealed class GameStateTests
     public void A_restart_seats_the_rider_in_the_slingshot_still_and_waiting()
     {
         using var rig = new GameRig();
-        var seat = rig.Body.Position;
+        var seat = rig.Slingshot.PlayerPosition.Position;
         rig.Launch();
         rig.Frames(120);
         Assert.True(rig.Body.Position.Z > seat.Z + 20f);
@@ -227,7 +230,7 @@ public sealed class GameStateTests
         rig.Tap(Key.Enter);
         Assert.Equal(GameState.Slingshot, rig.Manager.State);
 
-        rig.Manager.OnLaunch(true, rig.Slingshot.LaunchForce);
+        rig.Manager.OnLaunch(true, rig.Slingshot.FullPullForce);
         rig.Player.Stop(false);
         Assert.Equal(GameState.GameOver, rig.Manager.State);
         rig.Tap(Key.Enter);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.Scenes;
 
 namespace Tundrel.Game.Tests.Player;
 
@@ -57,13 +58,19 @@ internal sealed class RiderRig : IDisposable
             // The game manager keeps the attempt's counters in the preference store.
             _data = new TempFolder("rider");
             GameStorage.Open(_data.Root, new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)));
-            var slingshot = Scene.CreateGameObject("Slingshot");
+            // The slingshot and the end of a run need the currencies, the upgrades and the haptics.
+            var content = new ContentLibrary(GameContext.FindContentRoot());
+            CurrencyManager.Init(content);
+            Settings.Init(Scene);
+            UpgradesManager.Init(content);
+            var slingshot = SlingshotBuilder.Build(Scene, null, ~(1 << 8));
             slingshot.Transform.Position = start;
             Manager = Scene.CreateGameObject("Game").AddComponent(new GameManager
             {
                 InputManager = InputManager,
                 PlayerController = Controller,
-                Slingshot = slingshot.AddComponent<SlingshotController>(),
+                Slingshot = slingshot,
+                GameOverProcessor = GameOverBuilder.Build(Scene, null, ~(1 << 8)),
             });
         }
     }

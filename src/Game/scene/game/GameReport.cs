@@ -6,8 +6,9 @@ using Tundrel.Player.Tricks;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Adds the game's figures to the host's end-of-run report: state, score, progress, runs, top speed,
-/// the longest flight in play (forward metres and seconds), the tricks played, the most ice the sled met,
+/// Adds the game's figures to the host's end-of-run report: state, score, progress, the level's best
+/// score, runs, top speed, the longest flight in play (forward metres and seconds), the tricks played,
+/// the most ice the sled met,
 /// the pickups the rider took, the booster's firings and the boost pads' kicks, the balance of every
 /// currency by ID, the level of every upgrade by name, the tickets with their refill, and the level.
 /// </summary>
@@ -94,6 +95,7 @@ internal sealed class GameReport : Component
         fields["state"] = GameManager!.State.ToString();
         fields["score"] = Math.Round(GameManager.Score, 3);
         fields["progress"] = Math.Round(GameManager.Progress, 4);
+        fields["bestScore"] = Math.Round(LocalStorage.GetFloat(GameOverProcessor.BEST_SCORE_KEY, 0f), 3);
         fields["runs"] = _runs;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
         fields["level"] = LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0);

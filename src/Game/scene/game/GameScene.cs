@@ -7,8 +7,9 @@ using Tundrel.Player.Tricks;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// The game: the levels manager with its loading cover, the slingshot, the rider, the three virtual
-/// cameras (menu, slingshot, sled), the input, a plain HUD and the game manager that joins them. Every
+/// The game: the levels manager with its loading cover, the slingshot, the end-of-run marks, the
+/// rider, the three virtual cameras (menu, slingshot, sled), the input, a plain HUD with the
+/// slingshot's gauge and the game manager that joins them. Every
 /// component is handed what it uses here, so the order of creation carries no rule. The stored level
 /// loads at the first frame; its arrival seats the rider in the slingshot in the menu.
 /// </summary>
@@ -36,7 +37,11 @@ public static class GameScene
             LocalStorage.SetInt(LevelsManager.LEVEL_KEY, startLevel);
         var levels = AddLevels(scene, context);
 
-        var slingshot = AddSlingshot(scene);
+        var sounds = scene.GetService<SoundAssets>();
+        // Flags, pickups and the pulled-back seat stand on anything but the rider.
+        const int groundMask = ~(1 << RiderLayer);
+        var slingshot = SlingshotBuilder.Build(scene, sounds, groundMask);
+        var gameOver = GameOverBuilder.Build(scene, sounds, groundMask);
 
         var inputObject = scene.CreateGameObject("Input");
         var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
@@ -47,9 +52,11 @@ public static class GameScene
         GamePickups.SetTemplates(scene, camera, context.Seed);
 
         // The menu and slingshot views hang on the slingshot, so they go wherever a level puts it.
-        var seat = slingshot.SeatOffset;
+        var seat = slingshot.PlayerPosition.LocalPosition;
         var menuCamera = AddVirtualCamera(scene, slingshot.Transform, "Menu camera", seat + new Vector3(-5f, 3.2f, -7.5f), AddMarker(scene, slingshot.Transform, "Menu view", seat + new Vector3(2.5f, -1.5f, 9f)));
-        var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.3f, -6f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
+        var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.5f, -7f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
+        // The pull shakes this view.
+        slingCamera.GameObject.AddComponent<CameraNoise>();
         var sledCamera = AddVirtualCamera(scene, null, "Sled camera", seat + new Vector3(0f, 2.2f, -5.2f), lookTarget);
         sledCamera.Follow = model;
         sledCamera.FollowOffset = new Vector3(0f, 2.2f, -5.2f);
@@ -65,6 +72,7 @@ public static class GameScene
             SledCamera = sledCamera,
             MenuCamera = menuCamera,
             LevelsManager = levels,
+            GameOverProcessor = gameOver,
         };
         gameObject.AddComponent(manager);
 
@@ -75,6 +83,7 @@ public static class GameScene
             Booster = UpgradesManager.Booster,
         });
         AddHud(scene, gameObject, manager, rider, airTime, tricks);
+        AddSlingshotHud(scene, manager, slingshot);
         GamePickups.AddHudIcons(scene, gameObject);
         gameObject.AddComponent(new GameReport
         {
@@ -103,13 +112,6 @@ public static class GameScene
             LoadingScreen = screen,
             Random = new Random(context.Seed),
         });
-    }
-
-    private static SlingshotController AddSlingshot(Scene scene)
-    {
-        var go = scene.CreateGameObject("Slingshot");
-        AddRenderer(go, GameProps.Slingshot(), new Material("Slingshot"));
-        return go.AddComponent(new SlingshotController { SeatOffset = new Vector3(0f, 0.15f, 0f) });
     }
 
     /// <summary>
@@ -308,6 +310,28 @@ public static class GameScene
             Air = air,
             Coins = CurrencyManager.Get(CurrencyManager.COINS_ID),
             Diamonds = CurrencyManager.Get(CurrencyManager.DIAMONDS_ID),
+            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
+        });
+    }
+
+    /// <summary>The pull gauge and the tickets, at the right while aiming.</summary>
+    private static void AddSlingshotHud(Scene scene, GameManager manager, SlingshotController slingshot)
+    {
+        var go = scene.CreateGameObject("Slingshot HUD");
+        var gauge = AddLabel(scene, go, "Pull gauge", "", 30f, Color.White);
+        gauge.Position = new Vector2(0.97f, 0.45f);
+        gauge.Alignment = TextAlignment.MiddleRight;
+        gauge.Bold = true;
+        var tickets = AddLabel(scene, go, "Tickets", "", 24f, new Color(1f, 0.93f, 0.75f));
+        tickets.Position = new Vector2(0.97f, 0.52f);
+        tickets.Alignment = TextAlignment.MiddleRight;
+        go.AddComponent(new SlingshotUI
+        {
+            TicketsGO = tickets.GameObject,
+            TicketsText = tickets,
+            LaunchSpeedometer = gauge,
+            GameManager = manager,
+            Slingshot = slingshot,
             Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
         });
     }
