@@ -21,7 +21,9 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
     private readonly List<GameObject> _pendingDestroy = [];
-    private readonly List<Component> _scratch = [];
+    // Component lists for walking a tree, one per level of nesting: lifecycle hooks may add components
+    // and re-enter, so a walk never shares its list, and reusing them keeps (de)activation allocation-free.
+    private readonly Stack<List<Component>> _treeLists = new();
 
     public Scene(IClock? clock = null)
     {
@@ -199,12 +201,29 @@ public sealed class Scene
     /// <summary>Brings every component in the tree in line with its object's activation.</summary>
     internal void RefreshHierarchy(GameObject root)
     {
-        _scratch.Clear();
-        root.GetComponentsInChildren(_scratch, includeInactive: true);
-        // Copy: lifecycle hooks may add components and re-enter.
-        var batch = _scratch.ToArray();
-        foreach (var c in batch)
-            RefreshComponent(c);
+        var batch = RentTreeList(root);
+        try
+        {
+            for (int i = 0; i < batch.Count; i++)
+                RefreshComponent(batch[i]);
+        }
+        finally
+        {
+            ReturnTreeList(batch);
+        }
+    }
+
+    private List<Component> RentTreeList(GameObject root)
+    {
+        var list = _treeLists.Count > 0 ? _treeLists.Pop() : [];
+        root.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private void ReturnTreeList(List<Component> list)
+    {
+        list.Clear();
+        _treeLists.Push(list);
     }
 
     /// <summary>Runs whatever lifecycle hooks the component's current state calls for.</summary>
@@ -274,17 +293,23 @@ public sealed class Scene
 
     private void DisableTree(GameObject root)
     {
-        _scratch.Clear();
-        root.GetComponentsInChildren(_scratch, includeInactive: true);
-        var batch = _scratch.ToArray();
-        foreach (var c in batch)
+        var batch = RentTreeList(root);
+        try
         {
-            if (c.Registered)
+            for (int i = 0; i < batch.Count; i++)
             {
-                c.Registered = false;
-                Unregister(c);
-                Invoke(c, static x => x.OnDisable(), "OnDisable");
+                var c = batch[i];
+                if (c.Registered)
+                {
+                    c.Registered = false;
+                    Unregister(c);
+                    Invoke(c, static x => x.OnDisable(), "OnDisable");
+                }
             }
+        }
+        finally
+        {
+            ReturnTreeList(batch);
         }
         MarkDestroyed(root);
     }
