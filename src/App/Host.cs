@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Tundrel.Engine;
 using Tundrel.Scenes;
@@ -113,7 +114,9 @@ public static class Host
             PlatformServices.FrameRate = window;
 
         IInputSource source = script ?? (window is null ? new NullInputSource() : (IInputSource)new WindowInputSource());
-        var input = new InputSystem(source);
+        // The recorder keeps what the input system sees, whichever source fed it.
+        var recorder = options.RecordPath is null ? null : new RecordingInputSource(source);
+        var input = new InputSystem(recorder ?? source);
         var report = new RunReport();
         var context = new GameContext
         {
@@ -207,9 +210,25 @@ public static class Host
             fields["shadowPassMs"] = Math.Round(renderer.ShadowPassMilliseconds, 3);
         }
         if (options.ReportPath is not null)
-            outputs.WriteReport(options.ReportPath, JsonSerializer.Serialize(report.Collect(fields), s_reportFormat) + "\n");
+            outputs.WriteText("the report", options.ReportPath, JsonSerializer.Serialize(report.Collect(fields), s_reportFormat) + "\n");
+        if (recorder is not null)
+            outputs.WriteText("the input recording", options.RecordPath!, recorder.ToScript(RecordingHeader(options, context, frame)));
         Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");
         return outputs.Failed ? ExitCodes.OutputFailed : ExitCodes.Ok;
+    }
+
+    /// <summary>What a replay needs besides the input: the same scene, level, seed, size and frame count.</summary>
+    private static IEnumerable<string> RecordingHeader(HostOptions options, GameContext context, int frames)
+    {
+        yield return $"Tundrel input recorded over {frames} frames{(options.FixedDeltaTime ? " at a fixed 1/60 s" : "")} in a {options.Width}x{options.Height} view.";
+        var replay = new List<string> { "--seed", context.Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        if (options.FixedDeltaTime)
+            replay.Add("--fixed-dt");
+        if (options.SceneName is not null)
+            replay.AddRange(["--scene", options.SceneName]);
+        if (options.Level is int level)
+            replay.AddRange(["--level", level.ToString(CultureInfo.InvariantCulture)]);
+        yield return $"Replay with: --input THIS {string.Join(' ', replay)}";
     }
 
     private static void CollectScreenshots(HostOptions options, ScriptedInputSource? script, int frame, bool lastFrame, List<string> into)

@@ -17,6 +17,7 @@ public sealed class HostOptions
     public string? Screenshot { get; private set; }
     public List<(int Frame, string Path)> ScreenshotsAt { get; } = [];
     public string? ReportPath { get; private set; }
+    public string? RecordPath { get; private set; }
     public string? SceneName { get; private set; }
     public bool Msaa { get; private set; }
     public bool NoShadows { get; private set; }
@@ -36,6 +37,7 @@ public sealed class HostOptions
           --screenshot PATH        PNG of the last frame, at exit
           --screenshot-at F:PATH   PNG of frame F (repeatable)
           --report PATH            JSON summary at exit
+          --record PATH            the run's input as an input script, at exit
           --msaa                   4x multisampling
           --no-shadows             draw without the sun's shadows
           --help                   this text
@@ -140,6 +142,11 @@ public sealed class HostOptions
                     o.ReportPath = Value();
                     if (o.ReportPath is null)
                         return Fail(out error, "--report needs a path");
+                    break;
+                case "--record":
+                    o.RecordPath = Value();
+                    if (o.RecordPath is null)
+                        return Fail(out error, "--record needs a path");
                     break;
                 case "--scene":
                     o.SceneName = Value();

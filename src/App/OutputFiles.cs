@@ -4,7 +4,7 @@ using Tundrel.Engine;
 namespace Tundrel.App;
 
 /// <summary>
-/// The files a run leaves for whoever started it: screenshots and the report. Each is written under a
+/// The files a run leaves for whoever started it: screenshots, the report and the input recording. Each is written under a
 /// temporary name beside its target and put in its place only once complete, so a full disk or a kill
 /// never leaves a file that looks finished; a folder, pipe or device in the target's place is refused.
 /// A failure is logged, and the run then ends with <see cref="ExitCodes.OutputFailed"/>.
@@ -80,15 +80,16 @@ internal sealed class OutputFiles
         _temporaries.Clear();
     }
 
-    public void WriteReport(string path, string json)
+    /// <summary>Writes a text file such as the report or the input recording; <paramref name="what"/> names it in an error.</summary>
+    public void WriteText(string what, string path, string text)
     {
         try
         {
-            AtomicFile.Write(path, Encoding.UTF8.GetBytes(json));
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Fail($"Could not write the report {path}: {e.Message}");
+            Fail($"Could not write {what} {path}: {e.Message}");
         }
     }
 

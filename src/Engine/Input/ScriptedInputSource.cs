@@ -72,6 +72,23 @@ public sealed class ScriptedInputSource : IInputSource
         return events;
     }
 
+    /// <summary>
+    /// One event as the script line that parses back to it: pointer fractions in the shortest form that
+    /// reads back to the same value, keys by name.
+    /// </summary>
+    public static string Format(ScriptedInputEvent e) => e.Kind switch
+    {
+        ScriptedInputKind.PointerDown => FormatPointer(e, "down"),
+        ScriptedInputKind.PointerMove => FormatPointer(e, "move"),
+        ScriptedInputKind.PointerUp => FormatPointer(e, "up"),
+        ScriptedInputKind.KeyDown => string.Create(CultureInfo.InvariantCulture, $"{e.Frame} keydown {e.Key}"),
+        ScriptedInputKind.KeyUp => string.Create(CultureInfo.InvariantCulture, $"{e.Frame} keyup {e.Key}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{e.Frame} screenshot {e.Path}"),
+    };
+
+    private static string FormatPointer(ScriptedInputEvent e, string command) =>
+        string.Create(CultureInfo.InvariantCulture, $"{e.Frame} {command} {e.Position.X:R} {e.Position.Y:R}");
+
     /// <summary>Screenshots the script asks for on <paramref name="frame"/>; valid until the next poll.</summary>
     public IReadOnlyList<string> ScreenshotsAt(int frame)
     {

@@ -30,14 +30,15 @@ public sealed class SignalTests : IDisposable
     [InlineData("HUP", Moment.Playing, false)]
     [InlineData("INT", Moment.Playing, true)]
     [InlineData("TERM", Moment.Playing, false)]
-    public void A_signal_ends_the_run_through_the_quit_step_and_the_report(string signal, Moment moment, bool window)
+    public void A_signal_ends_the_run_through_the_quit_step_the_report_and_the_recording(string signal, Moment moment, bool window)
     {
         string report = _folder.PathOf("report.json");
+        string recording = _folder.PathOf("recording.txt");
         string script = moment == Moment.ReadingTheScript ? _folder.MakePipe("script.txt") : _folder.PathOf("script.txt");
         if (moment != Moment.ReadingTheScript)
             File.WriteAllText(script, "30 key Enter\n");
         // No frame limit: only the signal ends these runs.
-        List<string> args = ["--data-dir", _folder.PathOf("data"), "--input", script, "--report", report, "--size", "640x360"];
+        List<string> args = ["--data-dir", _folder.PathOf("data"), "--input", script, "--report", report, "--record", recording, "--size", "640x360"];
         if (!window)
             args.Add("--headless");
 
@@ -69,5 +70,6 @@ public sealed class SignalTests : IDisposable
         if (moment == Moment.Playing)
             Assert.True(frames > 0, app.StdErr);
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.StartsWith($"# Tundrel input recorded over {frames} frames", File.ReadAllText(recording));
     }
 }

@@ -63,6 +63,9 @@ public sealed class PlayerFrictionModule : PlayerControllerModule
     /// <summary>The friction the sled level gives.</summary>
     public float Friction => _friction;
 
+    /// <summary>The largest ice factor found under the grounded sled since the module was made (0 on snow only).</summary>
+    public float IceFactorMax { get; private set; }
+
     /// <summary>The one material on every rider collider; null before initialisation.</summary>
     public PhysicsMaterial? Material => _physicMaterial;
 
@@ -87,6 +90,7 @@ public sealed class PlayerFrictionModule : PlayerControllerModule
     {
         float iceFactor = 0f;
         bool spray = isGrounded && (!TryGetIceFactor(out iceFactor) || iceFactor <= SprayIceLimit);
+        IceFactorMax = MathF.Max(IceFactorMax, iceFactor);
         PlayerController.SetIceFactor(iceFactor);
         SnowParticles?.SetEmit(spray);
     }

@@ -8,6 +8,7 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Adds the game's figures to the host's end-of-run report: state, score, progress, the level's best
 /// score, runs, top speed, the longest flight in play (forward metres and seconds), the tricks played,
+/// the most ice the sled met,
 /// the pickups the rider took, the booster's firings and the boost pads' kicks, the balance of every
 /// currency by ID, the level of every upgrade by name, the tickets with their refill, and the level.
 /// </summary>
@@ -30,6 +31,7 @@ internal sealed class GameReport : Component
     public LevelsManager? Levels { get; set; }
     public PlayerAirTimeModule? AirTime { get; set; }
     public PlayerAirboneTricksModule? Tricks { get; set; }
+    public PlayerFrictionModule? Friction { get; set; }
     public RestorableCurrency? Tickets { get; set; }
 
     protected override void Awake()
@@ -104,6 +106,7 @@ internal sealed class GameReport : Component
         fields["tricks"] = _tricks;
         fields["pickups"] = _pickups;
         fields["boosts"] = new { fired = _boosterFirings, pads = _padHits };
+        fields["iceFactorMax"] = Friction is null ? null : Math.Round(Friction.IceFactorMax, 3);
         // The stored values: the report is written after the quit has unloaded the counters, and reading
         // them would load them (and start their refills) again.
         var balances = new SortedDictionary<string, int>(StringComparer.Ordinal);

@@ -91,6 +91,7 @@ public static class GameScene
             Player = rider,
             AirTime = airTime,
             Tricks = tricks,
+            Friction = rider.GetModule<PlayerFrictionModule>(),
             Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID) as RestorableCurrency,
             Levels = levels,
         });
@@ -243,6 +244,9 @@ public static class GameScene
             Tricks = new TrickLibrary(context.Content).LoadRepertoire(),
             TrickFX = [AddTrickTrail(scene, model, -1f), AddTrickTrail(scene, model, 1f)],
             Random = new Random(context.Seed),
+            // The kickers a first launch reaches throw the sled for 1.1 to 1.9 s, and the repertoire's
+            // shortest tricks last about a second: at the default 2 s no early flight would get one.
+            TrickThreshold = 1f,
             RigidbodyState = bodyState,
         });
     }

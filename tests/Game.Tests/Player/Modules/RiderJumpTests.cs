@@ -2,6 +2,7 @@ using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Game.Tests.Core;
 using Tundrel.Player.Modules;
+using Tundrel.Player.Tricks;
 using Tundrel.Scenes;
 
 namespace Tundrel.Game.Tests.Player.Modules;
@@ -19,6 +20,8 @@ public sealed class RiderJumpTests
         kicker.Transform.SetPositionAndRotation(rig.Surface(0f, kickerZ) + new Vector3(0f, 0.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
         kicker.AddComponent(new BoxCollider { Size = new Vector3(6f, 1f, 10f) });
         var stabilizator = rig.Player.GetModule<PlayerStabilizatorModule>()!;
+        // The flight itself, not a trick's turns: a draw of exactly 1 never comes.
+        rig.Player.GetModule<PlayerAirboneTricksModule>()!.TrickChance = 1f;
         rig.Frames(30);
         rig.Launch();
 
