@@ -3,7 +3,8 @@ using Tundrel.Engine;
 namespace Tundrel;
 
 /// <summary>
-/// The keyboard's way to the menu's buttons: Enter plays from the menu and continues after a game over;
+/// The keyboard's way to the menu's buttons: Enter plays from the menu and continues after a game over,
+/// collecting the run's thrown rewards into the balances as the game-over window's continue does;
 /// in the menu, 1 to 3 buy the <see cref="SoftUpgrades"/> as their cards would and 4 the
 /// <see cref="Booster"/> while it is below its highest level. As the menu does, every restart brings
 /// the hard and booster prices back to their start.
@@ -16,6 +17,7 @@ public sealed class KeyboardShortcuts : Component
     private static readonly string[] s_buttonIDs = ["key_1", "key_2", "key_3"];
 
     private InputSystem? _input;
+    private GameOverInfo? _rewards;
 
     public GameManager? GameManager { get; set; }
 
@@ -33,6 +35,8 @@ public sealed class KeyboardShortcuts : Component
         foreach (var upgrade in SoftUpgrades)
             upgrade.Init();
         GameplayEvents.OnRestarted += ResetPrices;
+        if (GameManager is not null)
+            GameManager.OnCoinsThrown += info => _rewards = info;
     }
 
     protected override void Update()
@@ -49,6 +53,7 @@ public sealed class KeyboardShortcuts : Component
                 BuyUpgrades(keys);
                 break;
             case GameState.GameOver when keys.IsKeyPressed(Key.Enter):
+                CollectRewards();
                 GameManager.Restart(true, false);
                 break;
         }
@@ -63,6 +68,20 @@ public sealed class KeyboardShortcuts : Component
         }
         if (Booster is not null && Booster.Value < Booster.MaxLevel && keys.IsKeyPressed(Key.Four))
             Booster.Purchase(null, "key_4", Location);
+    }
+
+    /// <summary>The pickups thrown for the last run fly into their balances, which then announce what they hold.</summary>
+    private void CollectRewards()
+    {
+        if (_rewards is not { } rewards)
+            return;
+        _rewards = null;
+        foreach (var coin in rewards.Coins)
+            coin.Collect(null);
+        foreach (var diamond in rewards.Diamonds)
+            diamond.Collect(null);
+        rewards.Coins[0].UpdateUI();
+        rewards.Diamonds[0].UpdateUI();
     }
 
     private void ResetPrices(LevelStartType startType)

@@ -92,7 +92,7 @@ public sealed class SlingshotController : Upgradable<SlingshotUpgradeInfo>
 
     public float ForceBase { get; init; } = 9f;
 
-    public float ForceGrowthValue { get; init; } = 12f;
+    public float ForceGrowthValue { get; init; } = 11f;
 
     public float ForceSubstepMultiplier { get; init; } = 0.5f;
 

@@ -213,6 +213,29 @@ public sealed class GameOverTests
         Assert.Equal(315 + 12, Coins.Value);
     }
 
+    [Fact]
+    public void Going_again_after_a_run_collects_its_thrown_rewards_into_the_balances()
+    {
+        using var rig = new GameRig();
+        var infos = new List<GameOverInfo>();
+        rig.Manager.OnCoinsThrown += infos.Add;
+        var announced = new List<int>();
+        Coins.OnUpdated += (value, _) => announced.Add(value);
+        rig.Launch();
+        rig.Frames(120);
+        rig.Player.Stop(false);
+        Assert.True(rig.FramesUntil(() => infos.Count > 0, 120), "the pickups never all landed");
+        var info = infos[0];
+
+        rig.Tap(Key.Enter);
+        rig.Frames(60);
+
+        Assert.Equal(GameState.Menu, rig.Manager.State);
+        Assert.All(info.Coins, coin => Assert.False(coin.GameObject.ActiveSelf));
+        Assert.All(info.Diamonds, diamond => Assert.False(diamond.GameObject.ActiveSelf));
+        Assert.Equal(Coins.Value, announced[^1]);
+    }
+
     [Theory]
     [InlineData(0.5f, 129, 2)]
     [InlineData(0.3f, 78, 3)]

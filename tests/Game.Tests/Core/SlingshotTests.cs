@@ -74,13 +74,13 @@ public sealed class SlingshotTests
 
     [Theory]
     [InlineData(1, 1, 9f)]
-    [InlineData(2, 1, 9f + 1.2f / 1.04f)]
-    [InlineData(5, 1, 9f + 4.8f / 1.1f)]
-    [InlineData(6, 1, 9f + 12f / 1.12f)]
+    [InlineData(2, 1, 9f + 1.1f / 1.04f)]
+    [InlineData(5, 1, 9f + 4.4f / 1.1f)]
+    [InlineData(6, 1, 9f + 11f / 1.12f)]
     [InlineData(1, 5, 13f)]
     [InlineData(1, 10, 18f)]
     [InlineData(1, 25, 18f)]
-    [InlineData(11, 11, 9f + 24f / 1.22f + 9f)]
+    [InlineData(11, 11, 9f + 22f / 1.22f + 9f)]
     public void The_launch_force_grows_with_the_slingshot_level_fading_and_with_the_sled_level_up_to_ten(int slingshot, int sled, float multiplier)
     {
         using var rig = new GameRig();

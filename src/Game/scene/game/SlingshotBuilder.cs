@@ -71,7 +71,7 @@ internal static class SlingshotBuilder
             // (content/Upgrades/README.md has the arithmetic of the upgrades).
             Range = new Vector2(40f, 100f),
             ForceBase = 9f,
-            ForceGrowthValue = 12f,
+            ForceGrowthValue = 11f,
             ForceSubstepMultiplier = 0.5f,
             ShakeAmplitude = 2f,
             GroundMask = groundMask,
