@@ -170,9 +170,15 @@ public sealed class GroundCheckerTests
         checker.OnLeft += _ => changes++;
         var low = new Vector3(0f, 0.4f, 0f);
         var high = new Vector3(0f, 3f, 0f);
+        // Warm up on both rhythms the measured steps use: a move every step, and every second step.
         for (int i = 0; i < 20; i++)
         {
             go.Transform.Position = i % 2 == 0 ? high : low;
+            scene.Step();
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            go.Transform.Position = i % 4 < 2 ? high : low;
             scene.Step();
         }
         int before = changes;
