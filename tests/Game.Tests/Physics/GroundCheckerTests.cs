@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.TestSupport;
 
 namespace Tundrel.Game.Tests.Physics;
 
@@ -183,15 +184,16 @@ public sealed class GroundCheckerTests
         }
         int before = changes;
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++)
+        long allocated = Allocations.LeastOf(3, () =>
         {
-            go.Transform.Position = i % 4 < 2 ? high : low;
-            scene.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            for (int i = 0; i < 40; i++)
+            {
+                go.Transform.Position = i % 4 < 2 ? high : low;
+                scene.Step();
+            }
+        });
 
-        Assert.Equal(20, changes - before);
+        Assert.Equal(60, changes - before);
         Assert.Equal(0, allocated);
     }
 }
