@@ -12,11 +12,20 @@ namespace Tundrel.Engine;
 public sealed class VirtualCamera : Component
 {
     private float _fieldOfView = 60f;
+    // Slower than this (m/s) a target's motion gives no heading: it is standing or jittering in place.
+    private const float MinHeadingSpeed = 0.5f;
+
     private bool _hasPose;
+    private Vector3 _heading;
+    private Vector3 _lastTargetPosition;
+    private Transform? _lastTarget;
 
     public int Priority { get; set; } = 10;
     public Transform? Follow { get; set; }
     public Transform? LookAt { get; set; }
+
+    /// <summary>Offset of the point looked at from the <see cref="LookAt"/> target, in the <see cref="FollowSpace"/> (aiming above or ahead of it).</summary>
+    public Vector3 LookAtOffset { get; set; }
     public Vector3 FollowOffset { get; set; } = new(0, 3, -6);
     public FollowSpace FollowSpace { get; set; } = FollowSpace.TargetHeading;
 
@@ -56,6 +65,8 @@ public sealed class VirtualCamera : Component
     {
         ActivationOrder = CameraSystem.NextActivation();
         _hasPose = false;
+        // Where the target went while this camera was off is no heading.
+        _lastTarget = null;
         Scene.GetSystem<CameraSystem>()?.Register(this);
     }
 
@@ -67,14 +78,15 @@ public sealed class VirtualCamera : Component
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         bool snap = !_hasPose || deltaTime <= 0f;
+        var heading = Heading(deltaTime);
         if (Follow is not null && !Follow.GameObject.Destroyed)
         {
-            var target = Follow.Position + OffsetInWorld(Follow);
+            var target = Follow.Position + Vector3.Transform(FollowOffset, heading);
             position = snap ? target : Damp(position, target, FollowDamping, deltaTime);
         }
         if (LookAt is not null && !LookAt.GameObject.Destroyed)
         {
-            var look = Transform.LookRotation(LookAt.Position - position, Vector3.UnitY);
+            var look = Transform.LookRotation(LookAt.Position + Vector3.Transform(LookAtOffset, heading) - position, Vector3.UnitY);
             rotation = snap || LookAtDamping <= 0f ? look : Quaternion.Slerp(rotation, look, 1f - MathF.Exp(-deltaTime * 4f / LookAtDamping));
         }
         _hasPose = true;
@@ -88,16 +100,31 @@ public sealed class VirtualCamera : Component
         return noise is { Enabled: true } ? noise.Apply(state, time) : state;
     }
 
-    private Vector3 OffsetInWorld(Transform target)
+    /// <summary>The turn about world up that carries the offsets into the world (none in world space).</summary>
+    private Quaternion Heading(float deltaTime)
     {
-        if (FollowSpace == FollowSpace.World)
-            return FollowOffset;
+        var target = Follow is { GameObject.Destroyed: false } ? Follow : null;
+        if (FollowSpace == FollowSpace.World || target is null)
+            return Quaternion.Identity;
         var forward = target.Forward;
+        if (FollowSpace == FollowSpace.TargetMotion)
+        {
+            var position = target.Position;
+            var moved = position - _lastTargetPosition;
+            moved.Y = 0f;
+            bool sameTarget = _lastTarget == target;
+            _lastTarget = target;
+            _lastTargetPosition = position;
+            if (sameTarget && deltaTime > 0f && moved.LengthSquared() > MinHeadingSpeed * MinHeadingSpeed * deltaTime * deltaTime)
+                _heading = moved;
+            else if (!sameTarget || _heading == Vector3.Zero)
+                _heading = forward;
+            forward = _heading;
+        }
         forward.Y = 0;
         if (forward.LengthSquared() < 1e-8f)
-            return FollowOffset;
-        var heading = Transform.LookRotation(forward, Vector3.UnitY);
-        return Vector3.Transform(FollowOffset, heading);
+            return Quaternion.Identity;
+        return Transform.LookRotation(forward, Vector3.UnitY);
     }
 
     // Four time constants per damping value close about 98% of the gap, like a critically damped follow.

@@ -8,9 +8,13 @@ namespace Tundrel.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    // Past this a tall, thin window would see the world bent like a fish-eye lens.
+    private const float MaxFittedFieldOfView = 120f;
+
     private float _fieldOfView = 60f;
     private float _near = 0.1f;
     private float _far = 1000f;
+    private float _fitAspect;
 
     /// <summary>Vertical field of view in degrees, 1..179.</summary>
     public float FieldOfView
@@ -24,6 +28,26 @@ public sealed class Camera : Component
                 return;
             }
             _fieldOfView = value;
+        }
+    }
+
+    /// <summary>
+    /// The narrowest view (width over height) that still shows the whole width <see cref="FieldOfView"/>
+    /// shows at this aspect. A narrower view, a window in portrait, opens its vertical field of view to keep
+    /// that width, so what is framed beside the middle stays in view; wider views keep the vertical field.
+    /// 0 keeps the vertical field at every aspect.
+    /// </summary>
+    public float FitAspect
+    {
+        get => _fitAspect;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                Log.Error("Camera", $"Fit aspect {value} of '{GameObject?.Name}' must be 0 or a positive width over height; kept {_fitAspect}.");
+                return;
+            }
+            _fitAspect = value;
         }
     }
 
@@ -67,7 +91,16 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewMatrix => ViewMath.View(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 GetProjectionMatrix(float aspect) => ViewMath.Perspective(_fieldOfView, aspect, _near, EffectiveFar);
+    public Matrix4x4 GetProjectionMatrix(float aspect) => ViewMath.Perspective(VerticalFieldOfView(aspect), aspect, _near, EffectiveFar);
+
+    /// <summary>The vertical field of view in degrees drawn at <paramref name="aspect"/>: <see cref="FieldOfView"/>, opened for views narrower than <see cref="FitAspect"/>.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (!(aspect > 0f) || !(aspect < _fitAspect))
+            return _fieldOfView;
+        float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f)) * _fitAspect / aspect;
+        return MathF.Min(MathF.Atan(tan) * (360f / MathF.PI), MaxFittedFieldOfView);
+    }
 
     /// <summary>
     /// Where a world point lands on the view: X right and Y down as fractions of the view (0,0 top-left),
@@ -89,7 +122,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport, float aspect)
     {
-        float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        float tan = MathF.Tan(VerticalFieldOfView(aspect) * (MathF.PI / 360f));
         var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect, (1f - viewport.Y * 2f) * tan, 1f) * viewport.Z;
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }

@@ -157,9 +157,9 @@ public sealed class Renderer
         if (_list.Light is not { Shadows: true } sun || settings is { ShadowsEnabled: false } || sun.ShadowResolution == _failedShadowResolution)
             return null;
         float distance = MathF.Min(sun.ShadowDistance, camera.EffectiveFar);
-        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.Near,
+        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.VerticalFieldOfView(aspect), aspect, camera.Near,
             distance, light.Direction, sun.ShadowResolution, reach: sun.ShadowDistance);
-        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
+        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
         return (fit, new ShadowCasterCull(fit, shadowedView, light.Direction, sun.ShadowDistance));
     }
 

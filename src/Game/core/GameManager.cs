@@ -64,6 +64,7 @@ public sealed class GameManager : Component
     public VirtualCamera? MenuCamera { get; set; }
     public LevelsManager? LevelsManager { get; set; }
     public GameOverProcessor? GameOverProcessor { get; set; }
+    public CameraFxController? CameraFxController { get; set; }
 
     /// <summary>Half-width of the current level's playable corridor, about X = 0.</summary>
     public float LevelWidth { get; private set; } = 256f;
@@ -123,6 +124,7 @@ public sealed class GameManager : Component
         {
             PlayerController.Restart();
             Slingshot?.Restart(PlayerController);
+            CameraFxController?.SetTarget(PlayerController.PhysicsBody);
         }
         if (fromGame)
             OnLevelEnd(false);

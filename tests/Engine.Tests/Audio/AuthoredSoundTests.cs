@@ -11,7 +11,7 @@ public sealed class AuthoredSoundTests
     public void The_game_sounds_are_all_authored()
     {
         var names = Names.Select(n => (string)n[0]).ToHashSet();
-        string[] expected = ["wind", "sled_snow", "sled_ice", "land", "coin", "diamond", "rocket", "rope_stretch", "sling_release", "no_ticket", "click", "confirm", "fanfare", "music"];
+        string[] expected = ["wind", "skydive", "sled_snow", "sled_ice", "land", "coin", "diamond", "rocket", "rope_stretch", "sling_release", "no_ticket", "click", "confirm", "fanfare", "music"];
         Assert.Subset(names, expected.ToHashSet());
     }
 

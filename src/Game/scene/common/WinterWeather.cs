@@ -45,6 +45,9 @@ internal static class WinterWeather
     {
         var camera = scene.CreateGameObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        // A window in portrait still sees the width a square one does, so what a view frames beside its
+        // middle (the slingshot beside the rider) stays in it.
+        camera.FitAspect = 1f;
         camera.Near = 0.3f;
         // Past this the fog leaves under 2% of anything's own colour.
         camera.Far = 450f;

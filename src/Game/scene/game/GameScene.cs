@@ -8,7 +8,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The game: the levels manager with its loading cover, the slingshot, the end-of-run marks, the
-/// rider, the three virtual cameras (menu, slingshot, sled), the input, a plain HUD with the
+/// rider, the virtual cameras (menu, slingshot, the sled's chase camera with its effects, the action
+/// camera), the input, a plain HUD with the
 /// slingshot's gauge and the game manager that joins them. Every
 /// component is handed what it uses here, so the order of creation carries no rule. The stored level
 /// loads at the first frame; its arrival seats the rider in the slingshot in the menu.
@@ -31,7 +32,7 @@ public static class GameScene
         scene.AddSystem(new CameraSystem(scene));
         // Sky, sun and fog belong to each level; this is the view until one is in.
         var camera = WinterWeather.AddCamera(scene);
-        camera.GameObject.AddComponent<CameraBrain>();
+        var brain = camera.GameObject.AddComponent<CameraBrain>();
 
         if (context.StartLevel is int startLevel)
             LocalStorage.SetInt(LevelsManager.LEVEL_KEY, startLevel);
@@ -44,7 +45,8 @@ public static class GameScene
         var gameOver = GameOverBuilder.Build(scene, sounds, groundMask);
 
         var inputObject = scene.CreateGameObject("Input");
-        var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
+        var playerInput = inputObject.AddComponent<PlayerInput>();
+        var input = inputObject.AddComponent(new InputManager { PlayerInput = playerInput });
         AddStick(scene, input);
         var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
@@ -57,10 +59,8 @@ public static class GameScene
         var slingCamera = AddVirtualCamera(scene, slingshot.Transform, "Slingshot camera", seat + new Vector3(0f, 2.5f, -7f), AddMarker(scene, slingshot.Transform, "Slingshot view", seat + new Vector3(0f, 0.2f, 10f)));
         // The pull shakes this view.
         slingCamera.GameObject.AddComponent<CameraNoise>();
-        var sledCamera = AddVirtualCamera(scene, null, "Sled camera", seat + new Vector3(0f, 2.2f, -5.2f), lookTarget);
-        sledCamera.Follow = model;
-        sledCamera.FollowOffset = new Vector3(0f, 2.2f, -5.2f);
-        sledCamera.FieldOfView = 62f;
+        var cameraFx = GameCameras.AddChaseCamera(scene, sounds, seat + GameCameras.ChaseOffset);
+        GameCameras.AddActionCamera(scene, brain, playerInput, model, lookTarget);
 
         var gameObject = scene.CreateGameObject("Game");
         var manager = new GameManager
@@ -69,10 +69,11 @@ public static class GameScene
             PlayerController = rider,
             Slingshot = slingshot,
             SlingCamera = slingCamera,
-            SledCamera = sledCamera,
+            SledCamera = cameraFx.VirtualCamera,
             MenuCamera = menuCamera,
             LevelsManager = levels,
             GameOverProcessor = gameOver,
+            CameraFxController = cameraFx,
         };
         gameObject.AddComponent(manager);
 
