@@ -122,4 +122,57 @@ public sealed class CameraRigTests
         rig.Frames(1);
         Assert.Equal(new Vector3(1, 2, 3), rig.Brain.Transform.Position);
     }
+    [Fact]
+    public void Following_the_motion_keeps_the_view_behind_a_target_that_spins_in_flight()
+    {
+        var rig = new Rig();
+        var target = rig.Scene.CreateGameObject("rider").Transform;
+        var cam = rig.Add("chase", Vector3.Zero, 10);
+        cam.Follow = target;
+        cam.LookAt = target;
+        cam.FollowOffset = new Vector3(0, 3, -6);
+        cam.LookAtOffset = new Vector3(0, 1, 4);
+        cam.FollowDamping = Vector3.Zero;
+        cam.FollowSpace = FollowSpace.TargetMotion;
+
+        // Moving along +X while the body spins about its up axis, as in a flat spin off a kicker.
+        for (int i = 0; i < 20; i++)
+        {
+            target.Position = new Vector3(i * 0.5f, 0, 0);
+            target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.9f);
+            rig.Frames(1);
+            if (i == 0)
+                continue;
+            var p = cam.Transform.Position;
+            Assert.True(Vector3.Distance(target.Position + new Vector3(-6, 3, 0), p) < 1e-3f, $"frame {i}: camera at {p}");
+            var toAim = Vector3.Normalize(target.Position + new Vector3(4, 1, 0) - p);
+            Assert.True(Vector3.Dot(cam.Transform.Forward, toAim) > 0.9999f);
+        }
+
+        // Come to rest: the last heading holds.
+        rig.Frames(3);
+        Assert.True(Vector3.Distance(target.Position + new Vector3(-6, 3, 0), cam.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void Following_the_motion_starts_from_the_target_forward_and_ignores_a_jump_made_while_off()
+    {
+        var rig = new Rig();
+        var target = rig.Scene.CreateGameObject("rider").Transform;
+        target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var cam = rig.Add("chase", Vector3.Zero, 10);
+        cam.Follow = target;
+        cam.FollowOffset = new Vector3(0, 3, -6);
+        cam.FollowDamping = Vector3.Zero;
+        cam.FollowSpace = FollowSpace.TargetMotion;
+        rig.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-6, 3, 0), cam.Transform.Position) < 1e-3f, $"camera at {cam.Transform.Position}");
+
+        cam.GameObject.SetActive(false);
+        // Put back at the start, 100 m behind: while the camera was off, that is no direction of travel.
+        target.Position = new Vector3(0, 0, -100);
+        cam.GameObject.SetActive(true);
+        rig.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(-6, 3, -100), cam.Transform.Position) < 1e-3f, $"camera at {cam.Transform.Position}");
+    }
 }

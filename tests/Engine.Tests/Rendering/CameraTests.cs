@@ -82,4 +82,47 @@ public sealed class CameraTests
 
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
     }
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(1f)]
+    [InlineData(9f / 16f)]
+    [InlineData(0.4f)]
+    public void A_fitted_view_keeps_at_least_the_width_of_its_fit_aspect(float aspect)
+    {
+        var camera = CameraAt(Vector3.Zero, new Vector3(0, 0, 10));
+        camera.FieldOfView = 55f;
+        camera.FitAspect = 1f;
+        // A point at the edge of a square view, 27.5 degrees to the side.
+        var edge = new Vector3(MathF.Tan(27.5f * MathF.PI / 180f) * 10f, 0, 10);
+
+        var seen = camera.WorldToViewportPoint(edge, aspect);
+        float vertical = camera.VerticalFieldOfView(aspect);
+
+        if (aspect >= 1f)
+            Assert.Equal(55f, vertical);
+        else
+            Assert.Equal(1f, seen.X, 3);
+        Assert.InRange(seen.X, 0.5f, 1.0005f);
+        // The way back agrees at the same aspect.
+        var back = camera.ViewportToWorldPoint(seen, aspect);
+        Assert.True(Vector3.Distance(edge, back) < 1e-3f, $"{back}");
+    }
+
+    [Fact]
+    public void A_very_thin_view_stops_opening_short_of_a_fish_eye_and_no_fit_keeps_the_lens()
+    {
+        var camera = CameraAt(Vector3.Zero, new Vector3(0, 0, 10));
+        camera.FieldOfView = 60f;
+        Assert.Equal(60f, camera.VerticalFieldOfView(0.2f));
+
+        camera.FitAspect = 1.5f;
+        Assert.Equal(120f, camera.VerticalFieldOfView(0.1f));
+        Assert.Equal(60f, camera.VerticalFieldOfView(0f));
+
+        using var log = Log.Capture();
+        camera.FitAspect = float.NaN;
+        camera.FitAspect = -1f;
+        Assert.Equal(1.5f, camera.FitAspect);
+        Assert.Equal(2, log.Errors.Count());
+    }
 }
