@@ -47,7 +47,7 @@ internal static class GameCameras
             MaxFov = 76f,
             BoosterFov = 10f,
             WindFx = wind,
-            WindColor = new Color(0.95f, 0.98f, 1f, 0.8f),
+            WindColor = new Color(0.88f, 0.94f, 1f, 0.95f),
             WindCurve = Ease.OutQuad,
             WindSound = AddLoop(scene, loops, sounds?.Get("wind"), new MinMax(0.85f, 1.5f)),
             SkydiveSound = AddLoop(scene, loops, sounds?.Get("skydive"), new MinMax(0.9f, 1.3f)),
@@ -64,7 +64,8 @@ internal static class GameCameras
             Priority = 30,
             Follow = rider,
             LookAt = lookAhead,
-            FollowOffset = new Vector3(0.75f, 0.95f, -1.9f),
+            FollowOffset = new Vector3(0.7f, 1.1f, -2.3f),
+            FollowSpace = FollowSpace.TargetMotion,
             FollowDamping = new Vector3(0.04f, 0.06f, 0.04f),
             LookAtDamping = 0.12f,
         });
@@ -86,16 +87,16 @@ internal static class GameCameras
         return go.AddComponent(new ParticleSystem
         {
             MaxParticles = 300,
-            RateOverTime = 60f,
+            RateOverTime = 120f,
             Shape = ParticleShape.Box,
             BoxSize = new Vector3(13f, 3f, 8f),
             StartSpeed = new FloatRange(4f, 6f),
             StartLifetime = new FloatRange(0.5f, 0.8f),
-            StartSize = new FloatRange(0.05f, 0.1f),
+            StartSize = new FloatRange(0.04f, 0.08f),
             FadeIn = 0.25f,
             FadeOut = 0.35f,
             Stretch = true,
-            StretchScale = 0.2f,
+            StretchScale = 0.35f,
             WorldSpace = false,
             Texture = ParticleTexture.SoftDot,
         });

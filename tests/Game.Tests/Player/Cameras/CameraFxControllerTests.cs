@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.TestSupport;
 using Tundrel.Game.Tests.Core;
 using Tundrel.Player;
 
@@ -197,6 +198,23 @@ public sealed class CameraFxControllerTests
         Assert.Null(rig.Camera.LookAt);
         Assert.Null(rig.Fx.Target);
         Assert.Equal(lens, rig.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void Frames_allocate_nothing_at_any_speed_and_across_a_booster_burn()
+    {
+        using var rig = new CameraFxRig();
+        void Ride()
+        {
+            rig.Frames(30, new Vector3(0f, -15f, 40f));
+            PlayerEvents.RaiseBoosterStateChanged(BoosterState.Active);
+            rig.Frames(30, new Vector3(0f, 5f, 80f));
+            PlayerEvents.RaiseBoosterStateChanged(BoosterState.Ended);
+            rig.Frames(30, new Vector3(0f, 0f, 5f));
+        }
+        Ride();
+
+        Assert.Equal(0, Allocations.LeastOf(3, Ride));
     }
 
     private static Color Round(Color c) => new(MathF.Round(c.R, 4), MathF.Round(c.G, 4), MathF.Round(c.B, 4), MathF.Round(c.A, 4));
