@@ -29,7 +29,8 @@ public sealed class CameraFxController : Component
     private float _boosterF;
     private Vector3 _baseOffset;
     private Vector3 _baseLookOffset;
-    private Color _windClearColor = new(1f, 1f, 1f, 0f);
+    private readonly Color _windClearColor = new(1f, 1f, 1f, 0f);
+    private float _targetVelocity = 100f;
 
     public CameraFxController()
     {
@@ -119,6 +120,10 @@ public sealed class CameraFxController : Component
         _tweens = Scene.GetSystem<TweenRunner>();
         if (_tweens is null)
             Log.Error(Tag, "The scene has no TweenRunner; the booster's field of view ends at once.");
+        if (TargetVelocity > 0f && float.IsFinite(TargetVelocity))
+            _targetVelocity = TargetVelocity;
+        else
+            Log.Error(Tag, $"A speed span of {TargetVelocity} m/s cannot grow the effects; used {_targetVelocity}.");
         if (VelocitySamples < 1)
             Log.Error(Tag, $"{VelocitySamples} velocity samples is too few; kept 1.");
         // One over the kept length: a sample is added before the oldest is dropped.
@@ -149,7 +154,7 @@ public sealed class CameraFxController : Component
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             return;
         float dt = Time.DeltaTime;
-        float a = MathF.Max((v.Length() - VelocityThreshold) / TargetVelocity, 0f);
+        float a = MathF.Max((v.Length() - VelocityThreshold) / _targetVelocity, 0f);
         float t = MathF.Min(a, 1f);
 
         SetFOV(a, smooth: true);

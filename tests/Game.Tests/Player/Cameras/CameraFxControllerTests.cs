@@ -217,6 +217,21 @@ public sealed class CameraFxControllerTests
         Assert.Equal(0, Allocations.LeastOf(3, Ride));
     }
 
+    [Theory]
+    [InlineData(0f, 10)]
+    [InlineData(float.NaN, 10)]
+    [InlineData(100f, 0)]
+    public void A_speed_span_or_history_that_cannot_work_is_logged_and_replaced(float span, int samples)
+    {
+        using var log = Log.Capture();
+        using var rig = new CameraFxRig(velocitySamples: samples, targetVelocity: span);
+        rig.Seconds(3f, new Vector3(0f, 0f, 110f));
+
+        Assert.Single(log.Errors);
+        Assert.Equal(65f, rig.Camera.FieldOfView, 2);
+        Assert.Equal(samples < 1 ? 1 : samples, rig.Fx.Velocities.Count);
+    }
+
     private static Color Round(Color c) => new(MathF.Round(c.R, 4), MathF.Round(c.G, 4), MathF.Round(c.B, 4), MathF.Round(c.A, 4));
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));

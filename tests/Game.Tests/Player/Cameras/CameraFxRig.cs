@@ -14,7 +14,7 @@ internal sealed class CameraFxRig : IDisposable
 
     private static readonly PhysicsMaterial s_ice = new("Ice") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
 
-    public CameraFxRig(bool ground = false, int velocitySamples = 10)
+    public CameraFxRig(bool ground = false, int velocitySamples = 10, float targetVelocity = 100f)
     {
         TestHubs.ResetAll();
         World = new PhysicsWorld(Scene);
@@ -59,6 +59,7 @@ internal sealed class CameraFxRig : IDisposable
             WindSound = WindSound,
             SkydiveSound = SkydiveSound,
             VelocitySamples = velocitySamples,
+            TargetVelocity = targetVelocity,
         });
         Fx.SetTarget(Target);
     }
