@@ -23,9 +23,6 @@ public sealed class PlayFrameBench : IBenchCase
         manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
         for (int i = 0; i < 90; i++)
             scene.Frame(1f / 60f);
-        // The loops start once their recipes have rendered, a one-off of start-up, not of the steady state.
-        scene.GetService<SoundAssets>()?.WaitUntilRendered(TimeSpan.FromSeconds(30));
-        scene.Frame(1f / 60f);
         var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
 
         void Frame()
