@@ -40,10 +40,18 @@ public sealed class GameCamerasTests
         Assert.Same(rig.Player.PhysicsBody!.Transform, rig.Manager.SledCamera!.Follow);
 
         float rest = rig.Manager.SledCamera.FieldOfView;
+        Assert.True(rig.Scene.GetService<SoundAssets>()!.WaitUntilRendered(TimeSpan.FromSeconds(60)));
         rig.Launch();
         rig.Frames(240);
         Assert.True(rig.Player.Speed > 15f, $"speed {rig.Player.Speed}");
         Assert.True(rig.Manager.SledCamera.FieldOfView > rest + 1f, $"lens {rig.Manager.SledCamera.FieldOfView} from {rest}");
+        Assert.True(fx.WindFx!.AliveCount > 0);
+        foreach (var loop in new[] { fx.WindSound!, fx.SkydiveSound! })
+        {
+            var source = loop.GetComponent<AudioSource>()!;
+            Assert.True(source.IsPlaying && source.Loop, $"{loop.GameObject.Name} is not looping");
+            Assert.InRange(loop.Value, 0.01f, 0.2f);
+        }
     }
 
     [Fact]
