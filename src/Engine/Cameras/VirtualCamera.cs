@@ -6,15 +6,17 @@ namespace Tundrel.Engine;
 /// A proposed view. While its object is active it is a candidate; the <see cref="CameraBrain"/> shows the
 /// candidate with the highest <see cref="Priority"/> (on a tie, the one activated last). With a
 /// <see cref="Follow"/> target the camera keeps <see cref="FollowOffset"/> from it, damped; with a
-/// <see cref="LookAt"/> target it turns to face it. The result is written to its own transform, so effects
-/// can read and adjust it; <see cref="CameraNoise"/> on the same object shakes only the output.
+/// <see cref="LookAt"/> target it turns to face it (plus <see cref="LookAtOffset"/>). Both offsets turn
+/// with the follow target's heading as <see cref="FollowSpace"/> says. The result is written to its own
+/// transform, so effects can read and adjust it; <see cref="CameraNoise"/> on the same object shakes
+/// only the output.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    private float _fieldOfView = 60f;
     // Slower than this (m/s) a target's motion gives no heading: it is standing or jittering in place.
     private const float MinHeadingSpeed = 0.5f;
 
+    private float _fieldOfView = 60f;
     private bool _hasPose;
     private Vector3 _heading;
     private Vector3 _lastTargetPosition;
