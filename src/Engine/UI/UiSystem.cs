@@ -495,7 +495,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
                 MoveFocus(direction);
             }
         }
-        if (state.IsKeyPressed(Key.Enter) || state.IsButtonPressed(GamepadButton.South))
+        if ((state.IsKeyPressed(Key.Enter) && !state.IsAltDown) || state.IsButtonPressed(GamepadButton.South))
             Submit();
     }
 
