@@ -234,6 +234,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             Send(FindHandler<IScrollHandler>(hit), _pointer, static (h, e) => h.OnScroll(e));
             _pointer.ScrollDelta = Vector2.Zero;
         }
+        KeepFocusReachable();
         Navigate(state);
     }
 
@@ -380,7 +381,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void AddFocusRing()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || selected.Rect.Walk != _walk || !selected.IsInteractable || selected.Rect.GroupAlpha <= 0f)
+        if (!FocusVisible || selected is null || !IsNavigable(selected))
             return;
         var rect = selected.Rect;
         var pixels = rect.PixelScale;
@@ -499,6 +500,17 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             Submit();
     }
 
+    /// <summary>
+    /// A visible focus on a control that something now covers (a window opened over it) or hides moves to
+    /// the top-left-most control that can be reached, so the keys work the window in front. One that is
+    /// only disabled keeps it, so the focus does not jump away from a button that just became locked.
+    /// </summary>
+    private void KeepFocusReachable()
+    {
+        if (FocusVisible && NavigationEnabled && Selected is { } selected && !IsReachable(selected, throughClip: true))
+            Select(FirstNavigable());
+    }
+
     /// <summary>One step of arrows or stick, in screen directions (Y down); zero when none is held.</summary>
     private static Vector2 Direction(InputState state)
     {
@@ -539,7 +551,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void Submit()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || !selected.IsActiveAndEnabled)
+        if (!FocusVisible || selected is null || !IsReachable(selected, throughClip: true))
             return;
         Send(selected as ISubmitHandler, _pointer, static (h, _) => h.OnSubmit());
     }
