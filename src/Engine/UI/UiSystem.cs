@@ -25,11 +25,13 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private const float StickThreshold = 0.5f;
     private const float FocusRingGap = 7f;
     private const float FocusRingWidth = 5f;
+    private const int FocusTrailLength = 8;
 
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _order = [];
     private readonly List<Selectable> _selectables = [];
+    private readonly List<Selectable> _focusTrail = [];
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite>.AlternateLookup<ReadOnlySpan<char>> _spriteNames;
     private readonly Dictionary<string, UiFont> _fonts = new(StringComparer.Ordinal);
@@ -502,13 +504,40 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
 
     /// <summary>
     /// A visible focus on a control that something now covers (a window opened over it) or hides moves to
-    /// the top-left-most control that can be reached, so the keys work the window in front. One that is
-    /// only disabled keeps it, so the focus does not jump away from a button that just became locked.
+    /// the top-left-most control that can be reached, so the keys work the window in front; when that
+    /// window goes, the focus goes back to where it was. One that is only disabled keeps the focus, so it
+    /// does not jump away from a button that just became locked.
     /// </summary>
     private void KeepFocusReachable()
     {
-        if (FocusVisible && NavigationEnabled && Selected is { } selected && !IsReachable(selected, throughClip: true))
-            Select(FirstNavigable());
+        if (!FocusVisible || !NavigationEnabled)
+        {
+            _focusTrail.Clear();
+            return;
+        }
+        var selected = Selected;
+        if (selected is not null && IsReachable(selected, throughClip: true))
+            return;
+        // The latest control that can be reached again; those still covered wait for their windows to go.
+        for (int i = _focusTrail.Count - 1; i >= 0; i--)
+        {
+            var back = _focusTrail[i];
+            if (IsNavigable(back))
+            {
+                _focusTrail.RemoveRange(i, _focusTrail.Count - i);
+                Select(back);
+                return;
+            }
+            if (!back.IsActiveAndEnabled)
+                _focusTrail.RemoveAt(i);
+        }
+        if (selected is not null && selected.IsActiveAndEnabled)
+        {
+            if (_focusTrail.Count == FocusTrailLength)
+                _focusTrail.RemoveAt(0);
+            _focusTrail.Add(selected);
+        }
+        Select(FirstNavigable());
     }
 
     /// <summary>One step of arrows or stick, in screen directions (Y down); zero when none is held.</summary>

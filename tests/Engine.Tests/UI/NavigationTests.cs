@@ -158,7 +158,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void A_window_opened_over_the_focus_takes_it_and_Enter_never_presses_the_covered_button()
+    public void A_window_opened_over_the_focus_takes_it_Enter_never_presses_the_covered_button_and_closing_it_gives_the_focus_back()
     {
         var (rig, buttons) = Grid();
         int covered = 0;
@@ -175,6 +175,10 @@ public sealed class NavigationTests
         rig.Press(Key.Enter);
         Assert.Equal(0, covered);
         Assert.Equal(1, okClicks());
+
+        window.GameObject.SetActive(false);
+        rig.Frame();
+        Assert.Same(buttons[0], rig.Ui.Selected);
     }
 
     [Fact]
@@ -186,6 +190,34 @@ public sealed class NavigationTests
         buttons[1].Interactable = false;
         rig.Frame();
 
+        Assert.Same(buttons[1], rig.Ui.Selected);
+    }
+
+    [Fact]
+    public void Closing_windows_stacked_over_each_other_gives_the_focus_back_a_window_at_a_time()
+    {
+        var (rig, buttons) = Grid();
+        rig.Press(Key.Down);
+        rig.Press(Key.Right);
+        Button Open(int sortOrder, out Canvas canvas)
+        {
+            canvas = Canvas.Create(rig.Scene, $"Window {sortOrder}", new Vector2(1280f, 720f), sortOrder: sortOrder);
+            canvas.Rect.Add(new Image());
+            var button = rig.AddButton(canvas.Rect.CreateChild("Panel").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f)), "OK").Button;
+            rig.Frame();
+            return button;
+        }
+
+        var first = Open(5, out var firstCanvas);
+        Assert.Same(first, rig.Ui.Selected);
+        var second = Open(6, out var secondCanvas);
+        Assert.Same(second, rig.Ui.Selected);
+
+        secondCanvas.GameObject.SetActive(false);
+        rig.Frame();
+        Assert.Same(first, rig.Ui.Selected);
+        firstCanvas.GameObject.SetActive(false);
+        rig.Frame();
         Assert.Same(buttons[1], rig.Ui.Selected);
     }
 }
