@@ -15,6 +15,9 @@ public static class PlatformServices
     private static IReviewPrompt s_reviewPrompt = new RecordingReviewPrompt();
     private static IInAppReview s_inAppReview = new RecordingInAppReview();
 
+    /// <summary>The device the game runs on.</summary>
+    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+
     public static IFrameRateTarget FrameRate
     {
         get => s_frameRate;
@@ -42,6 +45,7 @@ public static class PlatformServices
     /// <summary>Back to fresh desktop stand-ins, for tests.</summary>
     public static void Reset()
     {
+        Platform = RuntimePlatform.Desktop;
         s_frameRate = new RecordingFrameRate();
         s_vibration = new RecordingVibrationDevice();
         s_reviewPrompt = new RecordingReviewPrompt();

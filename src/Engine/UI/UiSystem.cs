@@ -25,11 +25,13 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private const float StickThreshold = 0.5f;
     private const float FocusRingGap = 7f;
     private const float FocusRingWidth = 5f;
+    private const int FocusTrailLength = 8;
 
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _order = [];
     private readonly List<Selectable> _selectables = [];
+    private readonly List<Selectable> _focusTrail = [];
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite>.AlternateLookup<ReadOnlySpan<char>> _spriteNames;
     private readonly Dictionary<string, UiFont> _fonts = new(StringComparer.Ordinal);
@@ -38,6 +40,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private UiDrawItem[] _items = new UiDrawItem[128];
     private int _itemCount;
     private int _walk;
+    private int _drawOrder;
     private long _enables;
     private UiFont? _defaultFont;
 
@@ -98,6 +101,9 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     /// <summary>The uncovered part of the window, in screen pixels.</summary>
     public UiRect SafeArea { get; private set; }
 
+    /// <summary>The window size of the last layout, in pixels.</summary>
+    public Vector2 ScreenSize { get; private set; } = Vector2.One;
+
     /// <summary>Graphics reached by the last layout, drawn or not.</summary>
     public int GraphicCount => _itemCount;
 
@@ -156,6 +162,8 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        ScreenSize = new Vector2(width, height);
+        _drawOrder = 0;
         var insets = Vector4.Max(SafeAreaInsets, Vector4.Zero);
         SafeArea = new UiRect(insets.X, insets.Y, MathF.Max(0f, width - insets.X - insets.Z), MathF.Max(0f, height - insets.Y - insets.W));
         _walk++;
@@ -167,6 +175,24 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             canvas.UpdateScreen(width, height);
             Visit(canvas.Rect, null, canvas, 1f, true, true, false, default, null);
         }
+    }
+
+    /// <summary>
+    /// Where the element came in the last layout, canvases in drawing order, parents before children:
+    /// a higher number is drawn later, in front. -1 when the last layout did not reach it (hidden).
+    /// </summary>
+    public int DrawOrderOf(RectTransform rect) => rect.Walk == _walk ? rect.DrawOrder : -1;
+
+    /// <summary>
+    /// The controls a touch could reach now, in drawing order: laid out, visible, and the front-most thing
+    /// at their centre. Not interactable ones are included (a tap on them still has its answer).
+    /// </summary>
+    public void GetReachable(List<Selectable> into)
+    {
+        into.Clear();
+        foreach (var s in _selectables)
+            if (IsReachable(s))
+                into.Add(s);
     }
 
     /// <summary>The UI object that takes a touch at this screen point: the front-most raycast target; null when none.</summary>
@@ -210,6 +236,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             Send(FindHandler<IScrollHandler>(hit), _pointer, static (h, e) => h.OnScroll(e));
             _pointer.ScrollDelta = Vector2.Zero;
         }
+        KeepFocusReachable();
         Navigate(state);
     }
 
@@ -305,6 +332,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
         rect.Clip = clip;
         rect.ClipOwner = clipOwner;
         rect.Walk = _walk;
+        rect.DrawOrder = _drawOrder++;
 
         bool masks = false;
         for (int i = 0; i < components.Count; i++)
@@ -355,7 +383,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void AddFocusRing()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || selected.Rect.Walk != _walk || !selected.IsInteractable || selected.Rect.GroupAlpha <= 0f)
+        if (!FocusVisible || selected is null || !IsNavigable(selected))
             return;
         var rect = selected.Rect;
         var pixels = rect.PixelScale;
@@ -470,8 +498,46 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
                 MoveFocus(direction);
             }
         }
-        if (state.IsKeyPressed(Key.Enter) || state.IsButtonPressed(GamepadButton.South))
+        if ((state.IsKeyPressed(Key.Enter) && !state.IsAltDown) || state.IsButtonPressed(GamepadButton.South))
             Submit();
+    }
+
+    /// <summary>
+    /// A visible focus on a control that something now covers (a window opened over it) or hides moves to
+    /// the top-left-most control that can be reached, so the keys work the window in front; when that
+    /// window goes, the focus goes back to where it was. One that is only disabled keeps the focus, so it
+    /// does not jump away from a button that just became locked.
+    /// </summary>
+    private void KeepFocusReachable()
+    {
+        if (!FocusVisible || !NavigationEnabled)
+        {
+            _focusTrail.Clear();
+            return;
+        }
+        var selected = Selected;
+        if (selected is not null && IsReachable(selected, throughClip: true))
+            return;
+        // The latest control that can be reached again; those still covered wait for their windows to go.
+        for (int i = _focusTrail.Count - 1; i >= 0; i--)
+        {
+            var back = _focusTrail[i];
+            if (IsNavigable(back))
+            {
+                _focusTrail.RemoveRange(i, _focusTrail.Count - i);
+                Select(back);
+                return;
+            }
+            if (!back.IsActiveAndEnabled)
+                _focusTrail.RemoveAt(i);
+        }
+        if (selected is not null && selected.IsActiveAndEnabled)
+        {
+            if (_focusTrail.Count == FocusTrailLength)
+                _focusTrail.RemoveAt(0);
+            _focusTrail.Add(selected);
+        }
+        Select(FirstNavigable());
     }
 
     /// <summary>One step of arrows or stick, in screen directions (Y down); zero when none is held.</summary>
@@ -514,7 +580,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void Submit()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || !selected.IsActiveAndEnabled)
+        if (!FocusVisible || selected is null || !IsReachable(selected, throughClip: true))
             return;
         Send(selected as ISubmitHandler, _pointer, static (h, _) => h.OnSubmit());
     }
@@ -581,18 +647,23 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     }
 
     /// <summary>
-    /// Laid out now, interactable, and not covered: a touch at its centre would reach it. One clipped out
-    /// of its scroll view counts when the view itself can be reached, so the focus can scroll the view.
+    /// Interactable and reachable, or clipped out of its scroll view while the view itself can be
+    /// reached, so the focus can scroll the view.
     /// </summary>
-    private bool IsNavigable(Selectable s)
+    private bool IsNavigable(Selectable s) => s.IsInteractable && IsReachable(s, throughClip: true);
+
+    /// <summary>Laid out now, visible, and not covered: a touch at its centre would reach it.</summary>
+    private bool IsReachable(Selectable s, bool throughClip = false)
     {
         var rect = s.Rect;
-        if (!s.IsInteractable || rect.Walk != _walk || rect.ScreenRect.IsEmpty || rect.GroupAlpha <= 0f)
+        if (!s.IsActiveAndEnabled || rect.Walk != _walk || rect.ScreenRect.IsEmpty || rect.GroupAlpha <= 0f)
             return false;
         var point = rect.ScreenRect.Center;
         bool clamped = false;
         if (rect.HasClip && !rect.Clip.Contains(point))
         {
+            if (!throughClip)
+                return false;
             var clip = rect.Clip.Inflate(-1f);
             if (clip.IsEmpty)
                 return false;

@@ -21,6 +21,7 @@ public static class UiKit
         regular.Bold = ui.LoadFont(Path.Combine(contentRoot, "Fonts", "Fredoka-Bold.ttf"));
         ui.DefaultFont = regular;
         Icons.Register(ui);
+        UiReport.Attach(scene, ui);
         return ui;
     }
 
@@ -68,19 +69,20 @@ public static class UiKit
             Wrap = false,
         });
 
+    /// <summary>How far the shadow shows below a button, in canvas units.</summary>
+    public const float ButtonShadow = 8f;
+
     /// <summary>
-    /// A push button filling <paramref name="rect"/>: the base is the raycast target, the face its tinted
-    /// graphic; the label (and icon, when given) sit on the face.
+    /// A push button filling <paramref name="rect"/>: a face standing <see cref="ButtonLip"/> above its
+    /// base, over a shadow that takes the touches (so a press that sinks the face never slips off it).
+    /// The label (and icon, when given) sit on the face.
     /// </summary>
-    public static Button PushButton(RectTransform rect, string text, ButtonColors colors, Sprite? icon = null, float radius = 34f, float fontSize = 56f)
+    public static TweenButton PushButton(RectTransform rect, string text, ButtonColors colors, Sprite? icon = null, float radius = 34f, float fontSize = 56f)
     {
-        rect.Add(new Image
-        {
-            Color = colors.Base,
-            Radius = radius,
-            Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -8f), 14f),
-        });
-        var face = rect.CreateChild("Face").Stretch(bottom: ButtonLip);
+        var shadow = rect.Add(new Image { Color = UiPalette.Shadow, Radius = radius });
+        var background = rect.CreateChild("Base").Stretch(bottom: ButtonShadow);
+        background.Add(new Image { Color = colors.Base, Radius = radius, RaycastTarget = false });
+        var face = background.CreateChild("Face").Stretch(bottom: ButtonLip);
         var faceImage = face.Add(new Image
         {
             Gradient = UiGradient.Vertical(colors.FaceTop, colors.FaceBottom),
@@ -104,13 +106,23 @@ public static class UiKit
                 iconRect.Place(new Vector2(0f, 0.5f), new Vector2(22f, 2f), iconSize);
             iconRect.Add(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         }
+        Text? label = null;
         if (text.Length > 0)
         {
-            var label = face.CreateChild("Label");
-            label.Stretch(icon is null ? 24f : iconSize.X + 26f, 6f, 22f, 6f);
-            BoldLabel(label, text, fontSize, colors.Outline);
+            var labelRect = face.CreateChild("Label");
+            labelRect.Stretch(icon is null ? 24f : iconSize.X + 26f, 6f, 22f, 6f);
+            label = BoldLabel(labelRect, text, fontSize, colors.Outline);
         }
-        return rect.Add(new Button { TargetGraphic = faceImage });
+        return rect.Add(new TweenButton
+        {
+            TargetGraphic = faceImage,
+            Background = background,
+            Forground = faceImage,
+            Shadow = shadow,
+            Label = label,
+            ButtonColors = UiPalette.ButtonFace,
+            Sound = ClickSound(rect.Scene),
+        });
     }
 
     /// <summary>A dark translucent pill with a currency icon overhanging its left end and the balance in it.</summary>
@@ -129,8 +141,8 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A switch: a track that turns green when on, and a white knob that slides across.</summary>
-    public static Toggle Switch(RectTransform rect, bool on)
+    /// <summary>A switch: a track that turns green when on, and a white knob that slides across; it buzzes when switched on.</summary>
+    public static HapticToggle Switch(RectTransform rect, bool on)
     {
         var track = rect.Add(new Image { Color = UiPalette.Hex(0xB7C3D4), Radius = 999f, BorderWidth = 3f, BorderColor = UiPalette.Hex(0x95A3B8) });
         var fillRect = rect.CreateChild("On").Stretch();
@@ -154,10 +166,19 @@ public static class UiKit
             Shadow = new UiShadow(new Color(0f, 0.05f, 0.2f, 0.35f), new Vector2(0f, -3f), 5f),
             RaycastTarget = false,
         });
-        var toggle = rect.Add(new Toggle { TargetGraphic = track, Graphic = fill, Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f) });
+        var toggle = rect.Add(new HapticToggle
+        {
+            TargetGraphic = track,
+            Graphic = fill,
+            Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f),
+            OnClickSound = ClickSound(rect.Scene),
+        });
         toggle.SetIsOnWithoutNotify(on);
         float travel = 30f;
         rect.GameObject.AddComponent(new SwitchKnob { Toggle = toggle, Knob = knob, Off = new Vector2(-travel, 0f), On = new Vector2(travel, 0f) });
         return toggle;
     }
+
+    /// <summary>The tick of buttons and switches, from the scene's sounds; none in a scene without them.</summary>
+    public static AudioClipExtended? ClickSound(Scene scene) => scene.GetService<SoundAssets>()?.Get("click");
 }
