@@ -30,7 +30,7 @@ public static class RiderAnimations
     public const string AIR = "Air";
     public const string AIRBORNE = "Airborne";
 
-    private static readonly Vector3 s_standingHips = new(0f, RiderRig.StandingHipHeight, 0f);
+    private static readonly Vector3 s_standingHips = new(0f, RiderSkeleton.StandingHipHeight, 0f);
 
     /// <summary>Knees up and legs out along the sled, back straight, hands on the sides.</summary>
     private static readonly (string Bone, float Pitch, float Yaw, float Roll)[] s_seated =

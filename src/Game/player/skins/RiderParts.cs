@@ -216,7 +216,7 @@ internal static class RiderParts
     }
 
     private static void UpperArm(MeshBuilder b, SkinLook look) =>
-        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderRig.UpperArmLength, 0f), 0.066f, 0.058f, look.Jacket);
+        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperArmLength, 0f), 0.066f, 0.058f, look.Jacket);
 
     private static void LowerArm(MeshBuilder b, SkinLook look)
     {
@@ -232,18 +232,18 @@ internal static class RiderParts
     }
 
     private static void UpperLeg(MeshBuilder b, SkinLook look) =>
-        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderRig.UpperLegLength, 0f), 0.085f, 0.074f, look.Trousers);
+        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperLegLength, 0f), 0.085f, 0.074f, look.Trousers);
 
     private static void LowerLeg(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, -0.26f, 0f), 0.074f, 0.068f, look.Trousers);
-        Capsule(b, new Vector3(0f, -0.23f, 0f), new Vector3(0f, -RiderRig.LowerLegLength, 0f), 0.077f, 0.07f, look.Boots);
+        Capsule(b, new Vector3(0f, -0.23f, 0f), new Vector3(0f, -RiderSkeleton.LowerLegLength, 0f), 0.077f, 0.07f, look.Boots);
     }
 
     private static void Foot(MeshBuilder b, SkinLook look)
     {
         RoundBox(b, new Vector3(0f, -0.03f, 0.045f), new Vector3(0.13f, 0.095f, 0.24f), 0.045f, look.Boots);
-        RoundBox(b, new Vector3(0f, -RiderRig.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
+        RoundBox(b, new Vector3(0f, -RiderSkeleton.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
     }
 
     private static void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
