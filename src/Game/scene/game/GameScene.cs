@@ -180,8 +180,10 @@ public static class GameScene
         RiderBooster.Add(scene, go.Transform, modules);
 
         var modelObject = scene.CreateGameObject("Model", go.Transform);
-        AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
+        AddRenderer(modelObject, GameProps.Sled(), new Material("Sled"));
         model = modelObject.Transform;
+        var skin = AddSkin(scene, model);
+        modules.AddComponent(new PlayerAnimationsModule { Animator = skin.Animator, Random = new Random(context.Seed) });
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
@@ -190,6 +192,14 @@ public static class GameScene
         AddAirModules(scene, context, go.Transform, model, bodyState);
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The default skin, seated towards the back of the sled: its hips just above the deck.</summary>
+    private static Skin AddSkin(Scene scene, Transform model)
+    {
+        var holder = scene.CreateGameObject("Skin holder", model);
+        holder.Transform.LocalPosition = new Vector3(0f, GameProps.SledDeckHeight + 0.1f, -0.33f);
+        return scene.Instantiate(RiderSkins.Default, holder.Transform).GetComponent<Skin>()!;
     }
 
     /// <summary>
