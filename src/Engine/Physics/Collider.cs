@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tundrel.Engine;
 
@@ -14,8 +15,12 @@ public abstract class Collider : Component
 {
     private static int s_nextId;
 
+    private readonly List<Vector3> _builtOffsets = [];
     private bool _isTrigger;
     private bool _hasModifiableContacts;
+    private bool _built;
+    private bool _builtOnDynamicBody;
+    private ColliderPose _builtPose;
 
     internal Collider() => Id = Interlocked.Increment(ref s_nextId);
 
@@ -62,11 +67,14 @@ public abstract class Collider : Component
     public Bounds Bounds => World is null ? default : World.Queries.BoundsOf(this);
 
     /// <summary>Whether the collider currently has a shape in the world.</summary>
-    public bool HasShape => Shapes.Count > 0 || IsTerrain;
+    public bool HasShape => (Body is not null && Shapes.Count > 0) || IsTerrain;
 
     internal int Id { get; }
 
-    /// <summary>Shapes of this collider in the physics library, owned by <see cref="Body"/>.</summary>
+    /// <summary>
+    /// Shapes of this collider in the physics library: in <see cref="Body"/> while enabled, kept while
+    /// disabled so that switching back on builds nothing.
+    /// </summary>
     internal List<RigidBodyShape> Shapes { get; } = [];
 
     /// <summary>The library body carrying the shapes: the rigidbody's, or the collider's own static one.</summary>
@@ -96,6 +104,43 @@ public abstract class Collider : Component
     /// <summary>Adds this collider's shapes for the given frame to <paramref name="shapes"/>; logs and adds none when invalid.</summary>
     internal abstract void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes);
 
+    /// <summary>
+    /// Makes <see cref="Shapes"/> fit <paramref name="pose"/>, building them only when the pose (beyond
+    /// rounding) or a property changed since they were built: new library shapes cost memory, and bodies
+    /// and colliders are switched on and off in play. The shapes must be out of every body. Returns
+    /// whether they are new.
+    /// </summary>
+    internal bool FitShapes(in ColliderPose pose)
+    {
+        // Only non-convex shapes care what they are on: a dynamic body cannot carry them.
+        bool onDynamicBody = !IsConvex && AttachedRigidbody is { IsKinematic: false };
+        if (_built && onDynamicBody == _builtOnDynamicBody && _builtPose.IsNear(pose))
+            return false;
+        Shapes.Clear();
+        _builtOffsets.Clear();
+        BuildShapes(pose, Shapes);
+        foreach (var shape in Shapes)
+            _builtOffsets.Add(OffsetOf(shape));
+        _built = true;
+        _builtOnDynamicBody = onDynamicBody;
+        _builtPose = pose;
+        return true;
+    }
+
+    /// <summary>Moves every shape by <paramref name="offset"/> from where it was built (a body's shapes sit around its centre of mass).</summary>
+    internal void OffsetShapes(Vector3 offset)
+    {
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            var placed = (JVector)(_builtOffsets[i] + offset);
+            switch (Shapes[i])
+            {
+                case TransformedShape shape when shape.Translation != placed: shape.Translation = placed; break;
+                case PointCloudShape cloud when cloud.Shift != placed: cloud.Shift = placed; break;
+            }
+        }
+    }
+
     protected internal override void OnEnable()
     {
         var world = Scene.GetSystem<PhysicsWorld>();
@@ -110,7 +155,18 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Re-creates the shapes after a property change.</summary>
-    protected void Rebuild() => World?.RebuildCollider(this);
+    protected void Rebuild()
+    {
+        _built = false;
+        World?.RebuildCollider(this);
+    }
+
+    private static Vector3 OffsetOf(RigidBodyShape shape) => shape switch
+    {
+        TransformedShape placed => placed.Translation,
+        PointCloudShape cloud => cloud.Shift,
+        _ => Vector3.Zero,
+    };
 
     /// <summary>Logs a dimension problem in one format for every collider type.</summary>
     protected bool Valid(bool condition, string problem)
