@@ -81,6 +81,11 @@ public abstract class Collider : Component
     internal RigidBody? Body { get; set; }
 
     internal bool OwnsStaticBody { get; set; }
+
+    /// <summary>Mass of the shapes at unit density, and its sum of mass times centre, where they were built.</summary>
+    internal float BuiltMass { get; private set; }
+
+    internal Vector3 BuiltMassMoment { get; private set; }
     internal int SyncedTransformVersion { get; set; }
 
     /// <summary>Convex colliders support closest-point queries and dynamic bodies.</summary>
@@ -105,27 +110,37 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes);
 
     /// <summary>
-    /// Makes <see cref="Shapes"/> fit <paramref name="pose"/>, building them only when the pose (beyond
-    /// rounding) or a property changed since they were built: new library shapes cost memory, and bodies
-    /// and colliders are switched on and off in play. The shapes must be out of every body. Returns
-    /// whether they are new.
+    /// Whether the shapes built before still fit <paramref name="pose"/> (beyond rounding) and what carries
+    /// them: new library shapes cost memory, and bodies and colliders are switched on and off in play.
     /// </summary>
-    internal bool FitShapes(in ColliderPose pose)
+    internal bool ShapesFit(in ColliderPose pose) =>
+        _built && OnDynamicBody == _builtOnDynamicBody && _builtPose.IsNear(pose);
+
+    /// <summary>Builds the shapes for <paramref name="pose"/> and sums their mass; the old ones must be out of every body.</summary>
+    internal void BuildShapes(in ColliderPose pose)
     {
-        // Only non-convex shapes care what they are on: a dynamic body cannot carry them.
-        bool onDynamicBody = !IsConvex && AttachedRigidbody is { IsKinematic: false };
-        if (_built && onDynamicBody == _builtOnDynamicBody && _builtPose.IsNear(pose))
-            return false;
         Shapes.Clear();
         _builtOffsets.Clear();
         BuildShapes(pose, Shapes);
+        BuiltMass = 0f;
+        BuiltMassMoment = Vector3.Zero;
         foreach (var shape in Shapes)
+        {
             _builtOffsets.Add(OffsetOf(shape));
+            // Triangles are surfaces: they weigh nothing.
+            if (shape is TriangleShape)
+                continue;
+            shape.CalculateMassInertia(out _, out var center, out float mass);
+            BuiltMass += mass;
+            BuiltMassMoment += (Vector3)center * mass;
+        }
         _built = true;
-        _builtOnDynamicBody = onDynamicBody;
+        _builtOnDynamicBody = OnDynamicBody;
         _builtPose = pose;
-        return true;
     }
+
+    /// <summary>Whether every shape is in <paramref name="body"/> (true when there are none).</summary>
+    internal bool ShapesIn(RigidBody body) => Shapes.Count == 0 || Shapes[0].RigidBody == body;
 
     /// <summary>Moves every shape by <paramref name="offset"/> from where it was built (a body's shapes sit around its centre of mass).</summary>
     internal void OffsetShapes(Vector3 offset)
@@ -160,6 +175,9 @@ public abstract class Collider : Component
         _built = false;
         World?.RebuildCollider(this);
     }
+
+    /// <summary>Only non-convex shapes care what carries them: a dynamic body cannot.</summary>
+    private bool OnDynamicBody => !IsConvex && AttachedRigidbody is { IsKinematic: false };
 
     private static Vector3 OffsetOf(RigidBodyShape shape) => shape switch
     {

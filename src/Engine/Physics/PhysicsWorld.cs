@@ -1,8 +1,10 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Tundrel.Engine;
 
@@ -50,6 +52,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         JitterWorld.SolverIterations = (4, 2);
         Array.Fill(_layerMasks, uint.MaxValue);
         Queries = new PhysicsQueries(this);
+        WarmPenetrationSolver();
     }
 
     public Scene Scene { get; }
@@ -374,7 +377,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     {
         DetachShapes(collider);
         var pose = new ColliderPose(Vector3.Zero, Quaternion.Identity, ColliderPose.LossyScale(collider.Transform));
-        collider.FitShapes(pose);
+        if (!collider.ShapesFit(pose))
+            collider.BuildShapes(pose);
         collider.OffsetShapes(Vector3.Zero);
         if (collider.Shapes.Count == 0)
             return;
@@ -479,6 +483,18 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
             return;
         foreach (var arbiter in doomed)
             JitterWorld.Remove(arbiter);
+    }
+
+    /// <summary>
+    /// The library builds its penetration solver's work space (35 KB) on a thread's first deep contact;
+    /// one deep overlap here pays for it at load rather than in the middle of a run.
+    /// </summary>
+    private static void WarmPenetrationSolver()
+    {
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var sphere = SupportPrimitives.CreateSphere(0.5f);
+        NarrowPhase.MprEpa(in box, in sphere, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.01f, 0.01f, 0f),
+            out _, out _, out _, out _);
     }
 
     /// <summary>Order-free key of a collider pair.</summary>

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private readonly List<Collider> _found = [];
     private float _mass = 1f;
     private Vector3 _centerOfMass;
+    private Vector3 _shapesCenteredOn;
     private bool _centerOfMassSet;
     private bool _isKinematic;
     private float _drag;
@@ -320,8 +321,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Puts every collider's shapes in the body frame, around the centre of mass, then sets the mass and
-    /// inertia. The shapes are taken out and put back, so the body's contacts start afresh as they would
-    /// with new shapes; colliders build new ones only when they moved in the body or changed.
+    /// inertia. Shapes already in the body stay there untouched unless the centre of mass moved: then all
+    /// are taken out and put back, so the body's contacts start afresh. Colliders build new shapes only
+    /// when they moved in the body or changed.
     /// </summary>
     internal void RebuildShapes()
     {
@@ -329,27 +331,32 @@ public sealed class Rigidbody : Component
         var body = Body;
         if (world is null || body is null)
             return;
-        foreach (var collider in Colliders)
-            world.DetachShapes(collider);
-
-        _allShapes.Clear();
         var t = Transform;
         var inverse = Quaternion.Inverse(t.Rotation);
         foreach (var collider in Colliders)
         {
             var ct = collider.Transform;
             var pose = new ColliderPose(Vector3.Transform(ct.Position - t.Position, inverse), inverse * ct.Rotation, ColliderPose.LossyScale(ct));
-            collider.FitShapes(pose);
-            collider.OffsetShapes(Vector3.Zero);
-            _allShapes.AddRange(collider.Shapes);
+            if (collider.ShapesFit(pose))
+                continue;
+            world.DetachShapes(collider);
+            collider.BuildShapes(pose);
         }
         if (!_centerOfMassSet)
             _centerOfMass = _isKinematic ? Vector3.Zero : ShapeCenter();
+        bool recenter = _centerOfMass != _shapesCenteredOn;
+        _allShapes.Clear();
         foreach (var collider in Colliders)
         {
-            collider.OffsetShapes(-_centerOfMass);
-            world.AttachShapes(collider);
+            if (recenter || !collider.ShapesIn(body))
+            {
+                world.DetachShapes(collider);
+                collider.OffsetShapes(-_centerOfMass);
+                world.AttachShapes(collider);
+            }
+            _allShapes.AddRange(collider.Shapes);
         }
+        _shapesCenteredOn = _centerOfMass;
         UpdateMass();
         PlaceBody(_current);
     }
@@ -476,13 +483,12 @@ public sealed class Rigidbody : Component
     {
         float total = 0f;
         var sum = Vector3.Zero;
-        foreach (var shape in _allShapes)
+        foreach (var collider in Colliders)
         {
-            if (shape is TriangleShape || IsTriggerShape(shape))
+            if (collider.IsTrigger)
                 continue;
-            shape.CalculateMassInertia(out _, out var com, out float mass);
-            sum += (Vector3)com * mass;
-            total += mass;
+            sum += collider.BuiltMassMoment;
+            total += collider.BuiltMass;
         }
         return total > 0f ? sum / total : Vector3.Zero;
     }
