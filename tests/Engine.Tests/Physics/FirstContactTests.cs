@@ -1,30 +1,30 @@
-using System.Numerics;
-using Tundrel.TestSupport;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tundrel.Engine.Tests.Physics;
 
-/// <summary>What the first contact of a run costs, beyond the contact itself.</summary>
+/// <summary>What the first deep contact of a run costs, beyond the contact itself.</summary>
 public sealed class FirstContactTests
 {
     [Fact]
-    public void The_first_contact_on_a_thread_does_not_build_the_library_solver_mid_run()
+    public void A_world_pays_for_the_library_penetration_solver_when_it_is_made_not_at_the_first_deep_contact()
     {
-        // The solver's work space is per thread: a fresh thread shows whether the world paid for it at load.
-        long firstTouch = -1;
+        // The solver's work space (some 35 KB) is per thread: a fresh thread shows whether making the
+        // world paid for it, or the first deep contact in the middle of a run will.
+        long deepContact = -1;
         var thread = new Thread(() =>
         {
-            using var f = new PhysicsRig();
-            f.Ground();
-            var ball = f.Sphere(new Vector3(0f, 3f, 0f));
-            while (!ball.IsSleeping && ball.Position.Y > 0.7f)
-                f.Step();
+            using var world = new PhysicsWorld(new Scene());
+            var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+            var sphere = SupportPrimitives.CreateSphere(0.3f);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Step(3);
-            firstTouch = GC.GetAllocatedBytesForCurrentThread() - before;
+            NarrowPhase.MprEpa(in box, in sphere, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0f, 0.05f),
+                out _, out _, out _, out _);
+            deepContact = GC.GetAllocatedBytesForCurrentThread() - before;
         });
         thread.Start();
         thread.Join();
-        // A new contact's own records cost a few hundred bytes; the solver would add some 35 KB.
-        Assert.InRange(firstTouch, 0, 4096);
+        Assert.Equal(0, deepContact);
     }
 }
