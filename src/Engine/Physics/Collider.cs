@@ -86,6 +86,7 @@ public abstract class Collider : Component
     internal float BuiltMass { get; private set; }
 
     internal Vector3 BuiltMassMoment { get; private set; }
+
     internal int SyncedTransformVersion { get; set; }
 
     /// <summary>Convex colliders support closest-point queries and dynamic bodies.</summary>
