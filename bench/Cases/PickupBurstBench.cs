@@ -47,16 +47,18 @@ public sealed class PickupBurstBench : IBenchCase
             }
         }
 
-        void Frame() => scene.Frame(1f / 60f);
+        // Made once: a delegate made from the local function inside the measurement would be counted.
+        Action frame = () => scene.Frame(1f / 60f);
 
-        for (int round = 0; round < 4; round++)
+        // Eight rounds: the first few also grow the physics library's broad-phase tables to their working size.
+        for (int round = 0; round < 8; round++)
         {
             Throw();
-            Collect(Frame);
+            Collect(frame);
         }
         Throw();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Collect(Frame);
+        Collect(frame);
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 80.0;
         yield return new("alloc.pickup-burst", perFrame, "bytes", $"{coins.Pool!.CreatedCount} coins made, {coins.Pool.SpareCount} back in the pool");
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tundrel.Engine;
 
@@ -14,8 +15,12 @@ public abstract class Collider : Component
 {
     private static int s_nextId;
 
+    private readonly List<Vector3> _builtOffsets = [];
     private bool _isTrigger;
     private bool _hasModifiableContacts;
+    private bool _built;
+    private bool _builtOnDynamicBody;
+    private ColliderPose _builtPose;
 
     internal Collider() => Id = Interlocked.Increment(ref s_nextId);
 
@@ -62,17 +67,26 @@ public abstract class Collider : Component
     public Bounds Bounds => World is null ? default : World.Queries.BoundsOf(this);
 
     /// <summary>Whether the collider currently has a shape in the world.</summary>
-    public bool HasShape => Shapes.Count > 0 || IsTerrain;
+    public bool HasShape => (Body is not null && Shapes.Count > 0) || IsTerrain;
 
     internal int Id { get; }
 
-    /// <summary>Shapes of this collider in the physics library, owned by <see cref="Body"/>.</summary>
+    /// <summary>
+    /// Shapes of this collider in the physics library: in <see cref="Body"/> while enabled, kept while
+    /// disabled so that switching back on builds nothing.
+    /// </summary>
     internal List<RigidBodyShape> Shapes { get; } = [];
 
     /// <summary>The library body carrying the shapes: the rigidbody's, or the collider's own static one.</summary>
     internal RigidBody? Body { get; set; }
 
     internal bool OwnsStaticBody { get; set; }
+
+    /// <summary>Mass of the shapes at unit density, and its sum of mass times centre, where they were built.</summary>
+    internal float BuiltMass { get; private set; }
+
+    internal Vector3 BuiltMassMoment { get; private set; }
+
     internal int SyncedTransformVersion { get; set; }
 
     /// <summary>Convex colliders support closest-point queries and dynamic bodies.</summary>
@@ -96,6 +110,53 @@ public abstract class Collider : Component
     /// <summary>Adds this collider's shapes for the given frame to <paramref name="shapes"/>; logs and adds none when invalid.</summary>
     internal abstract void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes);
 
+    /// <summary>
+    /// Whether the shapes built before still fit <paramref name="pose"/> (beyond rounding) and what carries
+    /// them: new library shapes cost memory, and bodies and colliders are switched on and off in play.
+    /// </summary>
+    internal bool ShapesFit(in ColliderPose pose) =>
+        _built && OnDynamicBody == _builtOnDynamicBody && _builtPose.IsNear(pose);
+
+    /// <summary>Builds the shapes for <paramref name="pose"/> and sums their mass; the old ones must be out of every body.</summary>
+    internal void BuildShapes(in ColliderPose pose)
+    {
+        Shapes.Clear();
+        _builtOffsets.Clear();
+        BuildShapes(pose, Shapes);
+        BuiltMass = 0f;
+        BuiltMassMoment = Vector3.Zero;
+        foreach (var shape in Shapes)
+        {
+            _builtOffsets.Add(OffsetOf(shape));
+            // Triangles are surfaces: they weigh nothing.
+            if (shape is TriangleShape)
+                continue;
+            shape.CalculateMassInertia(out _, out var center, out float mass);
+            BuiltMass += mass;
+            BuiltMassMoment += (Vector3)center * mass;
+        }
+        _built = true;
+        _builtOnDynamicBody = OnDynamicBody;
+        _builtPose = pose;
+    }
+
+    /// <summary>Whether every shape is in <paramref name="body"/> (true when there are none).</summary>
+    internal bool ShapesIn(RigidBody body) => Shapes.Count == 0 || Shapes[0].RigidBody == body;
+
+    /// <summary>Moves every shape by <paramref name="offset"/> from where it was built (a body's shapes sit around its centre of mass).</summary>
+    internal void OffsetShapes(Vector3 offset)
+    {
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            var placed = (JVector)(_builtOffsets[i] + offset);
+            switch (Shapes[i])
+            {
+                case TransformedShape shape when shape.Translation != placed: shape.Translation = placed; break;
+                case PointCloudShape cloud when cloud.Shift != placed: cloud.Shift = placed; break;
+            }
+        }
+    }
+
     protected internal override void OnEnable()
     {
         var world = Scene.GetSystem<PhysicsWorld>();
@@ -110,7 +171,21 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Re-creates the shapes after a property change.</summary>
-    protected void Rebuild() => World?.RebuildCollider(this);
+    protected void Rebuild()
+    {
+        _built = false;
+        World?.RebuildCollider(this);
+    }
+
+    /// <summary>Only non-convex shapes care what carries them: a dynamic body cannot.</summary>
+    private bool OnDynamicBody => !IsConvex && AttachedRigidbody is { IsKinematic: false };
+
+    private static Vector3 OffsetOf(RigidBodyShape shape) => shape switch
+    {
+        TransformedShape placed => placed.Translation,
+        PointCloudShape cloud => cloud.Shift,
+        _ => Vector3.Zero,
+    };
 
     /// <summary>Logs a dimension problem in one format for every collider type.</summary>
     protected bool Valid(bool condition, string problem)

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Tundrel.Engine;
 
@@ -23,6 +26,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Joint> _joints = [];
+    private readonly Stack<RigidBody> _spareBodies = [];
+    private readonly List<Constraint> _doomedConstraints = [];
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignoredPairs = [];
     private readonly HashSet<(ulong, ulong)> _jointedBodies = [];
@@ -47,6 +52,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         JitterWorld.SolverIterations = (4, 2);
         Array.Fill(_layerMasks, uint.MaxValue);
         Queries = new PhysicsQueries(this);
+        WarmPenetrationSolver();
     }
 
     public Scene Scene { get; }
@@ -222,9 +228,12 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     internal void AddRigidbody(Rigidbody body)
     {
+        // Parents before children, so a child body reads its parent's pose of this step.
         int depth = Depth(body.Transform);
-        int index = _bodies.FindIndex(b => Depth(b.Transform) > depth);
-        _bodies.Insert(index < 0 ? _bodies.Count : index, body);
+        int index = 0;
+        while (index < _bodies.Count && Depth(_bodies[index].Transform) <= depth)
+            index++;
+        _bodies.Insert(index, body);
     }
 
     internal void RemoveRigidbody(Rigidbody body) => _bodies.Remove(body);
@@ -286,6 +295,62 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// A library body for a rigidbody or a static collider, with no shapes. Spare bodies are taken first:
+    /// creating and removing library bodies allocates, and bodies come and go with objects switched on and off.
+    /// </summary>
+    internal RigidBody RentBody(object owner, MotionType motion, MotionAxes allowedMotion, bool continuous)
+    {
+        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : JitterWorld.CreateRigidBody();
+        body.Tag = owner;
+        // Gravity and damping are applied by the rigidbody itself, per substep.
+        body.AffectedByGravity = false;
+        body.Damping = (0f, 0f);
+        body.MotionType = motion;
+        body.AllowedMotion = allowedMotion;
+        body.EnableCcd = continuous;
+        if (motion != MotionType.Static)
+            body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>Parks a body whose shapes are gone: static, asleep, out of every constraint, ready for <see cref="RentBody"/>.</summary>
+    internal void ReturnBody(RigidBody body)
+    {
+        _doomedConstraints.Clear();
+        foreach (var constraint in body.Constraints)
+            _doomedConstraints.Add(constraint);
+        foreach (var constraint in _doomedConstraints)
+            JitterWorld.Remove(constraint);
+        _doomedConstraints.Clear();
+        body.Tag = null;
+        // Made static, the library drops its velocities too.
+        body.MotionType = MotionType.Static;
+        _spareBodies.Push(body);
+    }
+
+    /// <summary>Puts a collider's shapes into its body and makes them known to queries and events.</summary>
+    internal void AttachShapes(Collider collider)
+    {
+        var body = collider.Body!;
+        foreach (var shape in collider.Shapes)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapes[shape.ShapeId] = (collider, shape);
+        }
+    }
+
+    /// <summary>Takes a collider's shapes out of whatever body holds them (their contacts go with them); the shapes are kept.</summary>
+    internal void DetachShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            _shapes.Remove(shape.ShapeId);
+            if (shape.RigidBody is { } holder)
+                holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
     /// <summary>Turns a collider that lost its rigidbody into a static one.</summary>
     internal void MakeStatic(Collider collider)
     {
@@ -294,23 +359,9 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         CreateStaticBody(collider);
     }
 
-    internal void RegisterShapes(Collider collider)
-    {
-        foreach (var shape in collider.Shapes)
-            _shapes[shape.ShapeId] = (collider, shape);
-    }
-
-    internal void UnregisterShapes(Collider collider)
-    {
-        foreach (var shape in collider.Shapes)
-            _shapes.Remove(shape.ShapeId);
-    }
-
     private void CreateStaticBody(Collider collider)
     {
-        var body = JitterWorld.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = collider;
+        var body = RentBody(collider, MotionType.Static, MotionAxes.All, continuous: false);
         var t = collider.Transform;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -324,27 +375,23 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
 
     private void BuildStaticShapes(Collider collider)
     {
-        var body = collider.Body!;
-        UnregisterShapes(collider);
-        if (collider.Shapes.Count > 0)
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        collider.Shapes.Clear();
+        DetachShapes(collider);
         var pose = new ColliderPose(Vector3.Zero, Quaternion.Identity, ColliderPose.LossyScale(collider.Transform));
-        collider.BuildShapes(pose, collider.Shapes);
+        if (!collider.ShapesFit(pose))
+            collider.BuildShapes(pose);
+        collider.OffsetShapes(Vector3.Zero);
         if (collider.Shapes.Count == 0)
             return;
-        body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
-        RegisterShapes(collider);
-        // A new static body starts awake and costs solver time until it would fall asleep by itself.
-        JitterWorld.ForceSleepIsland(body.Island);
+        AttachShapes(collider);
+        // A static body put in the world starts awake and costs solver time until it would fall asleep by itself.
+        JitterWorld.ForceSleepIsland(collider.Body!.Island);
     }
 
     private void RemoveStaticBody(Collider collider)
     {
-        UnregisterShapes(collider);
-        collider.Shapes.Clear();
+        DetachShapes(collider);
         if (collider.Body is not null)
-            JitterWorld.Remove(collider.Body);
+            ReturnBody(collider.Body);
         collider.Body = null;
         collider.OwnsStaticBody = false;
         _staticColliders.Remove(collider);
@@ -436,6 +483,18 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
             return;
         foreach (var arbiter in doomed)
             JitterWorld.Remove(arbiter);
+    }
+
+    /// <summary>
+    /// The library builds its penetration solver's work space (35 KB) on a thread's first deep contact;
+    /// one deep overlap here pays for it at load rather than in the middle of a run.
+    /// </summary>
+    private static void WarmPenetrationSolver()
+    {
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var sphere = SupportPrimitives.CreateSphere(0.5f);
+        NarrowPhase.MprEpa(in box, in sphere, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.01f, 0.01f, 0f),
+            out _, out _, out _, out _);
     }
 
     /// <summary>Order-free key of a collider pair.</summary>

@@ -18,8 +18,10 @@ public sealed class Rigidbody : Component
     private const string Tag = "Physics";
 
     private readonly List<RigidBodyShape> _allShapes = [];
+    private readonly List<Collider> _found = [];
     private float _mass = 1f;
     private Vector3 _centerOfMass;
+    private Vector3 _shapesCenteredOn;
     private bool _centerOfMassSet;
     private bool _isKinematic;
     private float _drag;
@@ -133,6 +135,7 @@ public sealed class Rigidbody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value)
                 Body.Velocity = Body.AngularVelocity = JVector.Zero;
+            // The centre of mass a kinematic body needs differs, and non-convex meshes come or go.
             RebuildShapes();
         }
     }
@@ -266,14 +269,8 @@ public sealed class Rigidbody : Component
             return;
         }
         World = world;
-        var body = world.JitterWorld.CreateRigidBody();
-        body.Tag = this;
-        body.AffectedByGravity = false;
-        body.Damping = (0f, 0f);
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AllowedMotion = AllowedMotion(_constraints);
-        body.EnableCcd = _detection != CollisionDetectionMode.Discrete;
-        Body = body;
+        Body = world.RentBody(this, _isKinematic ? MotionType.Kinematic : MotionType.Dynamic, AllowedMotion(_constraints),
+            _detection != CollisionDetectionMode.Discrete);
         _current = _previous = new BodyPose(Transform.Position, Transform.Rotation);
         world.AddRigidbody(this);
         AdoptColliders(world);
@@ -287,17 +284,20 @@ public sealed class Rigidbody : Component
             return;
         world.RemoveRigidbody(this);
         foreach (var collider in Colliders)
-            world.UnregisterShapes(collider);
-        world.JitterWorld.Remove(Body);
+            world.DetachShapes(collider);
+        _allShapes.Clear();
+        world.ReturnBody(Body);
         Body = null;
-        var orphans = Colliders.ToArray();
-        Colliders.Clear();
-        foreach (var collider in orphans)
+        foreach (var collider in Colliders)
         {
-            collider.Shapes.Clear();
-            if (collider.World == world)
+            collider.AttachedRigidbody = null;
+            collider.Body = null;
+            // Colliders going out with the body (its object switched off) leave the world in their own
+            // OnDisable, which comes next; those that stay on are static from now.
+            if (collider.World == world && collider.IsActiveAndEnabled)
                 world.MakeStatic(collider);
         }
+        Colliders.Clear();
         World = null;
     }
 
@@ -312,44 +312,51 @@ public sealed class Rigidbody : Component
 
     internal void Detach(Collider collider)
     {
-        World?.UnregisterShapes(collider);
+        World?.DetachShapes(collider);
         Colliders.Remove(collider);
         collider.AttachedRigidbody = null;
         collider.Body = null;
-        collider.Shapes.Clear();
         RebuildShapes();
     }
 
-    /// <summary>Re-creates every collider's shape in the body frame, then the centre of mass and inertia.</summary>
+    /// <summary>
+    /// Puts every collider's shapes in the body frame, around the centre of mass, then sets the mass and
+    /// inertia. Shapes already in the body stay there untouched unless the centre of mass moved: then all
+    /// are taken out and put back, so the body's contacts start afresh. Colliders build new shapes only
+    /// when they moved in the body or changed.
+    /// </summary>
     internal void RebuildShapes()
     {
         var world = World;
         var body = Body;
         if (world is null || body is null)
             return;
-        foreach (var collider in Colliders)
-            world.UnregisterShapes(collider);
-        if (body.Shapes.Count > 0)
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
-
-        _allShapes.Clear();
         var t = Transform;
         var inverse = Quaternion.Inverse(t.Rotation);
         foreach (var collider in Colliders)
         {
-            collider.Shapes.Clear();
             var ct = collider.Transform;
             var pose = new ColliderPose(Vector3.Transform(ct.Position - t.Position, inverse), inverse * ct.Rotation, ColliderPose.LossyScale(ct));
-            collider.BuildShapes(pose, collider.Shapes);
-            _allShapes.AddRange(collider.Shapes);
+            if (collider.ShapesFit(pose))
+                continue;
+            world.DetachShapes(collider);
+            collider.BuildShapes(pose);
         }
         if (!_centerOfMassSet)
             _centerOfMass = _isKinematic ? Vector3.Zero : ShapeCenter();
-        ShiftShapes(-_centerOfMass);
-        if (_allShapes.Count > 0)
-            body.AddShapes(_allShapes, MassInertiaUpdateMode.Preserve);
+        bool recenter = _centerOfMass != _shapesCenteredOn;
+        _allShapes.Clear();
         foreach (var collider in Colliders)
-            world.RegisterShapes(collider);
+        {
+            if (recenter || !collider.ShapesIn(body))
+            {
+                world.DetachShapes(collider);
+                collider.OffsetShapes(-_centerOfMass);
+                world.AttachShapes(collider);
+            }
+            _allShapes.AddRange(collider.Shapes);
+        }
+        _shapesCenteredOn = _centerOfMass;
         UpdateMass();
         PlaceBody(_current);
     }
@@ -476,29 +483,14 @@ public sealed class Rigidbody : Component
     {
         float total = 0f;
         var sum = Vector3.Zero;
-        foreach (var shape in _allShapes)
+        foreach (var collider in Colliders)
         {
-            if (shape is TriangleShape || IsTriggerShape(shape))
+            if (collider.IsTrigger)
                 continue;
-            shape.CalculateMassInertia(out _, out var com, out float mass);
-            sum += (Vector3)com * mass;
-            total += mass;
+            sum += collider.BuiltMassMoment;
+            total += collider.BuiltMass;
         }
         return total > 0f ? sum / total : Vector3.Zero;
-    }
-
-    private void ShiftShapes(Vector3 offset)
-    {
-        if (offset == Vector3.Zero)
-            return;
-        foreach (var shape in _allShapes)
-        {
-            switch (shape)
-            {
-                case TransformedShape placed: placed.Translation += (JVector)offset; break;
-                case PointCloudShape cloud: cloud.Shift += (JVector)offset; break;
-            }
-        }
     }
 
     private void UpdateMass()
@@ -532,7 +524,7 @@ public sealed class Rigidbody : Component
 
     private void AdoptColliders(PhysicsWorld world)
     {
-        var found = new List<Collider>();
+        var found = _found;
         GameObject.GetComponentsInChildren(found);
         foreach (var collider in found)
         {
@@ -546,6 +538,7 @@ public sealed class Rigidbody : Component
             if (collider.HasModifiableContacts)
                 world.OnModifiableChanged(true);
         }
+        found.Clear();
     }
 
     private Vector3 InverseInertiaTimes(Vector3 v)

@@ -110,7 +110,11 @@ public sealed class PickUp : Component, ITriggerHandler
     /// <summary>Shown on the rider for a second after a touch; optional.</summary>
     public GameObject? OnCollectedFX { get; init; }
 
-    /// <summary>The drawn model below the pickup: turned about its up axis and, on placed pickups, bobbing.</summary>
+    /// <summary>
+    /// The drawn model below the pickup: on placed pickups turned about its up axis and bobbing. A thrown
+    /// one keeps still on its tumbling body: lying on the snow, a turn about its up axis would sweep it
+    /// half into the ground.
+    /// </summary>
     public Transform? Model { get; init; }
 
     /// <summary>Degrees a second the model turns.</summary>
@@ -401,13 +405,12 @@ public sealed class PickUp : Component, ITriggerHandler
 
     private void Spin()
     {
-        if (Model is null)
+        if (Model is null || Rigidbody is not null)
             return;
         float time = (float)Time.GameTime;
         float angle = (_spinPhase + time * SpinSpeed) * (MathF.PI / 180f);
         Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
-        if (Rigidbody is null)
-            Model.LocalPosition = new Vector3(0f, BobHeight * MathF.Sin(time * 2.5f + _spinPhase), 0f);
+        Model.LocalPosition = new Vector3(0f, BobHeight * MathF.Sin(time * 2.5f + _spinPhase), 0f);
     }
 
     private float RandomSigned() => Random.NextSingle() * 2f - 1f;

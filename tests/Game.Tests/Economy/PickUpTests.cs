@@ -172,6 +172,17 @@ public sealed class PickUpTests
     }
 
     [Fact]
+    public void A_thrown_coin_lies_as_its_body_landed()
+    {
+        // Turned about its up axis while lying flat, a coin's disc sweeps half into the snow.
+        using var rig = new PickupRig();
+        List<PickUp> thrown = [];
+        rig.Coins.EmitRoutine(new Vector3(0f, 0.5f, 0f), 5, list => thrown = list, Vector3.Zero);
+        rig.Seconds(1.5);
+        Assert.All(thrown, coin => Assert.Equal(Quaternion.Identity, coin.Model!.LocalRotation));
+    }
+
+    [Fact]
     public void Pool_pickups_are_reused_emission_after_emission()
     {
         using var rig = new PickupRig();

@@ -104,8 +104,10 @@ internal sealed class PickupRig : IDisposable
             var solid = scene.CreateGameObject("Body", go.Transform);
             solid.Layer = 10;
             solid.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.1f) });
+            var model = scene.CreateGameObject("Model", go.Transform);
             go.AddComponent(new PickUp
             {
+                Model = model.Transform,
                 Currency = rig.Coins,
                 Collider = trigger,
                 Rigidbody = body,

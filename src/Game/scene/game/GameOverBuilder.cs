@@ -8,16 +8,18 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal static class GameOverBuilder
 {
+    private static readonly Color s_gold = new(1f, 0.72f, 0.12f);
+
     public static GameOverProcessor Build(Scene scene, SoundAssets? sounds, int groundMask)
     {
         var go = scene.CreateGameObject("Game over");
-        var flag = AddFlag(scene, go.Transform, "Flag", new Color(0.15f, 0.55f, 1f), 1.6f);
-        var bestFlag = AddFlag(scene, go.Transform, "Best score flag", new Color(1f, 0.78f, 0.1f), 2.4f);
+        var flag = AddFlag(scene, go.Transform, "Flag", new Color(0.15f, 0.55f, 1f), 1.6f, new Material("Flag"));
+        var bestFlag = AddFlag(scene, go.Transform, "Best score flag", s_gold, 2.4f, Gilded(new Material("Best score flag")));
 
         var lineObject = scene.CreateGameObject("Best score line", go.Transform);
         var line = lineObject.AddComponent(new BestScoreLine
         {
-            Renderer = lineObject.AddComponent(new MeshRenderer { Material = new Material("Best score line", new Color(1f, 0.78f, 0.1f)) }),
+            Renderer = lineObject.AddComponent(new MeshRenderer { Material = Gilded(new Material("Best score line", s_gold)) }),
             GroundMask = groundMask,
         });
         lineObject.SetActive(false);
@@ -35,10 +37,21 @@ internal static class GameOverBuilder
         });
     }
 
-    private static Transform AddFlag(Scene scene, Transform parent, string name, Color cloth, float height)
+    /// <summary>
+    /// A little light of its own: yellow in the shade of a cold sky and its blue fog reads as olive, and
+    /// the flag mostly shows its shaded side to the camera.
+    /// </summary>
+    private static Material Gilded(Material material)
+    {
+        material.SetColor("_EmissionColor", s_gold * 0.4f);
+        material.SetFloat("_Wrap", 0.6f);
+        return material;
+    }
+
+    private static Transform AddFlag(Scene scene, Transform parent, string name, Color cloth, float height, Material material)
     {
         var go = scene.CreateGameObject(name, parent);
-        go.AddComponent(new MeshRenderer { Mesh = GameProps.Flag(cloth, height), Material = new Material(name) });
+        go.AddComponent(new MeshRenderer { Mesh = GameProps.Flag(cloth, height), Material = material });
         go.SetActive(false);
         return go.Transform;
     }

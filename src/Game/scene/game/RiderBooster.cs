@@ -105,24 +105,29 @@ internal static class RiderBooster
         var flame = scene.CreateGameObject("Flame", go.Transform);
         // The emitter's +Y out of the nozzle, backwards along the rocket.
         flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // A jet held to the nozzle: emitted in the rocket's own space, so at speed it stays a flame
+        // instead of a dotted line of sparks left behind on the slope. Blended rather than added, since
+        // added light vanishes against sunlit snow.
         var particles = flame.AddComponent(new ParticleSystem
         {
             MaxParticles = 160,
-            RateOverTime = 220f,
+            RateOverTime = 400f,
             Shape = ParticleShape.Cone,
-            ConeAngle = 7f,
+            ConeAngle = 6f,
             ShapeRadius = radius * 0.4f,
-            StartSpeed = new FloatRange(3f, 5f),
-            StartLifetime = new FloatRange(0.06f, 0.16f),
-            StartSize = new FloatRange(radius * 1.4f, radius * 2.2f),
-            StartColor = new Color(1f, 0.82f, 0.4f),
-            StartColorAlt = new Color(1f, 0.45f, 0.12f),
-            ColorOverLifeEnd = new Color(0.9f, 0.25f, 0.1f),
-            SizeOverLifeEnd = 0.4f,
-            FadeOut = 0.5f,
-            Blend = ParticleBlend.Additive,
+            StartSpeed = new FloatRange(8f, 12f),
+            StartLifetime = new FloatRange(0.06f, 0.14f),
+            StartSize = new FloatRange(radius * 2.4f, radius * 3.4f),
+            StartColor = new Color(1f, 0.86f, 0.35f),
+            StartColorAlt = new Color(1f, 0.45f, 0.08f),
+            ColorOverLifeEnd = new Color(0.9f, 0.22f, 0.05f),
+            SizeOverLifeEnd = 0.3f,
+            FadeOut = 0.6f,
+            Stretch = true,
+            StretchScale = 0.03f,
+            Blend = ParticleBlend.Alpha,
             Texture = ParticleTexture.SoftDot,
-            WorldSpace = true,
+            WorldSpace = false,
         });
         return (body, collider, particles);
     }
