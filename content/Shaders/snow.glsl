@@ -13,12 +13,9 @@ void main()
     float dist = length(toEye);
     vec3 view = toEye / dist;
 
-    // Relief: wind-blown drifts, stretched across the fall line. Far off they only fray ice edges, so
-    // far plain snow skips the noise; a software rasterizer then spares the whole block of pixels.
+    // Relief: wind-blown drifts, stretched across the fall line.
     vec2 p = worldPosition.xz;
-    vec3 drift = vec3(0.5, 0.0, 0.0);
-    if (dist < 45.0 || color.a > 0.12)
-        drift = noiseWithGradient(p * vec2(1.3, 3.1));
+    vec3 drift = noiseWithGradient(p * vec2(1.3, 3.1));
 
     // Ice edges follow the painted amount, sharpened and frayed by the drifts.
     float ice = smoothstep(0.3, 0.7, color.a + (drift.x - 0.5) * 0.35);
@@ -49,19 +46,16 @@ void main()
 
     // Sparkle: one grain in a few per 4 cm cell is a tiny mirror with its own tilt; it flashes as the
     // view direction sweeps past it. Only in sunlight, and only close by.
-    if (dist < 28.0)
-    {
-        vec2 grid = p * 26.0;
-        vec2 cell = floor(grid);
-        float r = hash(cell + vec2(71.0, 13.0));
-        vec2 spot = vec2(fract(r * 7.31), fract(r * 13.7)) * 0.6 + 0.2;
-        float dotShape = 1.0 - smoothstep(0.06, 0.2, length(grid - cell - spot));
-        float phase = fract(r * 57.0 + dot(view, vec3(23.0, 17.0, 29.0)) * (0.6 + r));
-        float glint = smoothstep(0.9, 1.0, phase) * step(0.55, r) * dotShape;
-        float sunward = 0.35 + 0.65 * max(dot(reflect(-view, n), -lightDirection), 0.0);
-        float sparkle = glint * sunward * shadow * sunDiffuse(n) * snow * (1.0 - smoothstep(6.0, 28.0, dist));
-        lit += lightColor * (sparkle * 1.6 * _SparkleStrength);
-    }
+    vec2 grid = p * 26.0;
+    vec2 cell = floor(grid);
+    float r = hash(cell + vec2(71.0, 13.0));
+    vec2 spot = vec2(fract(r * 7.31), fract(r * 13.7)) * 0.6 + 0.2;
+    float dotShape = 1.0 - smoothstep(0.06, 0.2, length(grid - cell - spot));
+    float phase = fract(r * 57.0 + dot(view, vec3(23.0, 17.0, 29.0)) * (0.6 + r));
+    float glint = smoothstep(0.9, 1.0, phase) * step(0.55, r) * dotShape;
+    float sunward = 0.35 + 0.65 * max(dot(reflect(-view, n), -lightDirection), 0.0);
+    float sparkle = glint * sunward * shadow * sunDiffuse(n) * snow * (1.0 - smoothstep(6.0, 28.0, dist));
+    lit += lightColor * (sparkle * 1.6 * _SparkleStrength);
 
     finalColor = vec4(applyFog(lit + _EmissionColor.rgb), 1.0);
 }
