@@ -7,7 +7,7 @@ namespace Tundrel.Engine;
 /// Draws the <see cref="Sky"/> as one screen-filling triangle at the far plane after the opaque meshes,
 /// so only pixels nothing covered pay for it.
 /// </summary>
-internal sealed class SkyPass
+internal sealed unsafe class SkyPass
 {
     /// <summary>Noise cells per cloud-layer height at a scale of 1.</summary>
     private const float CloudFrequency = 1.6f;
@@ -52,7 +52,9 @@ internal sealed class SkyPass
         uniform vec2 cloudOffset;
         uniform vec3 peakColor;
         uniform float peakHeight;
-        uniform float peakSeed;
+        // The ranges' profile around the horizon (SkyPeaks): back top and slope, front top and slope.
+        uniform sampler2D peaks;
+        uniform float peaksHalfTexel;
 
         out vec4 finalColor;
 
@@ -75,37 +77,11 @@ internal sealed class SkyPass
             return 0.62 * noise(p) + 0.38 * noise(mat2(1.6, 1.2, -1.2, 1.6) * p);
         }
 
-        // Mountains as overlapping cones around the horizon, one per cell at a random spot with a random
-        // height and steepness; a whole number of cells per turn, so the ring closes.
-        float cones(float x, float cells)
-        {
-            float p = x * cells;
-            float i = floor(p);
-            float top = 0.0;
-            for (int k = -1; k <= 1; k++)
-            {
-                float c = i + float(k);
-                float r = hash(vec2(mod(c, cells), cells + peakSeed));
-                float at = c + 0.2 + 0.6 * r;
-                float height = 0.3 + 0.7 * fract(r * 7.31);
-                float steep = 1.1 + 1.4 * fract(r * 13.7);
-                top = max(top, height - steep * abs(p - at));
-            }
-            return top;
-        }
-
-        // Big peaks with smaller ones on their shoulders.
-        float skyline(float x, float cells)
-        {
-            return max(cones(x, cells), 0.55 * cones(x + 0.13, cells * 2.0 + 1.0));
-        }
-
         // A range of peaks as coverage (antialiased over a pixel) and light: flanks that face the sun are brighter.
-        vec2 lit(float top, float x, float elevation, float sideToSun)
+        vec2 lit(float top, float slope, float elevation, float sideToSun)
         {
             float edge = fwidth(elevation - top) * 0.75 + 1e-5;
             float cover = smoothstep(edge, -edge, elevation - top);
-            float slope = dFdx(top) / max(abs(dFdx(x)), 1e-6) * sign(dFdx(x));
             return vec2(cover, clamp(-slope * sideToSun * 4.0, -1.0, 1.0));
         }
 
@@ -130,8 +106,9 @@ internal sealed class SkyPass
             // feet melt into the haze (or the horizon without fog), their tops stand clear of it.
             float x = atan(dir.x, dir.z) / TAU + 0.5;
             float sideToSun = sign(sin(sunAzimuth - (x - 0.5) * TAU));
-            vec2 back = lit(peakHeight * skyline(x, 17.0), x, h, sideToSun);
-            vec2 front = lit(peakHeight * 0.55 * cones(x + 0.37, 29.0), x, h, sideToSun);
+            vec4 range = textureLod(peaks, vec2(x + peaksHalfTexel, 0.5), 0.0) * peakHeight;
+            vec2 back = lit(range.x, range.y, h, sideToSun);
+            vec2 front = lit(range.z, range.w, h, sideToSun);
             vec3 air = mix(horizonColor, fogColor, haze);
             float feet = 1.0 - clamp(h / max(peakHeight, 1e-4), 0.0, 1.0);
             feet *= feet;
@@ -159,7 +136,9 @@ internal sealed class SkyPass
     private readonly int _sunDirection, _sunAzimuth, _sunColor, _sunCosine, _sunGlow;
     private readonly int _fogColor, _haze, _hazeHeight;
     private readonly int _cloudCover, _cloudColor, _cloudFrequency, _cloudOffset;
-    private readonly int _peakColor, _peakHeight, _peakSeed;
+    private readonly int _peakColor, _peakHeight, _peaks, _peaksHalfTexel;
+    private uint _peaksTexture;
+    private int _peaksSeed = -1;
 
     private SkyPass(ShaderProgram program)
     {
@@ -187,7 +166,8 @@ internal sealed class SkyPass
         _cloudOffset = program.Location("cloudOffset");
         _peakColor = program.Location("peakColor");
         _peakHeight = program.Location("peakHeight");
-        _peakSeed = program.Location("peakSeed");
+        _peaks = program.Location("peaks");
+        _peaksHalfTexel = program.Location("peaksHalfTexel");
     }
 
     public static SkyPass? Load()
@@ -229,13 +209,34 @@ internal sealed class SkyPass
         ShaderProgram.Set(_cloudOffset, new Vector2(0.8f, 0.6f) * drift * CloudFrequency);
         ShaderProgram.Set(_peakColor, sky.PeakColor);
         ShaderProgram.Set(_peakHeight, MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f)));
-        ShaderProgram.Set(_peakSeed, (float)(sky.PeakSeed & 4095));
+        ShaderProgram.Set(_peaks, 0);
+        ShaderProgram.Set(_peaksHalfTexel, 0.5f / SkyPeaks.Width);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(PeaksTexture(sky.PeakSeed & 4095));
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_emptyVertexArray);
         Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The ranges' profile for <paramref name="seed"/>, worked out again only when the seed changes (another level's sky).</summary>
+    private uint PeaksTexture(int seed)
+    {
+        if (seed == _peaksSeed)
+            return _peaksTexture;
+        if (_peaksTexture != 0)
+            Rlgl.UnloadTexture(_peaksTexture);
+        var texels = SkyPeaks.Profile(seed);
+        fixed (float* p = texels)
+            _peaksTexture = Rlgl.LoadTexture(p, SkyPeaks.Width, 1, PixelFormat.UncompressedR32G32B32A32, 1);
+        Rlgl.TextureParameters(_peaksTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_peaksTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_peaksTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_REPEAT);
+        _peaksSeed = seed;
+        return _peaksTexture;
     }
 }

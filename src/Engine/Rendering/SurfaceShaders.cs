@@ -77,18 +77,16 @@ internal static class SurfaceShaders
         uniform vec3 shadowFade;
         #endif
 
-        // 1 in sunlight, 0 in the shadow of a caster: two filtered taps half a texel either side of the
-        // point (each already blends four texels), fading out towards the end of the shadowed distance.
-        // Every tap costs a software rasterizer dearly, so two it is. The map has no mipmaps: level 0
-        // spares the driver working a level of detail out.
+        // 1 in sunlight, 0 in the shadow of a caster: one filtered tap (the hardware blends the four nearest
+        // texels), fading out towards the end of the shadowed distance. Every tap costs a software
+        // rasterizer dearly, so one it is. The map has no mipmaps: level 0 spares the driver working a
+        // level of detail out.
         float sunShadow()
         {
         #ifdef SHADOWS
-            vec3 p = vec3(shadowPosition.xy, min(shadowPosition.z, 1.0));
-            float t = shadowFade.x * 0.5;
-            float lit = textureLod(shadowMap, p + vec3(-t, t, 0.0), 0.0) + textureLod(shadowMap, p + vec3(t, -t, 0.0), 0.0);
+            float lit = textureLod(shadowMap, vec3(shadowPosition.xy, min(shadowPosition.z, 1.0)), 0.0);
             float fade = clamp((distance(cameraPosition, worldPosition) - shadowFade.y) * shadowFade.z, 0.0, 1.0);
-            return mix(lit * 0.5, 1.0, fade);
+            return mix(lit, 1.0, fade);
         #else
             return 1.0;
         #endif
@@ -137,7 +135,7 @@ internal static class SurfaceShaders
     public static string Vertex(bool shadows) => Header(shadows) + VertexStage;
 
     /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1.</summary>
-    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
+    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + ((Environment.GetEnvironmentVariable("TUNDREL_PROF") ?? "").Contains("const") ? "void main(){finalColor=vec4(color.rgb,1.0);}" : body);
 
     private static string Header(bool shadows) => shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n";
 }
