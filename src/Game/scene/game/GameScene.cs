@@ -46,7 +46,7 @@ public static class GameScene
         var inputObject = scene.CreateGameObject("Input");
         var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         AddStick(scene, input);
-        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var rider = AddRider(scene, context, camera, input, sounds, out var model, out var lookTarget);
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
         var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
         GamePickups.SetTemplates(scene, camera, context.Seed);
@@ -132,7 +132,7 @@ public static class GameScene
     /// physics world steps after all of them, so every module sees this step's ground status and speed.
     /// </para>
     /// </summary>
-    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, SoundAssets? sounds, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -144,6 +144,8 @@ public static class GameScene
         // The origin is the underside of the runners.
         var sled = go.AddComponent(new BoxCollider { Size = new Vector3(0.64f, 0.2f, 1.5f), Center = new Vector3(0f, 0.1f, 0f), Material = sledMaterial });
         var upperBody = go.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = 0.9f, Center = new Vector3(0f, 0.75f, -0.3f), Material = sledMaterial });
+        // The head: anything solid that reaches it crashes the rider, however the sled meets the ground.
+        var head = go.AddComponent(new SphereCollider { Radius = 0.2f, Center = new Vector3(0f, 1.32f, -0.25f), IsTrigger = true });
 
         var sensorObject = scene.CreateGameObject("Ground sensor", go.Transform);
         sensorObject.Layer = RiderLayer;
@@ -155,10 +157,13 @@ public static class GameScene
         {
             Camera = camera,
             InputManager = input,
-            Colliders = [sled, upperBody],
+            Colliders = [sled, upperBody, head],
             SledSO = UpgradesManager.Sled,
             BoosterSO = UpgradesManager.Booster,
         });
+
+        // On the body's own object, where the body's contacts are reported.
+        go.AddComponent(new PlayerCrashDetectionModule { Sound = sounds?.Get("crash"), PropsMask = 1 << GameLayers.Props });
 
         var snowParticles = AddSnowSpray(scene, go.Transform, body);
 
