@@ -30,6 +30,9 @@ public sealed class GameManager : Component
     private bool _justLoaded;
     private float _defaultFixedTimeStep;
     private Vector3 _slingshotPosition;
+    // What the sled camera follows and looks at while the rider rides; a crash hands both to the ragdoll.
+    private Transform? _sledFollow;
+    private Transform? _sledLookAt;
     private LevelStartType _levelStartedType;
     private float _defaultFogDensity;
     private float _defaultFogDistance;
@@ -119,6 +122,12 @@ public sealed class GameManager : Component
         SetState(GameState.Menu);
         GameOverProcessor?.Restart();
         _progressTracker.Reset();
+        if (SledCamera is not null)
+        {
+            SledCamera.Follow = _sledFollow;
+            SledCamera.LookAt = _sledLookAt;
+            SledCamera.FollowSpace = FollowSpace.TargetHeading;
+        }
         if (PlayerController is not null)
         {
             PlayerController.Restart();
@@ -158,7 +167,12 @@ public sealed class GameManager : Component
         _progressTracker.OnPositionUpdated += UpdateScore;
 
         if (PlayerController is not null)
+        {
             PlayerController.OnStopped += OnStop;
+            PlayerController.OnCrashed += OnCrash;
+        }
+        _sledFollow = SledCamera?.Follow;
+        _sledLookAt = SledCamera?.LookAt;
 
         GameplayEvents.OnUpgradeLevelUped += OnLevelUp;
         GameplayEvents.OnLevelLoaded += OnLevelLoad;
@@ -254,6 +268,19 @@ public sealed class GameManager : Component
         OnLevelEnd(finish);
         GameOverProcessor?.Emit(position, _score, direction, finish, LevelsManager?.CurrentLevelIndex ?? 0);
         OnStopped?.Invoke(finish, position, direction);
+    }
+
+    /// <summary>
+    /// The rider fell into its ragdoll: the sled camera follows the ragdoll's body from uphill, in world
+    /// axes, since a tumbling body's heading would spin the view.
+    /// </summary>
+    internal void OnCrash()
+    {
+        if (SledCamera is null || PlayerController?.Ragdoll?.GetPhysicsBody() is not { } body)
+            return;
+        SledCamera.Follow = body.Transform;
+        SledCamera.LookAt = body.Transform;
+        SledCamera.FollowSpace = FollowSpace.World;
     }
 
     /// <summary>A level became current: its slingshot is placed and a fresh attempt begins.</summary>

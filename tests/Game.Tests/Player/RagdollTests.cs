@@ -1,15 +1,12 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
-using Tundrel.Scenes;
 using Tundrel.TestSupport;
 
 namespace Tundrel.Game.Tests.Player;
 
 public sealed class RagdollTests
 {
-    private const int RagdollLayer = 12;
-
     [Fact]
     public void Switched_on_it_leaves_the_sled_where_it_stands_and_takes_the_riders_velocity()
     {
@@ -94,13 +91,12 @@ public sealed class RagdollTests
         Assert.True(fixer ? angle < 8f : angle > 50f, $"at {angle} degrees");
     }
 
+    /// <summary>The first skin, standing in its rest pose with its soles on the ground under <paramref name="parent"/>.</summary>
     private static (GameObject Character, Ragdoll Ragdoll) Build(PhysicsRig rig, Transform? parent)
     {
-        var character = StandInSkeleton.Build(rig.Scene, parent);
-        character.SetActive(false);
-        var ragdoll = RiderRagdoll.Add(character, RagdollLayer, groundMask: 1)!;
-        character.SetActive(true);
-        return (character, ragdoll);
+        var character = rig.Scene.Instantiate(RiderSkins.Default, parent);
+        character.Transform.LocalPosition = new Vector3(0f, Tundrel.Player.RiderRig.StandingHipHeight, 0f);
+        return (character, character.GetComponent<Ragdoll>()!);
     }
 
     /// <summary>A ragdoll thrown forward and up onto flat snow for six seconds: where its pelvis ends, how far any bone strayed from its joint, its last speed.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tundrel.Engine;
-using Tundrel.Player;
+using static Tundrel.Player.RiderBones;
 
-namespace Tundrel.Scenes;
+namespace Tundrel.Player;
 
 /// <summary>
 /// Builds a character's ragdoll over its rider bones: eleven bodies (pelvis, chest, head, upper and
@@ -10,10 +10,14 @@ namespace Tundrel.Scenes;
 /// a capsule or box along each bone to the next, character joints at the neck, waist, shoulders and
 /// hips and hinges at the elbows and knees, each with its <see cref="JointFixer"/> recording the pose
 /// the character is built in as the rest pose. Everything starts as the animated character needs it:
-/// bodies kinematic, colliders, joints and fixers off.
+/// bodies kinematic, colliders, joints and fixers off. The lying poses it stands up from are the first
+/// frames of the skin's stand-up clips.
 /// </summary>
-internal static class RiderRagdoll
+public static class RiderRagdoll
 {
+    /// <summary>The physics layer of the ragdoll's bones: not the rider's, so a ragdoll collects no pickups.</summary>
+    public const int LAYER = 12;
+
     private const string Tag = "Ragdoll";
 
     /// <summary>Joint types: a ball socket in a cone, or a hinge that bends the limb towards the character's front or back.</summary>
@@ -32,25 +36,26 @@ internal static class RiderRagdoll
 
     private static readonly Part[] s_parts =
     [
-        new("hips", null, "chest", 10f, 0.15f, true, Bend.Socket, 0f, 0f),
-        new("chest", "hips", "head", 14f, 0.17f, true, Bend.Socket, 30f, 20f),
-        new("head", "chest", "", 4.5f, 0.13f, false, Bend.Socket, 40f, 45f),
-        new("upperArm.L", "chest", "lowerArm.L", 2.5f, 0.06f, false, Bend.Socket, 100f, 45f),
-        new("lowerArm.L", "upperArm.L", "hand.L", 1.8f, 0.05f, false, Bend.Forward, 140f, 0f),
-        new("upperArm.R", "chest", "lowerArm.R", 2.5f, 0.06f, false, Bend.Socket, 100f, 45f),
-        new("lowerArm.R", "upperArm.R", "hand.R", 1.8f, 0.05f, false, Bend.Forward, 140f, 0f),
-        new("upperLeg.L", "hips", "lowerLeg.L", 7f, 0.085f, false, Bend.Socket, 100f, 25f),
-        new("lowerLeg.L", "upperLeg.L", "foot.L", 4f, 0.065f, false, Bend.Back, 150f, 0f),
-        new("upperLeg.R", "hips", "lowerLeg.R", 7f, 0.085f, false, Bend.Socket, 100f, 25f),
-        new("lowerLeg.R", "upperLeg.R", "foot.R", 4f, 0.065f, false, Bend.Back, 150f, 0f),
+        new(Hips, null, Chest, 10f, 0.15f, true, Bend.Socket, 0f, 0f),
+        new(Chest, Hips, Head, 14f, 0.17f, true, Bend.Socket, 30f, 20f),
+        new(Head, Chest, "", 4.5f, 0.13f, false, Bend.Socket, 40f, 45f),
+        new(UpperArmL, Chest, LowerArmL, 2.5f, 0.06f, false, Bend.Socket, 100f, 45f),
+        new(LowerArmL, UpperArmL, HandL, 1.8f, 0.05f, false, Bend.Forward, 140f, 0f),
+        new(UpperArmR, Chest, LowerArmR, 2.5f, 0.06f, false, Bend.Socket, 100f, 45f),
+        new(LowerArmR, UpperArmR, HandR, 1.8f, 0.05f, false, Bend.Forward, 140f, 0f),
+        new(UpperLegL, Hips, LowerLegL, 7f, 0.085f, false, Bend.Socket, 100f, 25f),
+        new(LowerLegL, UpperLegL, FootL, 4f, 0.065f, false, Bend.Back, 150f, 0f),
+        new(UpperLegR, Hips, LowerLegR, 7f, 0.085f, false, Bend.Socket, 100f, 25f),
+        new(LowerLegR, UpperLegR, FootR, 4f, 0.065f, false, Bend.Back, 150f, 0f),
     ];
 
     /// <summary>
     /// Adds the ragdoll to <paramref name="character"/>, whose bones must stand in their rest pose; its
-    /// colliders go on <paramref name="layer"/>, and the pelvis's ground sensor looks for <paramref name="groundMask"/>.
-    /// Null (and a logged error) when a bone is missing.
+    /// colliders go on <paramref name="layer"/>, and the pelvis's ground sensor and the stand-up look for
+    /// <paramref name="groundMask"/>. The stand-up plays <paramref name="belly"/> or <paramref name="back"/>
+    /// on <paramref name="skin"/>'s animator. Null (and a logged error) when a bone is missing.
     /// </summary>
-    public static Ragdoll? Add(GameObject character, int layer, int groundMask, PhysicsMaterial? material = null)
+    public static Ragdoll? Add(GameObject character, int layer, int groundMask, Skin? skin = null, AnimationClip? belly = null, AnimationClip? back = null, PhysicsMaterial? material = null)
     {
         var scene = character.Scene;
         var bodies = new Dictionary<string, Rigidbody>();
@@ -80,9 +85,9 @@ internal static class RiderRagdoll
             fixers.Add(fixer);
         }
         // Hands and feet: round fists and flat boots on the forearms and shins.
-        foreach (string side in (ReadOnlySpan<string>)["L", "R"])
+        foreach (var (handName, footName) in (ReadOnlySpan<(string, string)>)[(HandL, FootL), (HandR, FootR)])
         {
-            if (Bone(character, $"hand.{side}") is not { } hand || Bone(character, $"foot.{side}") is not { } foot)
+            if (Bone(character, handName) is not { } hand || Bone(character, footName) is not { } foot)
                 return null;
             colliders.Add(Add(scene, hand, "Fist", layer, new SphereCollider { Radius = 0.055f, Material = material }));
             colliders.Add(Add(scene, foot, "Boot", layer, new BoxCollider { Size = new Vector3(0.11f, 0.09f, 0.26f), Center = new Vector3(0f, -0.02f, 0.07f), Material = material }));
@@ -90,7 +95,14 @@ internal static class RiderRagdoll
         foreach (var collider in colliders)
             collider.Enabled = false;
 
-        var hips = bodies["hips"];
+        var hips = bodies[Hips];
+        var bones = new Transform[All.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (Bone(character, All[i]) is not { } bone)
+                return null;
+            bones[i] = bone;
+        }
         var sensor = hips.GameObject.AddComponent(new GroundChecker { Radius = 0.3f, GroundLayerMask = groundMask });
         var physicsBody = hips.GameObject.AddComponent(new PlayerPhysicsBody { GroundChecker = sensor });
         return character.AddComponent(new Ragdoll
@@ -102,7 +114,31 @@ internal static class RiderRagdoll
             PhysicsBody = physicsBody,
             HipsBone = hips.Transform,
             GroundLayer = groundMask,
+            Animator = skin?.Animator,
+            Skin = skin,
+            StandUpBellyClip = belly,
+            StandUpBackClip = back,
+            Bones = bones,
+            StandUpBellyBones = FirstFrame(belly, bones),
+            StandUpBackBones = FirstFrame(back, bones),
         });
+    }
+
+    /// <summary>Each bone as <paramref name="clip"/> has it at its start; a bone the clip leaves alone keeps its rest pose.</summary>
+    private static Ragdoll.BoneTransform[] FirstFrame(AnimationClip? clip, Transform[] bones)
+    {
+        if (clip is null)
+            return [];
+        var pose = new Ragdoll.BoneTransform[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var rest = Ragdoll.BoneTransform.Of(bones[i]);
+            var track = clip.Tracks.FirstOrDefault(t => t.Bone == bones[i].GameObject.Name);
+            pose[i] = new Ragdoll.BoneTransform(
+                track is { HasPosition: true } ? track.SamplePosition(0f, false) : rest.Position,
+                track is { HasRotation: true } ? track.SampleRotation(0f, false) : rest.Rotation);
+        }
+        return pose;
     }
 
     private static Transform? Bone(GameObject character, string name)
