@@ -47,6 +47,7 @@ public static class SceneCatalog
             CurrencyManager.Init(context.Content);
             Settings.Init(scene);
             UpgradesManager.Init(context.Content);
+            SledsDatabase.Init(context.Content, new ItemModelLoader(scene, context.Content));
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             PickUp.Init();
