@@ -12,7 +12,8 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal sealed class TobogganDesign : SledDesign
 {
-    private const int CurlSegments = 9;
+    private const int CurlSegments = 14;
+    private const float CurlRadius = 0.12f;
 
     public override Vector3 HandAnchor => new(-0.27f, 0.17f, 0.05f);
 
@@ -24,16 +25,16 @@ internal sealed class TobogganDesign : SledDesign
         // The nose: short boards round a bend, overlapping so no seam shows.
         for (int i = 0; i <= CurlSegments; i++)
         {
-            float angle = -MathF.PI / 2f + MathF.PI * 0.8f * i / CurlSegments;
-            var center = new Vector3(0f, 0.2f + MathF.Sin(angle) * 0.17f, 0.66f + MathF.Cos(angle) * 0.17f);
+            float angle = -MathF.PI / 2f + MathF.PI * 0.85f * i / CurlSegments;
+            var center = new Vector3(0f, 0.03f + CurlRadius + MathF.Sin(angle) * CurlRadius, 0.66f + MathF.Cos(angle) * CurlRadius);
             float pitch = -(angle + MathF.PI / 2f) * 180f / MathF.PI;
-            RoundedBox(b, new Vector3(0.52f, 0.04f, 0.075f), 0.015f, At(center, pitchDegrees: pitch), look.Body);
+            RoundedBox(b, new Vector3(0.52f, 0.04f, 0.06f), 0.018f, At(center, pitchDegrees: pitch), look.Body);
         }
         var rails = stage >= 3 ? Shade(look.Metal, 0.4f) : look.Metal;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Tube(b, [new(side * 0.27f, 0.14f, -0.8f), new(side * 0.275f, 0.15f, 0.1f), new(side * 0.275f, 0.17f, 0.55f),
-                new(side * 0.27f, 0.3f, 0.72f)], [0.016f], 8, rails, Matrix4x4.Identity);
+                new(side * 0.27f, 0.24f, 0.74f)], [0.016f], 8, rails, Matrix4x4.Identity);
             foreach (float z in (ReadOnlySpan<float>)[-0.7f, -0.2f, 0.3f])
                 Tube(b, [new(side * 0.26f, 0.04f, z), new(side * 0.272f, 0.145f, z)], [0.012f], 6, rails, Matrix4x4.Identity);
             if (stage >= 3)
@@ -49,7 +50,7 @@ internal sealed class TobogganDesign : SledDesign
         if (stage >= 2)
         {
             RoundedBox(b, new Vector3(0.4f, 0.1f, 0.3f), 0.05f, At(new Vector3(0f, 0.09f, 0.48f), pitchDegrees: -8f), Shade(look.Body, 0.15f), 3);
-            RoundedBox(b, new Vector3(0.16f, 0.1f, 0.015f), 0.01f, At(new Vector3(0f, 0.2f, 0.69f), pitchDegrees: -30f), look.Trim);
+            RoundedBox(b, new Vector3(0.16f, 0.1f, 0.015f), 0.01f, At(new Vector3(0f, 0.15f, 0.812f)), look.Trim);
         }
     }
 
