@@ -30,5 +30,7 @@ internal static class TestHubs
         UpgradesManager.Reset();
         StaticRoutineRunner.Reset();
         PickUp.Reset();
+        SledsDatabase.Reset();
+        CustomizationEvents.Reset();
     }
 }

@@ -111,6 +111,7 @@ public sealed class GameManager : Component
     public void Restart(bool restartLevel, bool fromGame)
     {
         _levelStartedType = fromGame ? LevelStartType.Restart : _justLoaded ? LevelStartType.New : LevelStartType.Retry;
+        SelectLevelSled();
         _justLoaded = false;
         if (_completed)
         {
@@ -138,6 +139,17 @@ public sealed class GameManager : Component
         if (restartLevel)
             LevelsManager?.Restart();
         GameplayEvents.RaiseRestarted(_levelStartedType);
+    }
+
+    /// <summary>Each level slot rides its own sled: the catalogue's sled of the slot's number, counted round the catalogue.</summary>
+    private void SelectLevelSled()
+    {
+        var sleds = SledsDatabase.Data;
+        if (sleds.Count == 0 || LevelsManager is null)
+            return;
+        int id = (int)(LevelsManager.CurrentLevelActualIndex % (float)sleds.Count);
+        if (sleds.TryGetValue(id, out var sled))
+            sled.Select();
     }
 
     protected override void Awake()

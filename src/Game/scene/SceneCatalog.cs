@@ -12,6 +12,7 @@ public static class SceneCatalog
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("props-demo", (scene, _) => PropShowcase.Build(scene)),
+        ("sleds-demo", (scene, _) => SledShowcase.Build(scene)),
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),
@@ -47,6 +48,7 @@ public static class SceneCatalog
             CurrencyManager.Init(context.Content);
             Settings.Init(scene);
             UpgradesManager.Init(context.Content);
+            SledsDatabase.Init(context.Content, new ItemModelLoader(scene, context.Content));
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             PickUp.Init();

@@ -4,13 +4,12 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the rider on
-/// its sled, the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
+/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the rider (the
+/// sleds are <see cref="SledModel"/>s), the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
 /// <see cref="TrackMeshes"/>).
 /// </summary>
 internal static class GameProps
 {
-    private static readonly Color s_sled = new(0.86f, 0.16f, 0.13f);
     private static readonly Color s_steel = new(0.22f, 0.23f, 0.26f);
     private static readonly Color s_jacket = new(0.98f, 0.52f, 0.08f);
     private static readonly Color s_trousers = new(0.14f, 0.2f, 0.38f);
@@ -21,15 +20,12 @@ internal static class GameProps
     private static readonly Color s_wood = new(0.42f, 0.27f, 0.16f);
     private static readonly Color s_rubber = new(0.16f, 0.14f, 0.13f);
 
-    /// <summary>A rider sitting at the back of a red sled, legs forward, hands on the sides.</summary>
+    /// <summary>A rider sitting at the back of a sled (the sled is its own model), legs forward, hands on the sides.</summary>
     public static Mesh Rider()
     {
         var b = new MeshBuilder();
-        Box(b, new Vector3(0.64f, 0.08f, 1.45f), new Vector3(0f, 0.17f, 0f), s_sled);
-        Box(b, new Vector3(0.64f, 0.08f, 0.4f), new Vector3(0f, 0.3f, 0.82f), s_sled, pitch: -0.9f);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Box(b, new Vector3(0.05f, 0.1f, 1.55f), new Vector3(side * 0.27f, 0.06f, 0f), s_steel);
             Box(b, new Vector3(0.17f, 0.16f, 0.72f), new Vector3(side * 0.12f, 0.31f, 0.02f), s_trousers);
             Box(b, new Vector3(0.18f, 0.22f, 0.16f), new Vector3(side * 0.12f, 0.38f, 0.42f), s_boots);
             Box(b, new Vector3(0.13f, 0.13f, 0.52f), new Vector3(side * 0.3f, 0.55f, -0.12f), s_jacket, pitch: 0.55f);

@@ -125,8 +125,9 @@ public static class GameScene
     /// the velocity history and runs the rest test, the <see cref="GroundChecker"/> updates the ground
     /// status and raises the ground hooks, then the modules: <see cref="PlayerControlsModule"/> steers,
     /// <see cref="PlayerStabilizatorModule"/> turns the body, <see cref="PlayerRigidbodyStateModule"/>
-    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, then the air
-    /// modules: <see cref="PlayerAirTimeModule"/> measures the flight and
+    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, the booster
+    /// burns, <see cref="PlayerSledModule"/> hands the step's speeds to the sled's moving parts, then the
+    /// air modules: <see cref="PlayerAirTimeModule"/> measures the flight and
     /// <see cref="PlayerAirboneTricksModule"/> plays its trick. The trick turns the body after the
     /// stabiliser in the same step, so while a trick plays its rotation is the one the body takes. The
     /// physics world steps after all of them, so every module sees this step's ground status and speed.
@@ -186,6 +187,11 @@ public static class GameScene
         var modelObject = scene.CreateGameObject("Model", go.Transform);
         AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
         model = modelObject.Transform;
+        // The selected sled arrives under here once its model has loaded.
+        var boardHolder = scene.CreateGameObject("Board holder", model);
+        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform });
+        modules.AddComponent<PlayerHapticModule>();
+        AddSleddingSounds(scene, go.Transform, sensor, body, controller);
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
@@ -195,6 +201,37 @@ public static class GameScene
         go.SetActive(true);
         return controller;
     }
+
+    /// <summary>The runners' snow and ice loops and the landing thump, on the rider.</summary>
+    private static void AddSleddingSounds(Scene scene, Transform rider, GroundChecker sensor, Rigidbody body, PlayerController controller)
+    {
+        var sounds = scene.GetService<SoundAssets>();
+        var go = scene.CreateGameObject("Sledding sounds", rider);
+        go.AddComponent(new SleddingSounds
+        {
+            GroundChecker = sensor,
+            Rigidbody = body,
+            PlayerController = controller,
+            SnowAudioSource = go.AddComponent(LoopSource()),
+            IceAudioSource = go.AddComponent(LoopSource()),
+            SnowLoop = sounds?.Get("sled_snow"),
+            IceLoop = sounds?.Get("sled_ice"),
+            Land = sounds?.Get("land"),
+            // The recipes are made at pitch 1: from a low rumble at rest up to their own pitch at 30 m/s.
+            BasePitch = 0.7f,
+            MaxPitch = 1.6f,
+            MaxVolume = 0.6f,
+        });
+    }
+
+    private static AudioSource LoopSource() => new()
+    {
+        OutputGroup = AudioManager.SfxGroup,
+        Loop = true,
+        PlayOnAwake = false,
+        Volume = 0f,
+        SpatialBlend = 0f,
+    };
 
     /// <summary>
     /// Snow thrown up behind the tails of both runners, tipped back and outwards; it is left lying in the

@@ -1,0 +1,40 @@
+using Tundrel.Player;
+
+namespace Tundrel;
+
+/// <summary>A sled of the shop: bought under "sled_" + ID, the selection under "sled_selected" (sled 0 when none is stored).</summary>
+public sealed class SledData : ItemData<Sled>
+{
+    public const string KEY = "sled_";
+    public const string SELECTED_KEY = "sled_selected";
+    public const int DEFAULT_SELECTED = 0;
+
+    /// <summary>For loading from authored content.</summary>
+    public SledData()
+    {
+    }
+
+    public SledData(int id, string template, int price = 0, string currency = CurrencyManager.COINS_ID, RarityType rarity = RarityType.Default)
+        : base(id, template, price, currency, rarity)
+    {
+    }
+
+    /// <summary>The stored selected ID, whether or not the catalogue has it.</summary>
+    public static int GetSelected() => LocalStorage.GetInt(SELECTED_KEY, DEFAULT_SELECTED);
+
+    public override bool IsPurchased() => LocalStorage.GetInt(KEY + ID.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1;
+
+    public override bool IsSelected() => SledsDatabase.GetSelected() == ID;
+
+    public override void Select()
+    {
+        LocalStorage.SetInt(SELECTED_KEY, ID);
+        base.Select();
+    }
+
+    protected override void OnPurchase()
+    {
+        LocalStorage.SetInt(KEY + ID.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        Select();
+    }
+}
