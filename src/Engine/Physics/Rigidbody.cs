@@ -37,7 +37,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; private set; }
     internal List<Collider> Colliders { get; } = [];
-    internal Vector3 VelocityBeforeStep { get; private set; }
+    /// <summary>The velocity the last step started with: before that step's contacts had their say.</summary>
+    public Vector3 VelocityBeforeStep { get; private set; }
 
     /// <summary>The simulated position of the transform's origin (not the interpolated, drawn one).</summary>
     public Vector3 Position

@@ -215,6 +215,9 @@ public sealed class Ragdoll : Component
     private void FinishStandUp()
     {
         SetActive(false);
+        // The end of the run asked the animator to ride while the ragdoll had the bones; standing up
+        // must not carry the character straight back onto its sled.
+        Animator?.ResetTrigger(Skin.RIDE_TRIGGER);
         var callback = _callback;
         _callback = null;
         callback?.Invoke();

@@ -190,8 +190,11 @@ public static class GameScene
         modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform });
         modules.AddComponent<PlayerHapticModule>();
         AddSleddingSounds(scene, go.Transform, sensor, body, controller);
-        var skin = AddSkin(scene, model);
-        modules.AddComponent(new PlayerAnimationsModule { Animator = skin.Animator, Random = new Random(context.Seed) });
+        // The skin's module installs the character, and each new one animates.
+        var animations = new PlayerAnimationsModule { Random = new Random(context.Seed) };
+        CustomizationEvents.OnSkinChanged += skin => animations.Animator = skin.Animator;
+        modules.AddComponent(new PlayerSkinModule { SkinHolder = AddSkinHolder(scene, model), Skin = RiderSkins.Default });
+        modules.AddComponent(animations);
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
@@ -233,12 +236,12 @@ public static class GameScene
         SpatialBlend = 0f,
     };
 
-    /// <summary>The default skin, seated towards the back of the sled: its hips just above the deck.</summary>
-    private static Skin AddSkin(Scene scene, Transform model)
+    /// <summary>Where the skin sits, towards the back of the sled: its hips just above the deck.</summary>
+    private static Transform AddSkinHolder(Scene scene, Transform model)
     {
         var holder = scene.CreateGameObject("Skin holder", model);
         holder.Transform.LocalPosition = new Vector3(0f, GameProps.SledDeckHeight + 0.1f, -0.33f);
-        return scene.Instantiate(RiderSkins.Default, holder.Transform).GetComponent<Skin>()!;
+        return holder.Transform;
     }
 
     /// <summary>
@@ -413,13 +416,5 @@ public static class GameScene
         var go = scene.CreateGameObject(name, parent);
         go.Transform.LocalPosition = position;
         return go.Transform;
-    }
-
-    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
-    {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }
