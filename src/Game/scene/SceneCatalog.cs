@@ -13,6 +13,7 @@ public static class SceneCatalog
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("props-demo", (scene, _) => PropShowcase.Build(scene)),
         ("sleds-demo", (scene, _) => SledShowcase.Build(scene)),
+        ("skins-demo", (scene, _) => SkinShowcase.Build(scene)),
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
         ("level-preview-3", (scene, context) => LevelPreview.Build(scene, context, 3)),

@@ -95,7 +95,7 @@ public sealed class RagdollTests
     private static (GameObject Character, Ragdoll Ragdoll) Build(PhysicsRig rig, Transform? parent)
     {
         var character = rig.Scene.Instantiate(RiderSkins.Default, parent);
-        character.Transform.LocalPosition = new Vector3(0f, Tundrel.Player.RiderRig.StandingHipHeight, 0f);
+        character.Transform.LocalPosition = new Vector3(0f, RiderSkeleton.StandingHipHeight, 0f);
         return (character, character.GetComponent<Ragdoll>()!);
     }
 

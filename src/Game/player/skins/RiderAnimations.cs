@@ -30,7 +30,7 @@ public static class RiderAnimations
     public const string AIR = "Air";
     public const string AIRBORNE = "Airborne";
 
-    private static readonly Vector3 s_standingHips = new(0f, RiderRig.StandingHipHeight, 0f);
+    private static readonly Vector3 s_standingHips = new(0f, RiderSkeleton.StandingHipHeight, 0f);
 
     /// <summary>Knees up and legs out along the sled, back straight, hands on the sides.</summary>
     private static readonly (string Bone, float Pitch, float Yaw, float Roll)[] s_seated =
@@ -38,8 +38,8 @@ public static class RiderAnimations
         (Spine, 4f, 0f, 0f), (Chest, 4f, 0f, 0f), (Head, -6f, 0f, 0f),
         (UpperLegL, -112f, -6f, 0f), (LowerLegL, 48f, 0f, 0f), (FootL, 60f, 0f, 0f),
         (UpperLegR, -112f, 6f, 0f), (LowerLegR, 48f, 0f, 0f), (FootR, 60f, 0f, 0f),
-        (UpperArmL, -28f, 0f, -22f), (LowerArmL, -38f, 0f, 8f), (HandL, 0f, 0f, 10f),
-        (UpperArmR, -28f, 0f, 22f), (LowerArmR, -38f, 0f, -8f), (HandR, 0f, 0f, -10f),
+        (UpperArmL, 12f, 0f, -24f), (LowerArmL, -30f, 0f, 6f), (HandL, 0f, 0f, 10f),
+        (UpperArmR, 12f, 0f, 24f), (LowerArmR, -30f, 0f, -6f), (HandR, 0f, 0f, -10f),
     ];
 
     /// <summary>Leaning back against the ride with the chest pulled forward, legs braced, hands gripping.</summary>
@@ -48,8 +48,8 @@ public static class RiderAnimations
         (Spine, 14f, 0f, 0f), (Chest, 10f, 0f, 0f), (Head, -14f, 0f, 0f),
         (UpperLegL, -104f, -8f, 0f), (LowerLegL, 36f, 0f, 0f), (FootL, 60f, 0f, 0f),
         (UpperLegR, -104f, 8f, 0f), (LowerLegR, 36f, 0f, 0f), (FootR, 60f, 0f, 0f),
-        (UpperArmL, -18f, 0f, -28f), (LowerArmL, -52f, 0f, 10f), (HandL, 0f, 0f, 10f),
-        (UpperArmR, -18f, 0f, 28f), (LowerArmR, -52f, 0f, -10f), (HandR, 0f, 0f, -10f),
+        (UpperArmL, -2f, 0f, -28f), (LowerArmL, -40f, 0f, 8f), (HandL, 0f, 0f, 10f),
+        (UpperArmR, -2f, 0f, 28f), (LowerArmR, -40f, 0f, -8f), (HandR, 0f, 0f, -10f),
     ];
 
     /// <summary>At ease on both feet.</summary>
@@ -162,9 +162,9 @@ public static class RiderAnimations
         string inner = side > 0f ? UpperArmL : UpperArmR, innerLow = side > 0f ? LowerArmL : LowerArmR;
         string outer = side > 0f ? UpperArmR : UpperArmL, outerLow = side > 0f ? LowerArmR : LowerArmL;
         Pose(clip, 0f,
-            (Spine, 16f, side * 8f, side * 12f), (Chest, 10f, side * 6f, side * 10f), (Head, -12f, side * 10f, -side * 6f),
-            (inner, -10f, 0f, side * -10f), (innerLow, -60f, 0f, 0f),
-            (outer, -20f, 0f, side * -55f), (outerLow, -20f, 0f, side * -10f));
+            (Spine, 16f, side * 10f, side * 20f), (Chest, 8f, side * 8f, side * 14f), (Head, -12f, side * 14f, -side * 12f),
+            (inner, 5f, 0f, side * 5f), (innerLow, -45f, 0f, 0f),
+            (outer, -25f, 0f, side * -70f), (outerLow, -25f, 0f, side * -15f));
         return clip;
     }
 

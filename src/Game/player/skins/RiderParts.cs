@@ -11,7 +11,7 @@ namespace Tundrel.Player;
 /// </summary>
 internal static class RiderParts
 {
-    private const int LimbSides = 12;
+    private const int LimbSides = 10;
 
     private static readonly Color s_eye = new(0.08f, 0.08f, 0.1f);
     private static readonly Color s_cheek = new(0.98f, 0.62f, 0.58f);
@@ -109,16 +109,16 @@ internal static class RiderParts
     private static void Head(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, 0.07f, 0f), 0.052f, 0.052f, look.Face);
-        Ellipsoid(b, new Vector3(0f, 0.16f, 0f), new Vector3(0.135f, 0.148f, 0.135f), look.Face, subdivisions: 3);
+        Ellipsoid(b, new Vector3(0f, 0.16f, 0f), new Vector3(0.135f, 0.148f, 0.135f), look.Face);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Ellipsoid(b, new Vector3(side * 0.05f, 0.175f, 0.121f), new Vector3(0.019f, 0.026f, 0.012f), s_eye);
-            Ellipsoid(b, new Vector3(side * 0.082f, 0.13f, 0.105f), new Vector3(0.026f, 0.016f, 0.014f), s_cheek);
+            Ellipsoid(b, new Vector3(side * 0.05f, 0.175f, 0.121f), new Vector3(0.019f, 0.026f, 0.012f), s_eye, subdivisions: 1);
+            Ellipsoid(b, new Vector3(side * 0.082f, 0.13f, 0.105f), new Vector3(0.026f, 0.016f, 0.014f), s_cheek, subdivisions: 1);
         }
         switch (look.Nose)
         {
             case NoseStyle.Plain:
-                Ellipsoid(b, new Vector3(0f, 0.145f, 0.135f), new Vector3(0.022f, 0.02f, 0.018f), look.Face * new Color(0.96f, 0.88f, 0.86f));
+                Ellipsoid(b, new Vector3(0f, 0.145f, 0.135f), new Vector3(0.022f, 0.02f, 0.018f), look.Face * new Color(0.96f, 0.88f, 0.86f), subdivisions: 1);
                 break;
             case NoseStyle.Red:
                 Ball(b, new Vector3(0f, 0.145f, 0.14f), 0.034f, s_rednose);
@@ -159,7 +159,7 @@ internal static class RiderParts
                 Ball(b, new Vector3(0f, 0.36f, -0.01f), 0.035f, look.HatTrim);
                 break;
             case HatStyle.Helmet:
-                Ellipsoid(b, new Vector3(0f, 0.21f, -0.025f), new Vector3(0.158f, 0.145f, 0.158f), look.HatColor, subdivisions: 3);
+                Ellipsoid(b, new Vector3(0f, 0.21f, -0.025f), new Vector3(0.158f, 0.145f, 0.158f), look.HatColor);
                 RoundBox(b, new Vector3(0f, 0.3f, -0.02f), new Vector3(0.04f, 0.09f, 0.3f), 0.02f, look.HatTrim);
                 Goggles(b, look, 0.245f);
                 break;
@@ -204,7 +204,7 @@ internal static class RiderParts
     /// <summary>A hood round the head with the face looking out through a furry rim.</summary>
     private static void Hood(MeshBuilder b, Color hood, Color rim)
     {
-        Ellipsoid(b, new Vector3(0f, 0.175f, -0.05f), new Vector3(0.168f, 0.185f, 0.16f), hood, subdivisions: 3);
+        Ellipsoid(b, new Vector3(0f, 0.175f, -0.05f), new Vector3(0.168f, 0.185f, 0.16f), hood);
         Torus(b, new Vector3(0f, 0.16f, 0.085f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f - 0.2f), 0.118f, 0.036f, rim, rim);
     }
 
@@ -216,7 +216,7 @@ internal static class RiderParts
     }
 
     private static void UpperArm(MeshBuilder b, SkinLook look) =>
-        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderRig.UpperArmLength, 0f), 0.066f, 0.058f, look.Jacket);
+        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperArmLength, 0f), 0.066f, 0.058f, look.Jacket);
 
     private static void LowerArm(MeshBuilder b, SkinLook look)
     {
@@ -232,24 +232,24 @@ internal static class RiderParts
     }
 
     private static void UpperLeg(MeshBuilder b, SkinLook look) =>
-        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderRig.UpperLegLength, 0f), 0.085f, 0.074f, look.Trousers);
+        Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperLegLength, 0f), 0.085f, 0.074f, look.Trousers);
 
     private static void LowerLeg(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, -0.26f, 0f), 0.074f, 0.068f, look.Trousers);
-        Capsule(b, new Vector3(0f, -0.23f, 0f), new Vector3(0f, -RiderRig.LowerLegLength, 0f), 0.077f, 0.07f, look.Boots);
+        Capsule(b, new Vector3(0f, -0.23f, 0f), new Vector3(0f, -RiderSkeleton.LowerLegLength, 0f), 0.077f, 0.07f, look.Boots);
     }
 
     private static void Foot(MeshBuilder b, SkinLook look)
     {
         RoundBox(b, new Vector3(0f, -0.03f, 0.045f), new Vector3(0.13f, 0.095f, 0.24f), 0.045f, look.Boots);
-        RoundBox(b, new Vector3(0f, -RiderRig.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
+        RoundBox(b, new Vector3(0f, -RiderSkeleton.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
     }
 
     private static void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddRoundedBox(size, radius, color);
+        b.AddRoundedBox(size, radius, color, bevelSteps: 2);
         b.Transform = Matrix4x4.Identity;
     }
 

@@ -54,6 +54,7 @@ public static class RiderSkins
         {
             Name = "Snowman",
             Face = new Color(0.96f, 0.97f, 1f),
+            Hair = new Color(0.96f, 0.97f, 1f),
             Jacket = new Color(0.96f, 0.97f, 1f),
             Trim = new Color(0.96f, 0.97f, 1f),
             Trousers = new Color(0.93f, 0.95f, 0.99f),

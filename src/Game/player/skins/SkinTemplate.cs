@@ -44,7 +44,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
         {
             int parent = RiderBones.ParentOf(i);
             var bone = scene.CreateGameObject(RiderBones.All[i], parent < 0 ? root.Transform : bones[parent]);
-            bone.Transform.LocalPosition = RiderRig.RestOffset(i);
+            bone.Transform.LocalPosition = RiderSkeleton.RestOffset(i);
             bones[i] = bone.Transform;
             if (_meshes[i] is { } mesh)
                 renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, Material = _material }));

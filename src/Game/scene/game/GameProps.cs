@@ -5,11 +5,12 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z (the sleds are
-/// <see cref="SledModel"/>s, the rider a skin): the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
+/// <see cref="SledModel"/>s, the rider a skin): a plain sled for showing skins on, the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
 /// <see cref="TrackMeshes"/>).
 /// </summary>
 internal static class GameProps
 {
+    private static readonly Color s_sled = new(0.86f, 0.16f, 0.13f);
     private static readonly Color s_steel = new(0.22f, 0.23f, 0.26f);
     private static readonly Color s_wool = new(0.97f, 0.97f, 0.99f);
     private static readonly Color s_wood = new(0.42f, 0.27f, 0.16f);
@@ -17,6 +18,17 @@ internal static class GameProps
 
     /// <summary>Top of the sled's deck, where the rider sits.</summary>
     public const float SledDeckHeight = 0.21f;
+
+    /// <summary>A red sled: a deck with a curled front on two steel runners (the skins' showcase seats them on it).</summary>
+    public static Mesh Sled()
+    {
+        var b = new MeshBuilder();
+        Box(b, new Vector3(0.64f, 0.08f, 1.45f), new Vector3(0f, 0.17f, 0f), s_sled);
+        Box(b, new Vector3(0.64f, 0.08f, 0.4f), new Vector3(0f, 0.3f, 0.82f), s_sled, pitch: -0.9f);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Box(b, new Vector3(0.05f, 0.1f, 1.55f), new Vector3(side * 0.27f, 0.06f, 0f), s_steel);
+        return b.ToMesh("Sled");
+    }
 
     /// <summary>Half the distance between the slingshot's poles, and how far behind the seat they stand.</summary>
     public const float SlingshotPoleX = 1.35f;

@@ -8,7 +8,7 @@ namespace Tundrel.Player;
 /// (".L") is -X. Clips give the seated and riding poses; a standing clip lifts the hips by
 /// <see cref="StandingHipHeight"/> so the soles stand on the skin's origin.
 /// </summary>
-public static class RiderRig
+public static class RiderSkeleton
 {
     public const float UpperArmLength = 0.27f;
     public const float LowerArmLength = 0.25f;
