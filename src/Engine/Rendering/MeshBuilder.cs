@@ -175,6 +175,98 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A box centred on the origin whose edges and corners are rounded to <paramref name="radius"/>
+    /// (clamped to half the smallest side), smooth shaded: each face is a grid whose outer rows bend
+    /// round the edge in <paramref name="bevelSteps"/> steps of the quarter circle, so neighbouring
+    /// faces meet on the same points with the same normals.
+    /// </summary>
+    public void AddRoundedBox(Vector3 size, float radius, Color color, int bevelSteps = 3)
+    {
+        var h = Vector3.Abs(size) * 0.5f;
+        float r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        bevelSteps = Math.Clamp(bevelSteps, 1, 8);
+        var inner = h - new Vector3(r);
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(u, n);
+            var us = RoundedBoxRows(Vector3.Dot(Vector3.Abs(u), inner), r, bevelSteps);
+            var vs = RoundedBoxRows(Vector3.Dot(Vector3.Abs(v), inner), r, bevelSteps);
+            int first = VertexCount;
+            float depth = Vector3.Dot(Vector3.Abs(n), h);
+            foreach (float b in vs)
+            {
+                foreach (float a in us)
+                {
+                    // A point of the face's plane pushed out from the inner box: its offset is the normal.
+                    var p = n * depth + u * a + v * b;
+                    var core = Vector3.Clamp(p, -inner, inner);
+                    var offset = p - core;
+                    var normal = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : n;
+                    AddVertex(core + normal * r, normal, color);
+                }
+            }
+            int row = us.Length;
+            for (int j = 0; j + 1 < vs.Length; j++)
+            {
+                for (int i = 0; i + 1 < row; i++)
+                {
+                    int p00 = first + j * row + i, p10 = p00 + 1, p01 = p00 + row, p11 = p01 + 1;
+                    AddTriangle(p00, p01, p11);
+                    AddTriangle(p00, p11, p10);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A capsule along +Y: a sphere of <paramref name="bottomRadius"/> round the origin and one of
+    /// <paramref name="topRadius"/> round (0, <paramref name="length"/>, 0), joined by a smooth taper.
+    /// Smooth shaded, its first side facing +X.
+    /// </summary>
+    public void AddCapsule(float bottomRadius, float topRadius, float length, int sides, Color color)
+    {
+        sides = Math.Max(sides, 3);
+        int capRings = Math.Max(2, sides / 4);
+        // Profile from the bottom pole to the top pole: (ring radius, height) with its outward normal.
+        var profile = new List<(float Radius, float Y, Vector2 Normal)>();
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / capRings;
+            profile.Add((bottomRadius * MathF.Cos(a), bottomRadius * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = MathF.PI / 2f * i / capRings;
+            profile.Add((topRadius * MathF.Cos(a), length + topRadius * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+        int first = VertexCount;
+        foreach (var (ringRadius, y, normal) in profile)
+        {
+            for (int s = 0; s <= sides; s++)
+            {
+                float angle = MathF.Tau * s / sides;
+                var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                AddVertex(dir * ringRadius + new Vector3(0f, y, 0f), dir * normal.X + new Vector3(0f, normal.Y, 0f), color);
+            }
+        }
+        int row = sides + 1;
+        for (int j = 0; j + 1 < profile.Count; j++)
+        {
+            for (int s = 0; s < sides; s++)
+            {
+                int p00 = first + j * row + s, p10 = p00 + 1, p01 = p00 + row, p11 = p01 + 1;
+                // The poles' rings are points: leave out the triangles that would have no area.
+                if (j + 2 < profile.Count)
+                    AddTriangle(p00, p01, p11);
+                if (j > 0)
+                    AddTriangle(p00, p11, p10);
+            }
+        }
+    }
+
+    /// <summary>
     /// A grid over the rectangle <paramref name="min"/>..<paramref name="max"/> of the XZ plane, facing up,
     /// each point raised to <paramref name="height"/>(x, z) (flat when null). With an
     /// <paramref name="edgeStep"/> above 1, edge points between every edgeStep-th one are laid on the
@@ -270,6 +362,20 @@ public sealed class MeshBuilder
         _colors.Clear();
         _triangles.Clear();
         Transform = Matrix4x4.Identity;
+    }
+
+    /// <summary>Row coordinates across one side of a rounded box face: the bevel's steps, the flat middle, the bevel again.</summary>
+    private static float[] RoundedBoxRows(float inner, float radius, int steps)
+    {
+        var rows = new List<float>(steps * 2 + 2);
+        for (int k = steps; k >= 0; k--)
+            rows.Add(-inner - radius * MathF.Tan(MathF.PI / 4f * k / steps));
+        // A side that is all bevel has one middle row, not two on the same spot.
+        if (inner > 1e-6f)
+            rows.Add(inner);
+        for (int k = 1; k <= steps; k++)
+            rows.Add(inner + radius * MathF.Tan(MathF.PI / 4f * k / steps));
+        return [.. rows];
     }
 
     private static Vector3[] HeightNormals(Vector3[] points, Func<float, float, float> height, float step)

@@ -7,7 +7,7 @@ namespace Tundrel;
 /// curves that turn upgrade levels into launch force, booster power and income, and the game's one way
 /// of rounding to an integer (halves to even, saturated at the ends of the int range).
 /// </summary>
-public static class Extensions
+public static partial class Extensions
 {
     private static readonly char[] s_suffixes = ['K', 'M', 'B'];
 

@@ -7,7 +7,7 @@ public sealed class MeshBuilderTests
 {
     private static readonly Color s_grey = new(0.5f, 0.5f, 0.5f);
 
-    public static TheoryData<string> ClosedShapes => ["box", "cylinder", "cone", "smooth cylinder", "icosphere", "smooth icosphere"];
+    public static TheoryData<string> ClosedShapes => ["box", "cylinder", "cone", "smooth cylinder", "icosphere", "smooth icosphere", "rounded box", "round cube", "capsule"];
 
     private static Mesh Build(string shape, Matrix4x4? transform = null)
     {
@@ -20,6 +20,9 @@ public sealed class MeshBuilderTests
             case "smooth cylinder": b.AddCylinder(1f, 1f, 2f, 9, s_grey, smooth: true); break;
             case "icosphere": b.AddIcosphere(1.5f, 1, s_grey); break;
             case "smooth icosphere": b.AddIcosphere(1.5f, 2, s_grey, smooth: true); break;
+            case "rounded box": b.AddRoundedBox(new Vector3(2, 1, 3), 0.3f, s_grey); break;
+            case "round cube": b.AddRoundedBox(Vector3.One, 0.5f, s_grey, bevelSteps: 4); break;
+            case "capsule": b.AddCapsule(0.5f, 0.3f, 1.2f, 10, s_grey); break;
         }
         return b.ToMesh(shape);
     }
@@ -37,7 +40,7 @@ public sealed class MeshBuilderTests
         }
     }
 
-    private static Vector3 Inside(string shape) => shape.Contains("cyl") || shape == "cone" ? new Vector3(0, 0.5f, 0) : Vector3.Zero;
+    private static Vector3 Inside(string shape) => shape.Contains("cyl") || shape is "cone" or "capsule" ? new Vector3(0, 0.5f, 0) : Vector3.Zero;
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
@@ -162,5 +165,31 @@ public sealed class MeshBuilderTests
         Assert.Equal(4, log.Errors.Count());
         // Only the cylinder, made with 3 sides: two triangles per side and one per three-cornered cap.
         Assert.Equal(3 * 2 + 2, b.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 3f, 0.3f)]
+    [InlineData(1f, 1f, 1f, 0.5f)]
+    [InlineData(1f, 0.4f, 1f, 0.9f)]
+    public void Rounded_box_fills_its_size_and_its_faces_meet_without_seams(float x, float y, float z, float radius)
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(x, y, z), radius, s_grey);
+        var mesh = b.ToMesh("rounded");
+
+        var bounds = mesh.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(x, y, z) * 0.5f, bounds.Max) < 1e-4f, $"max {bounds.Max}");
+        Assert.True(Vector3.Distance(new Vector3(x, y, z) * -0.5f, bounds.Min) < 1e-4f, $"min {bounds.Min}");
+        // Points that two faces share carry one normal, so the bevel shades as one surface.
+        var byPoint = new Dictionary<(int, int, int), Vector3>();
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var p = mesh.Vertices[i];
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+            if (byPoint.TryGetValue(key, out var normal))
+                Assert.True(Vector3.Dot(normal, mesh.Normals[i]) > 0.999f, $"seam at {p}");
+            else
+                byPoint[key] = mesh.Normals[i];
+        }
     }
 }

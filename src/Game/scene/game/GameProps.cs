@@ -4,44 +4,20 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the rider (the
-/// sleds are <see cref="SledModel"/>s), the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
+/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the slingshot's
+/// poles and fittings, the flags and the finish line (the sleds are <see cref="SledModel"/>s, the
+/// corridor's poles and the finish arch are
 /// <see cref="TrackMeshes"/>).
 /// </summary>
 internal static class GameProps
 {
     private static readonly Color s_steel = new(0.22f, 0.23f, 0.26f);
-    private static readonly Color s_jacket = new(0.98f, 0.52f, 0.08f);
-    private static readonly Color s_trousers = new(0.14f, 0.2f, 0.38f);
-    private static readonly Color s_boots = new(0.1f, 0.1f, 0.12f);
-    private static readonly Color s_skin = new(0.96f, 0.78f, 0.64f);
-    private static readonly Color s_hat = new(0.12f, 0.45f, 0.85f);
     private static readonly Color s_wool = new(0.97f, 0.97f, 0.99f);
     private static readonly Color s_wood = new(0.42f, 0.27f, 0.16f);
     private static readonly Color s_rubber = new(0.16f, 0.14f, 0.13f);
 
-    /// <summary>A rider sitting at the back of a sled (the sled is its own model), legs forward, hands on the sides.</summary>
-    public static Mesh Rider()
-    {
-        var b = new MeshBuilder();
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            Box(b, new Vector3(0.17f, 0.16f, 0.72f), new Vector3(side * 0.12f, 0.31f, 0.02f), s_trousers);
-            Box(b, new Vector3(0.18f, 0.22f, 0.16f), new Vector3(side * 0.12f, 0.38f, 0.42f), s_boots);
-            Box(b, new Vector3(0.13f, 0.13f, 0.52f), new Vector3(side * 0.3f, 0.55f, -0.12f), s_jacket, pitch: 0.55f);
-            Box(b, new Vector3(0.11f, 0.1f, 0.12f), new Vector3(side * 0.3f, 0.36f, 0.12f), s_boots);
-        }
-        Box(b, new Vector3(0.44f, 0.58f, 0.3f), new Vector3(0f, 0.6f, -0.36f), s_jacket, pitch: -0.12f);
-        b.Transform = Matrix4x4.CreateTranslation(0f, 0.86f, -0.38f);
-        b.AddCylinder(0.13f, 0.13f, 0.08f, 8, s_wool);
-        b.Transform = Matrix4x4.Identity;
-        b.AddIcosphere(0.15f, 1, s_skin, shape: p => p * 0.15f + new Vector3(0f, 1.06f, -0.36f));
-        b.Transform = Matrix4x4.CreateTranslation(0f, 1.12f, -0.37f);
-        b.AddCone(0.16f, 0.3f, 8, s_hat);
-        b.Transform = Matrix4x4.Identity;
-        b.AddIcosphere(0.05f, 1, s_wool, shape: p => p * 0.05f + new Vector3(0f, 1.43f, -0.37f));
-        return b.ToMesh("Rider");
-    }
+    /// <summary>Top of a sled's deck, where the rider sits.</summary>
+    public const float SledDeckHeight = 0.21f;
 
     /// <summary>Half the distance between the slingshot's poles, and how far behind the seat they stand.</summary>
     public const float SlingshotPoleX = 1.35f;

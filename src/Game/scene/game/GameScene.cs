@@ -180,13 +180,14 @@ public static class GameScene
         RiderBooster.Add(scene, go.Transform, modules);
 
         var modelObject = scene.CreateGameObject("Model", go.Transform);
-        AddRenderer(modelObject, GameProps.Rider(), new Material("Rider"));
         model = modelObject.Transform;
         // The selected sled arrives under here once its model has loaded.
         var boardHolder = scene.CreateGameObject("Board holder", model);
         modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform });
         modules.AddComponent<PlayerHapticModule>();
         AddSleddingSounds(scene, go.Transform, sensor, body, controller);
+        var skin = AddSkin(scene, model);
+        modules.AddComponent(new PlayerAnimationsModule { Animator = skin.Animator, Random = new Random(context.Seed) });
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
@@ -227,6 +228,14 @@ public static class GameScene
         Volume = 0f,
         SpatialBlend = 0f,
     };
+
+    /// <summary>The default skin, seated towards the back of the sled: its hips just above the deck.</summary>
+    private static Skin AddSkin(Scene scene, Transform model)
+    {
+        var holder = scene.CreateGameObject("Skin holder", model);
+        holder.Transform.LocalPosition = new Vector3(0f, GameProps.SledDeckHeight + 0.1f, -0.33f);
+        return scene.Instantiate(RiderSkins.Default, holder.Transform).GetComponent<Skin>()!;
+    }
 
     /// <summary>
     /// Snow thrown up behind the tails of both runners, tipped back and outwards; it is left lying in the
@@ -400,13 +409,5 @@ public static class GameScene
         var go = scene.CreateGameObject(name, parent);
         go.Transform.LocalPosition = position;
         return go.Transform;
-    }
-
-    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
-    {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }

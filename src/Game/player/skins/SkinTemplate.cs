@@ -1,0 +1,105 @@
+using Tundrel.Engine;
+
+namespace Tundrel.Player;
+
+/// <summary>
+/// Builds a rider skin from its look: the skin's root with its <see cref="Skin"/>, animator, routine
+/// runner and <see cref="IKController"/>; the bones of <see cref="RiderBones"/> in their rest pose, each
+/// carrying its rigid body part; and one limb target per hand and foot, which the limb constraints
+/// pull to while the rigs have weight. The part meshes and the material are made on the first build
+/// and shared by every instance.
+/// </summary>
+public sealed class SkinTemplate(SkinLook look) : ITemplate
+{
+    private Mesh?[]? _meshes;
+    private Material? _material;
+
+    public SkinLook Look { get; } = look;
+
+    public string Name => Look.Name;
+
+    /// <summary>Triangles drawn for one instance.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var mesh in _meshes ??= RiderParts.Build(Look))
+                count += mesh?.TriangleCount ?? 0;
+            return count;
+        }
+    }
+
+    public GameObject Build(Scene scene)
+    {
+        _meshes ??= RiderParts.Build(Look);
+        _material ??= new Material($"Skin {Look.Name}");
+
+        var root = scene.CreateGameObject($"Skin {Look.Name}");
+        root.SetActive(false);
+
+        var bones = new Transform[RiderBones.Count];
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < bones.Length; i++)
+        {
+            int parent = RiderBones.ParentOf(i);
+            var bone = scene.CreateGameObject(RiderBones.All[i], parent < 0 ? root.Transform : bones[parent]);
+            bone.Transform.LocalPosition = RiderRig.RestOffset(i);
+            bones[i] = bone.Transform;
+            if (_meshes[i] is { } mesh)
+                renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, Material = _material }));
+        }
+
+        var leftHand = Effector(scene, root, RiderBones.HandL);
+        var rightHand = Effector(scene, root, RiderBones.HandR);
+        var leftFoot = Effector(scene, root, RiderBones.FootL);
+        var rightFoot = Effector(scene, root, RiderBones.FootR);
+        var hands = new Rig("Hands",
+            Limb(bones, RiderBones.UpperArmL, RiderBones.LowerArmL, RiderBones.HandL, leftHand),
+            Limb(bones, RiderBones.UpperArmR, RiderBones.LowerArmR, RiderBones.HandR, rightHand));
+        var legs = new Rig("Legs",
+            Limb(bones, RiderBones.UpperLegL, RiderBones.LowerLegL, RiderBones.FootL, leftFoot),
+            Limb(bones, RiderBones.UpperLegR, RiderBones.LowerLegR, RiderBones.FootR, rightFoot));
+
+        var routines = root.AddComponent<RoutineRunner>();
+        var animator = root.AddComponent(new Animator
+        {
+            Controller = RiderAnimations.Controller,
+            Bones = bones,
+            Rigs = [hands, legs],
+        });
+        root.AddComponent(new IKController
+        {
+            LeftHand = leftHand,
+            RightHand = rightHand,
+            LeftLeg = leftFoot,
+            RightLeg = rightFoot,
+            HandsRig = hands,
+            LegsRig = legs,
+        });
+        root.AddComponent(new Skin
+        {
+            Animator = animator,
+            Routines = routines,
+            Bones = bones,
+            Renderers = renderers,
+            IdleClips = RiderAnimations.IdleClips,
+            AfterStandUpClips = RiderAnimations.AfterStandUpClips,
+        });
+        return root;
+    }
+
+    /// <summary>A limb target, under the skin's root rather than the limb, so the limb's own motion does not carry it.</summary>
+    private static Transform Effector(Scene scene, GameObject root, string bone) =>
+        scene.CreateGameObject($"{bone} target", root.Transform).Transform;
+
+    private static TwoBoneIKConstraint Limb(Transform[] bones, string root, string mid, string tip, Transform target) => new()
+    {
+        Root = bones[RiderBones.IndexOf(root)],
+        Mid = bones[RiderBones.IndexOf(mid)],
+        Tip = bones[RiderBones.IndexOf(tip)],
+        Target = target,
+        // Off until an anchor is given: a target nobody places must not pull the limb.
+        Weight = 0f,
+    };
+}
