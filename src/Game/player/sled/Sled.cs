@@ -8,7 +8,7 @@ namespace Tundrel.Player;
 /// (one per sled upgrade cycle), its moving parts hear the rider's speeds, it squashes on landings and
 /// springs back, and it holds the anchors the rider's hands and feet are pinned to.
 /// </summary>
-public sealed class Sled : Upgradable<UpgradeInfo>
+public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
 {
     /// <summary>The landing squash is never longer than this, however hard the landing.</summary>
     public const float MAX_SQUISH = 0.8f;
@@ -55,11 +55,12 @@ public sealed class Sled : Upgradable<UpgradeInfo>
 
     /// <summary>
     /// A landing: the sled flattens sideways and stretches up in proportion to <paramref name="impactForce"/>
-    /// (at most <see cref="MAX_SQUISH"/> in all), then springs back. Nothing for the sensor's first, silent report.
+    /// (at most <see cref="MAX_SQUISH"/> in all), then springs back. Nothing for the sensor's first, silent
+    /// report, nor for a touch without impact (the rider set down in the slingshot).
     /// </summary>
     public void OnLand(float impactForce, bool silent)
     {
-        if (silent || !float.IsFinite(impactForce))
+        if (silent || !(impactForce > 0f) || !float.IsFinite(impactForce))
             return;
         float h = impactForce / HorizontalSquishFactor;
         float v = h * VerticalSquishFactor;
