@@ -10,6 +10,9 @@ namespace Tundrel.Player;
 /// </summary>
 public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
 {
+    /// <summary>The seat height the rider's riding pose is made for; a sled's own seat may sit higher or lower.</summary>
+    public const float STANDARD_SEAT_HEIGHT = 0.21f;
+
     /// <summary>The landing squash is never longer than this, however hard the landing.</summary>
     public const float MAX_SQUISH = 0.8f;
 
@@ -30,6 +33,9 @@ public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
 
     /// <summary>The model's local scale in the preview; <see cref="Select"/> restores it.</summary>
     public Vector3 Scale { get; init; } = Vector3.One;
+
+    /// <summary>Height above the snow where the rider sits.</summary>
+    public float SeatHeight { get; init; } = STANDARD_SEAT_HEIGHT;
 
     public Transform? LeftHandIK { get; init; }
     public Transform? RightHandIK { get; init; }

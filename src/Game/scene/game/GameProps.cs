@@ -17,7 +17,7 @@ internal static class GameProps
     private static readonly Color s_rubber = new(0.16f, 0.14f, 0.13f);
 
     /// <summary>Top of a sled's deck, where the rider sits.</summary>
-    public const float SledDeckHeight = 0.21f;
+    public const float SledDeckHeight = Player.Sled.STANDARD_SEAT_HEIGHT;
 
     /// <summary>Half the distance between the slingshot's poles, and how far behind the seat they stand.</summary>
     public const float SlingshotPoleX = 1.35f;

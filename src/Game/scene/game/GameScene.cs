@@ -183,10 +183,10 @@ public static class GameScene
         model = modelObject.Transform;
         // The selected sled arrives under here once its model has loaded.
         var boardHolder = scene.CreateGameObject("Board holder", model);
-        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform });
+        var skin = AddSkin(scene, model);
+        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform, SeatHolder = skin.Transform.Parent });
         modules.AddComponent<PlayerHapticModule>();
         AddSleddingSounds(scene, go.Transform, sensor, body, controller);
-        var skin = AddSkin(scene, model);
         modules.AddComponent(new PlayerAnimationsModule { Animator = skin.Animator, Random = new Random(context.Seed) });
 
         var look = scene.CreateGameObject("Look target", model);
