@@ -30,6 +30,7 @@ internal static class TestHubs
         UpgradesManager.Reset();
         StaticRoutineRunner.Reset();
         PickUp.Reset();
+        SkinsDatabase.Reset();
         SledsDatabase.Reset();
         CustomizationEvents.Reset();
     }

@@ -49,7 +49,9 @@ public static class SceneCatalog
             CurrencyManager.Init(context.Content);
             Settings.Init(scene);
             UpgradesManager.Init(context.Content);
-            SledsDatabase.Init(context.Content, new ItemModelLoader(scene, context.Content));
+            var models = new ItemModelLoader(scene, context.Content);
+            SkinsDatabase.Init(context.Content, models);
+            SledsDatabase.Init(context.Content, models);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             PickUp.Init();

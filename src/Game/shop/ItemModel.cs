@@ -10,6 +10,7 @@ namespace Tundrel;
 /// </summary>
 [JsonPolymorphic(TypeDiscriminatorPropertyName = "kind")]
 [JsonDerivedType(typeof(SledModel), "sled")]
+[JsonDerivedType(typeof(SkinModel), "skin")]
 public abstract class ItemModel : ITemplate
 {
     public abstract GameObject Build(Scene scene);

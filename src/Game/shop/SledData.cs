@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tundrel.Player;
 
 namespace Tundrel;
@@ -22,7 +23,7 @@ public sealed class SledData : ItemData<Sled>
     /// <summary>The stored selected ID, whether or not the catalogue has it.</summary>
     public static int GetSelected() => LocalStorage.GetInt(SELECTED_KEY, DEFAULT_SELECTED);
 
-    public override bool IsPurchased() => LocalStorage.GetInt(KEY + ID.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1;
+    public override bool IsPurchased() => LocalStorage.GetInt(KEY + ID.ToString(CultureInfo.InvariantCulture), 0) == 1;
 
     public override bool IsSelected() => SledsDatabase.GetSelected() == ID;
 
@@ -34,7 +35,7 @@ public sealed class SledData : ItemData<Sled>
 
     protected override void OnPurchase()
     {
-        LocalStorage.SetInt(KEY + ID.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        LocalStorage.SetInt(KEY + ID.ToString(CultureInfo.InvariantCulture), 1);
         Select();
     }
 }

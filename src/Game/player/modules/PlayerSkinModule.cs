@@ -38,24 +38,25 @@ public sealed class PlayerSkinModule : PlayerControllerModule
     /// <summary>The skin is created under this, which leans it into turns.</summary>
     public required Transform SkinHolder { get; init; }
 
-    /// <summary>The skin the rider starts with.</summary>
-    public required ITemplate Skin { get; init; }
-
     /// <summary>The skin on the rider; none before the first.</summary>
     public Skin? CurrentSkin => _skin;
 
-    /// <summary>Replaces the character with a new instance of <paramref name="template"/>, wired to the rider and the current sled.</summary>
-    public void SetSkin(ITemplate template)
+    /// <summary>
+    /// Replaces the character with a new instance of the loaded skin model <paramref name="template"/>,
+    /// wired to the rider and the current sled; nothing for none (a model that failed to load).
+    /// </summary>
+    public void SetSkin(Skin? template)
     {
+        if (template is null)
+            return;
         if (_skin is not null)
             Scene.Destroy(_skin.GameObject);
-        var instance = Scene.Instantiate(template, SkinHolder);
-        _skin = instance.GetComponent<Skin>();
-        _ragdoll = instance.GetComponent<Ragdoll>();
-        _ikController = instance.GetComponent<IKController>();
+        _skin = ItemModelRoot.Instantiate(template, SkinHolder);
+        _ragdoll = _skin?.GetComponent<Ragdoll>();
+        _ikController = _skin?.GetComponent<IKController>();
         if (_skin is null || _ragdoll is null)
         {
-            Log.Error("PlayerSkinModule", $"Skin '{instance.Name}' lacks a Skin or a Ragdoll on its root; the rider cannot crash into it.");
+            Log.Error("PlayerSkinModule", $"Skin '{template.GameObject.Name}' has no Ragdoll on its root; the rider cannot crash into it.");
             return;
         }
         _ragdoll.SetActive(false);
@@ -76,11 +77,16 @@ public sealed class PlayerSkinModule : PlayerControllerModule
 
     protected internal override void OnInit()
     {
+        SkinsDatabase.OnSelected += SetSkin;
+        SkinsDatabase.GetCurrent(SetSkin);
         CustomizationEvents.OnSledChanged += SetSled;
-        SetSkin(Skin);
     }
 
-    protected override void OnDestroy() => CustomizationEvents.OnSledChanged -= SetSled;
+    protected override void OnDestroy()
+    {
+        SkinsDatabase.OnSelected -= SetSkin;
+        CustomizationEvents.OnSledChanged -= SetSled;
+    }
 
     protected internal override void OnRestart()
     {

@@ -13,9 +13,13 @@ public sealed class PlayerSledModule : PlayerControllerModule
     private Sled? _sled;
     private UpgradePrefsInt? _sledSO;
     private Tween _punch;
+    private Vector3 _seatRest;
 
     /// <summary>The sled is created under this.</summary>
     public required Transform BoardHolder { get; init; }
+
+    /// <summary>What the rider sits on (the skin's holder): raised or lowered to each sled's seat.</summary>
+    public Transform? SeatHolder { get; init; }
 
     /// <summary>The sled on the rider; none before the first model arrives.</summary>
     public Sled? Sled => _sled;
@@ -23,6 +27,7 @@ public sealed class PlayerSledModule : PlayerControllerModule
     protected internal override void OnInit()
     {
         _sledSO = PlayerController.SledSO;
+        _seatRest = SeatHolder?.LocalPosition ?? Vector3.Zero;
         SledsDatabase.OnSelected += SetSled;
         SledsDatabase.GetCurrent(SetSled);
         if (_sledSO is not null)
@@ -60,6 +65,8 @@ public sealed class PlayerSledModule : PlayerControllerModule
         if (_sled is null)
             return;
         _sled.OnLevelUped += RaiseLevelUped;
+        if (SeatHolder is not null)
+            SeatHolder.LocalPosition = _seatRest + Vector3.UnitY * (_sled.SeatHeight - Sled.STANDARD_SEAT_HEIGHT);
         UpdateStage();
         CustomizationEvents.RaiseSledChanged(_sled);
     }

@@ -8,8 +8,11 @@ namespace Tundrel.Player;
 /// (one per sled upgrade cycle), its moving parts hear the rider's speeds, it squashes on landings and
 /// springs back, and it holds the anchors the rider's hands and feet are pinned to.
 /// </summary>
-public sealed class Sled : Upgradable<UpgradeInfo>
+public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
 {
+    /// <summary>The seat height the rider's riding pose is made for; a sled's own seat may sit higher or lower.</summary>
+    public const float STANDARD_SEAT_HEIGHT = 0.21f;
+
     /// <summary>The landing squash is never longer than this, however hard the landing.</summary>
     public const float MAX_SQUISH = 0.8f;
 
@@ -30,6 +33,9 @@ public sealed class Sled : Upgradable<UpgradeInfo>
 
     /// <summary>The model's local scale in the preview; <see cref="Select"/> restores it.</summary>
     public Vector3 Scale { get; init; } = Vector3.One;
+
+    /// <summary>Height above the snow where the rider sits.</summary>
+    public float SeatHeight { get; init; } = STANDARD_SEAT_HEIGHT;
 
     public Transform? LeftHandIK { get; init; }
     public Transform? RightHandIK { get; init; }
@@ -55,11 +61,12 @@ public sealed class Sled : Upgradable<UpgradeInfo>
 
     /// <summary>
     /// A landing: the sled flattens sideways and stretches up in proportion to <paramref name="impactForce"/>
-    /// (at most <see cref="MAX_SQUISH"/> in all), then springs back. Nothing for the sensor's first, silent report.
+    /// (at most <see cref="MAX_SQUISH"/> in all), then springs back. Nothing for the sensor's first, silent
+    /// report, nor for a touch without impact (the rider set down in the slingshot).
     /// </summary>
     public void OnLand(float impactForce, bool silent)
     {
-        if (silent || !float.IsFinite(impactForce))
+        if (silent || !(impactForce > 0f) || !float.IsFinite(impactForce))
             return;
         float h = impactForce / HorizontalSquishFactor;
         float v = h * VerticalSquishFactor;

@@ -112,6 +112,8 @@ internal sealed class GameReport : Component
         fields["tricks"] = _tricks;
         fields["pickups"] = _pickups;
         fields["boosts"] = new { fired = _boosterFirings, pads = _padHits };
+        fields["skin"] = SkinsDatabase.GetSelected();
+        fields["sled"] = SledsDatabase.GetSelected();
         fields["iceFactorMax"] = Friction is null ? null : Math.Round(Friction.IceFactorMax, 3);
         // The stored values: the report is written after the quit has unloaded the counters, and reading
         // them would load them (and start their refills) again.

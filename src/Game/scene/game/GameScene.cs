@@ -187,13 +187,15 @@ public static class GameScene
         model = scene.CreateGameObject("Model", go.Transform).Transform;
         // The selected sled arrives under here once its model has loaded.
         var boardHolder = scene.CreateGameObject("Board holder", model);
-        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform });
+        // The selected skin sits here, raised or lowered to the sled's seat.
+        var skinHolder = AddSkinHolder(scene, model);
+        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform, SeatHolder = skinHolder });
         modules.AddComponent<PlayerHapticModule>();
         AddSleddingSounds(scene, go.Transform, sensor, body, controller);
         // The skin's module installs the character, and each new one animates.
         var animations = new PlayerAnimationsModule { Random = new Random(context.Seed) };
         CustomizationEvents.OnSkinChanged += skin => animations.Animator = skin.Animator;
-        modules.AddComponent(new PlayerSkinModule { SkinHolder = AddSkinHolder(scene, model), Skin = RiderSkins.Default });
+        modules.AddComponent(new PlayerSkinModule { SkinHolder = skinHolder });
         modules.AddComponent(animations);
 
         var look = scene.CreateGameObject("Look target", model);

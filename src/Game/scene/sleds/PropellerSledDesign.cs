@@ -15,6 +15,8 @@ internal sealed class PropellerSledDesign : SledDesign
     /// <summary>The hub: on the mast, facing backwards.</summary>
     private static readonly Vector3 s_hub = new(0f, 0.95f, -0.9f);
 
+    public override float SeatHeight => 0.225f;
+
     public override void BuildBody(MeshBuilder b, SledLook look, int stage)
     {
         RoundedBox(b, new Vector3(0.6f, 0.05f, 1.35f), 0.02f, At(new Vector3(0f, 0.2f, -0.05f)), look.Body, 3);

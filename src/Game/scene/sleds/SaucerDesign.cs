@@ -18,6 +18,8 @@ internal sealed class SaucerDesign : SledDesign
 
     public override Vector3 FootAnchor => new(-0.12f, 0.14f, 0.36f);
 
+    public override float SeatHeight => 0.11f;
+
     public override void BuildBody(MeshBuilder b, SledLook look, int stage)
     {
         // Outside from the middle of the bottom, up over the lip and down into the dish.

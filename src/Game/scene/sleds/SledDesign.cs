@@ -23,6 +23,9 @@ internal abstract class SledDesign
     {
     }
 
+    /// <summary>Height above the snow where the rider sits.</summary>
+    public virtual float SeatHeight => 0.237f;
+
     /// <summary>Where the left hand holds on; the right one mirrors it.</summary>
     public virtual Vector3 HandAnchor => LeftHand;
 

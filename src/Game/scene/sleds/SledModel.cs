@@ -63,6 +63,7 @@ public sealed class SledModel : ItemModel
             Offset = Offset,
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f),
             Scale = new Vector3(Scale),
+            SeatHeight = design.SeatHeight,
             LeftHandIK = AddAnchor(scene, root.Transform, "Left hand IK", hand),
             RightHandIK = AddAnchor(scene, root.Transform, "Right hand IK", hand * new Vector3(-1f, 1f, 1f)),
             LeftLegIK = AddAnchor(scene, root.Transform, "Left leg IK", foot),

@@ -89,6 +89,41 @@ internal static class SledShapes
         grid.Emit(b, color, place, closedAround: true);
     }
 
+    /// <summary>
+    /// A board swept along <paramref name="path"/> (points in the YZ plane, bends about X): flat faces
+    /// with rounded edges across its <paramref name="halfWidth"/> and <paramref name="halfThickness"/>,
+    /// smooth through every bend, square at both ends.
+    /// </summary>
+    public static void Board(MeshBuilder b, ReadOnlySpan<Vector3> path, float halfWidth, float halfThickness, Color color, Matrix4x4 place, int sides = 24)
+    {
+        if (path.Length < 2)
+            return;
+        const float Squareness = 0.25f;
+        var grid = new Grid(path.Length, sides);
+        var ends = new Vector3[2][];
+        for (int i = 0; i < path.Length; i++)
+        {
+            var tangent = Vector3.Normalize(path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)]);
+            var up = Vector3.Cross(tangent, Vector3.UnitX);
+            var ring = i == 0 || i == path.Length - 1 ? new Vector3[sides] : null;
+            for (int k = 0; k < sides; k++)
+            {
+                float angle = MathF.Tau * k / sides;
+                float c = MathF.Cos(angle), s = MathF.Sin(angle);
+                var offset = Vector3.UnitX * (halfWidth * Signed(c, Squareness)) + up * (halfThickness * Signed(s, Squareness));
+                var normal = Vector3.UnitX * (Signed(c, 2f - Squareness) / halfWidth) + up * (Signed(s, 2f - Squareness) / halfThickness);
+                grid.Set(i, k, path[i] + offset, Vector3.Normalize(normal));
+                if (ring is not null)
+                    ring[k] = path[i] + offset;
+            }
+            if (ring is not null)
+                ends[i == 0 ? 0 : 1] = ring;
+        }
+        grid.Emit(b, color, place, closedAround: true);
+        Fan(b, ends[0], Vector3.Normalize(path[0] - path[1]), color, place);
+        Fan(b, ends[1], Vector3.Normalize(path[^1] - path[^2]), color, place);
+    }
+
     /// <summary>A ring tube (torus) about +Y of radius <paramref name="radius"/> and tube radius <paramref name="thickness"/>.</summary>
     public static void Ring(MeshBuilder b, float radius, float thickness, int sides, int tubeSides, Color color, Matrix4x4 place)
     {
@@ -105,7 +140,32 @@ internal static class SledShapes
         Matrix4x4.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, pitchDegrees * MathF.PI / 180f, rollDegrees * MathF.PI / 180f)
         * Matrix4x4.CreateTranslation(position);
 
-    private static float Sharpen(float v) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v), 6f);
+    private static float Sharpen(float v) => Signed(v, 6f);
+
+    private static float Signed(float v, float power) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v), power);
+
+    /// <summary>A flat, convex end fanned from its middle, facing <paramref name="outward"/>.</summary>
+    private static void Fan(MeshBuilder b, Vector3[] ring, Vector3 outward, Color color, Matrix4x4 place)
+    {
+        b.Transform = place;
+        var center = Vector3.Zero;
+        foreach (var p in ring)
+            center += p / ring.Length;
+        int first = b.VertexCount;
+        b.AddVertex(center, outward, color);
+        foreach (var p in ring)
+            b.AddVertex(p, outward, color);
+        for (int k = 0; k < ring.Length; k++)
+        {
+            int next = (k + 1) % ring.Length;
+            bool facing = Vector3.Dot(Vector3.Cross(ring[k] - center, ring[next] - center), outward) >= 0f;
+            if (facing)
+                b.AddTriangle(first, first + 1 + k, first + 1 + next);
+            else
+                b.AddTriangle(first, first + 1 + next, first + 1 + k);
+        }
+        b.Transform = Matrix4x4.Identity;
+    }
 
     private static void Cap(MeshBuilder b, Vector3 center, float radius, int sides, Color color, Matrix4x4 place)
     {

@@ -12,24 +12,26 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal sealed class TobogganDesign : SledDesign
 {
-    private const int CurlSegments = 14;
-    private const float CurlRadius = 0.12f;
+    private const int CurlSegments = 16;
+    private const float CurlRadius = 0.13f;
 
     public override Vector3 HandAnchor => new(-0.27f, 0.17f, 0.05f);
 
     public override Vector3 FootAnchor => new(-0.12f, 0.12f, 0.55f);
 
+    public override float SeatHeight => 0.1f;
+
     public override void BuildBody(MeshBuilder b, SledLook look, int stage)
     {
-        RoundedBox(b, new Vector3(0.52f, 0.04f, 1.5f), 0.015f, At(new Vector3(0f, 0.03f, -0.08f)), look.Body, 3);
-        // The nose: short boards round a bend, overlapping so no seam shows.
+        // One board from the tail round the curl of the nose.
+        Span<Vector3> path = stackalloc Vector3[CurlSegments + 2];
+        path[0] = new Vector3(0f, 0.03f, -0.83f);
         for (int i = 0; i <= CurlSegments; i++)
         {
-            float angle = -MathF.PI / 2f + MathF.PI * 0.85f * i / CurlSegments;
-            var center = new Vector3(0f, 0.03f + CurlRadius + MathF.Sin(angle) * CurlRadius, 0.66f + MathF.Cos(angle) * CurlRadius);
-            float pitch = -(angle + MathF.PI / 2f) * 180f / MathF.PI;
-            RoundedBox(b, new Vector3(0.52f, 0.04f, 0.06f), 0.018f, At(center, pitchDegrees: pitch), look.Body);
+            float angle = -MathF.PI / 2f + MathF.PI * 0.8f * i / CurlSegments;
+            path[i + 1] = new Vector3(0f, 0.03f + CurlRadius + MathF.Sin(angle) * CurlRadius, 0.6f + MathF.Cos(angle) * CurlRadius);
         }
+        Board(b, path, 0.26f, 0.02f, look.Body, Matrix4x4.Identity);
         var rails = stage >= 3 ? Shade(look.Metal, 0.4f) : look.Metal;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -50,7 +52,7 @@ internal sealed class TobogganDesign : SledDesign
         if (stage >= 2)
         {
             RoundedBox(b, new Vector3(0.4f, 0.1f, 0.3f), 0.05f, At(new Vector3(0f, 0.09f, 0.48f), pitchDegrees: -8f), Shade(look.Body, 0.15f), 3);
-            RoundedBox(b, new Vector3(0.16f, 0.1f, 0.015f), 0.01f, At(new Vector3(0f, 0.15f, 0.812f)), look.Trim);
+            RoundedBox(b, new Vector3(0.16f, 0.1f, 0.015f), 0.01f, At(new Vector3(0f, 0.16f, 0.755f)), look.Trim);
         }
     }
 
