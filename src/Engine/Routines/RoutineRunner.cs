@@ -7,13 +7,15 @@ namespace Tundrel.Engine;
 /// yield when it is started, then on once per frame: a yielded null waits one frame, a
 /// <see cref="WaitForSeconds"/> that long, an <see cref="IRoutineWait"/> until it is done, and a
 /// yielded iterator runs as a nested routine before the outer one goes on. A routine that throws
-/// is logged and ends; the others go on.
+/// is logged and ends; the others go on. Finished routines' bookkeeping is reused, so starting one
+/// allocates nothing beyond its iterator.
 /// </summary>
 public sealed class RoutineRunner : Component
 {
     private const string Tag = "Routines";
 
     private readonly List<RoutineState> _running = [];
+    private readonly Stack<RoutineState> _spare = [];
     private int _lastId;
 
     /// <summary>Routines still running.</summary>
@@ -29,9 +31,22 @@ public sealed class RoutineRunner : Component
         }
     }
 
+    /// <summary>Makes ready the bookkeeping of <paramref name="count"/> routines, so the first ones a steady frame starts allocate nothing.</summary>
+    public void Reserve(int count)
+    {
+        while (_spare.Count < count)
+        {
+            var state = new RoutineState();
+            state.Frames.EnsureCapacity(4);
+            state.End();
+            _spare.Push(state);
+        }
+    }
+
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
-        var state = new RoutineState(++_lastId, routine);
+        var state = _spare.Count > 0 ? _spare.Pop() : new RoutineState();
+        state.Begin(++_lastId, routine);
         _running.Add(state);
         Advance(state);
         return new RoutineHandle(state.Id);
@@ -63,7 +78,21 @@ public sealed class RoutineRunner : Component
             if (!routine.Stopped && IsReady(routine))
                 Advance(routine);
         }
-        _running.RemoveAll(static r => r.Stopped);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var routine = _running[i];
+            if (routine.Stopped)
+            {
+                routine.End();
+                _spare.Push(routine);
+            }
+            else
+            {
+                _running[kept++] = routine;
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsReady(RoutineState routine)

@@ -2,12 +2,12 @@ using System.Collections;
 
 namespace Tundrel.Engine;
 
-/// <summary>One running routine: its stack of nested iterators and what it waits on.</summary>
-internal sealed class RoutineState(int id, IEnumerator routine)
+/// <summary>One running routine: its stack of nested iterators and what it waits on. Runners reuse finished ones.</summary>
+internal sealed class RoutineState
 {
-    public int Id { get; } = id;
+    public int Id { get; private set; }
 
-    public Stack<IEnumerator> Frames { get; } = new([routine]);
+    public Stack<IEnumerator> Frames { get; } = new();
 
     public IRoutineWait? Waiting { get; set; }
 
@@ -17,4 +17,23 @@ internal sealed class RoutineState(int id, IEnumerator routine)
     public bool ResumeRealtime { get; set; }
 
     public bool Stopped { get; set; }
+
+    public void Begin(int id, IEnumerator routine)
+    {
+        Id = id;
+        Frames.Clear();
+        Frames.Push(routine);
+        Waiting = null;
+        ResumeAt = double.NegativeInfinity;
+        ResumeRealtime = false;
+        Stopped = false;
+    }
+
+    /// <summary>Lets go of the iterators, so a finished routine keeps nothing alive while it waits to be reused.</summary>
+    public void End()
+    {
+        Stopped = true;
+        Frames.Clear();
+        Waiting = null;
+    }
 }

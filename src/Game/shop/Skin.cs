@@ -173,6 +173,9 @@ public sealed class Skin : ShopItem
         _setPose = SetPose;
         _playDefault = PlayDefault;
         _idleEnded = () => _waitingIdle = false;
+        // An idle variation and a reaction may overlap: have both routines' bookkeeping ready.
+        Routines.Reserve(3);
+        ClipWait.Reserve(2);
     }
 
     protected override void OnEnable() => _idleRoutine = Routines.StartRoutine(IdleRoutine());

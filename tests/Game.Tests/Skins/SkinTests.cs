@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Player;
+using Tundrel.TestSupport;
 
 namespace Tundrel.Game.Tests.Skins;
 
@@ -190,5 +191,20 @@ public sealed class SkinTests
         }
         Assert.Equal(RiderSkins.All.Count, RiderSkins.All.Select(s => s.Name).Distinct().Count());
         Assert.True(RiderSkins.All.Count >= 6);
+    }
+
+    [Fact]
+    public void Idle_variations_one_after_another_allocate_nothing()
+    {
+        var stage = new SkinStage();
+        var skin = stage.AddDefaultSkin();
+        int played = 0;
+        skin.Animator.OnClipEnded += _ => played++;
+        stage.Seconds(10f);
+
+        long bytes = Allocations.LeastOf(3, () => stage.Seconds(15f));
+
+        Assert.Equal(0, bytes);
+        Assert.True(played >= 4, $"{played} variations played");
     }
 }

@@ -16,6 +16,11 @@ namespace Tundrel.Player;
 /// stand-ups, the reactions after standing up, "Pick" and "Select". Triggers: "Ride", "Reset" (back to
 /// "Idle"), "Pick", "Select", "Crash".
 /// </para>
+/// <para>
+/// The stand-ups begin lying on the snow with the hips about 0.13 m above the skin's origin: face down
+/// with the head along +Z, or face up with the head along -Z; both end standing on the origin, facing +Z.
+/// They have no way out of their own, so the caller's completion (after the clip) decides what follows.
+/// </para>
 /// </summary>
 public static class RiderAnimations
 {

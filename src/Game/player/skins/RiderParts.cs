@@ -228,7 +228,7 @@ internal static class RiderParts
     {
         Ellipsoid(b, new Vector3(0f, -0.055f, 0f), new Vector3(0.048f, 0.068f, 0.044f), look.Gloves);
         // The thumb points forward when the arm hangs, and a little inwards.
-        Ellipsoid(b, new Vector3(-side * 0.018f, -0.035f, 0.038f), new Vector3(0.019f, 0.03f, 0.019f), look.Gloves, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        Ellipsoid(b, new Vector3(-side * 0.018f, -0.035f, 0.038f), new Vector3(0.019f, 0.03f, 0.019f), look.Gloves, subdivisions: 1, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
     }
 
     private static void UpperLeg(MeshBuilder b, SkinLook look) =>
@@ -246,10 +246,11 @@ internal static class RiderParts
         RoundBox(b, new Vector3(0f, -RiderSkeleton.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
     }
 
+    /// <summary>A rounded box; small trims round their edges in one step, which is all they show from any distance.</summary>
     private static void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddRoundedBox(size, radius, color, bevelSteps: 2);
+        b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f ? 1 : 2);
         b.Transform = Matrix4x4.Identity;
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.Game.Tests.Core;
 using Tundrel.Player;
 using Tundrel.Player.Modules;
 
 namespace Tundrel.Game.Tests.Player.Modules;
 
+[Collection(GameSessionCollection.Name)]
 public sealed class PlayerAnimationsModuleTests
 {
     private static (RiderRig Rig, PlayerAnimationsModule Module, Animator Animator) Build()
