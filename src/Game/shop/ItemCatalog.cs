@@ -4,8 +4,8 @@ namespace Tundrel;
 
 /// <summary>
 /// The shared body of the two static catalogues: every item asset of one content folder by ID,
-/// enumerated in catalogue order. Loaded on first use after <see cref="Init"/>; a repeated ID is logged and
-/// the later item left out.
+/// enumerated in catalogue order. Loaded on first use after <see cref="Init"/>; an item without an ID, or with
+/// the ID of an earlier one, is logged and left out.
 /// </summary>
 internal sealed class ItemCatalog<TData, T>(string folder, Func<TData, int> sortKey, Func<int> storedSelection)
     where TData : ItemData<T>
@@ -64,6 +64,11 @@ internal sealed class ItemCatalog<TData, T>(string folder, Func<TData, int> sort
             {
                 if (!_content.TryLoad<TData>(path, out var item))
                     continue;
+                if (item.ID < 0)
+                {
+                    Log.Error(Tag, $"{path} has no ID (m_id, 0 or more); it is left out.");
+                    continue;
+                }
                 item.Name = path[(path.LastIndexOf('/') + 1)..];
                 item.Loader = _loader;
                 items.Add(item);

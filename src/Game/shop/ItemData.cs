@@ -21,13 +21,13 @@ public abstract class ItemData : DataAssetWithIcon
     private string m_description = string.Empty;
 
     [JsonInclude]
-    private int m_id;
+    private int m_id = -1;
 
     [JsonInclude]
-    private int m_price;
+    private int m_price = 0;
 
     [JsonInclude]
-    private RarityType m_rarity;
+    private RarityType m_rarity = RarityType.Default;
 
     [JsonInclude]
     private string m_currency = CurrencyManager.COINS_ID;
@@ -38,20 +38,6 @@ public abstract class ItemData : DataAssetWithIcon
     private GameObject? _loadedTemplateObject;
     private bool _loading;
     private Action<GameObject?>? _onLoadedCallback;
-
-    /// <summary>For loading from authored content.</summary>
-    protected ItemData()
-    {
-    }
-
-    protected ItemData(int id, string template, int price = 0, string currency = CurrencyManager.COINS_ID, RarityType rarity = RarityType.Default)
-    {
-        m_id = id;
-        m_template = template;
-        m_price = price;
-        m_currency = currency;
-        m_rarity = rarity;
-    }
 
     /// <summary>The name the shop shows; the asset's own name is <see cref="DataAssetWithIcon.Name"/>.</summary>
     public string DisplayName => m_displayName;

@@ -12,16 +12,6 @@ public abstract class ItemData<T> : ItemData where T : Component
     private bool _componentTaken;
     private bool _selectionPending;
 
-    /// <summary>For loading from authored content.</summary>
-    protected ItemData()
-    {
-    }
-
-    protected ItemData(int id, string template, int price = 0, string currency = CurrencyManager.COINS_ID, RarityType rarity = RarityType.Default)
-        : base(id, template, price, currency, rarity)
-    {
-    }
-
     /// <summary>The item was selected: its model's component, once loaded.</summary>
     public event Action<T>? OnSelected;
 

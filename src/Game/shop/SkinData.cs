@@ -9,16 +9,6 @@ public sealed class SkinData : ItemData<Skin>
     public const string SELECTED_KEY = "skin_selected";
     public const int DEFAULT_SELECTED = 28;
 
-    /// <summary>For loading from authored content.</summary>
-    public SkinData()
-    {
-    }
-
-    public SkinData(int id, string template, int price = 0, string currency = CurrencyManager.COINS_ID, RarityType rarity = RarityType.Default)
-        : base(id, template, price, currency, rarity)
-    {
-    }
-
     /// <summary>The stored selected ID, whether or not the catalogue has it.</summary>
     public static int GetSelected() => LocalStorage.GetInt(SELECTED_KEY, DEFAULT_SELECTED);
 

@@ -10,16 +10,6 @@ public sealed class SledData : ItemData<Sled>
     public const string SELECTED_KEY = "sled_selected";
     public const int DEFAULT_SELECTED = 0;
 
-    /// <summary>For loading from authored content.</summary>
-    public SledData()
-    {
-    }
-
-    public SledData(int id, string template, int price = 0, string currency = CurrencyManager.COINS_ID, RarityType rarity = RarityType.Default)
-        : base(id, template, price, currency, rarity)
-    {
-    }
-
     /// <summary>The stored selected ID, whether or not the catalogue has it.</summary>
     public static int GetSelected() => LocalStorage.GetInt(SELECTED_KEY, DEFAULT_SELECTED);
 

@@ -1,3 +1,4 @@
+using Tundrel.Engine;
 using Tundrel.Player;
 
 namespace Tundrel;
@@ -21,7 +22,7 @@ public static class SledsDatabase
     public static IReadOnlyDictionary<int, SledData> Data => s_catalog.Data(s_connect);
 
     /// <summary>The start-up step: where the sleds and their models come from.</summary>
-    public static void Init(Engine.ContentLibrary content, IItemModelLoader loader) => s_catalog.Init(content, loader);
+    public static void Init(ContentLibrary content, IItemModelLoader loader) => s_catalog.Init(content, loader);
 
     /// <summary>The selected sled's ID; 0 when the stored one is not in the catalogue.</summary>
     public static int GetSelected() => s_catalog.GetSelected(s_connect);

@@ -39,14 +39,15 @@ public sealed class SledFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_sled_is_left_out_and_the_rest_load()
+    public void A_malformed_sled_and_one_without_an_ID_are_left_out_and_the_rest_load()
     {
         Write("good", """{ "m_id": 0, "m_template": "Models/good" }""");
         Write("bad", """{ "m_id": "zero" """);
+        Write("nameless", """{ "m_template": "Models/nameless" }""");
         SledsDatabase.Init(new ContentLibrary(_content.Root), new ManualModelLoader());
 
         Assert.Equal(["good"], SledsDatabase.Data.Values.Select(s => s.Name));
-        Assert.Single(_log.Errors);
+        Assert.Equal(2, _log.Errors.Count());
     }
 
     [Fact]

@@ -17,7 +17,9 @@ public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
     public const float MAX_SQUISH = 0.8f;
 
     private readonly List<SledPart> _parts = [];
-    private Tween _squishTween;
+    private Tween _selectPunch;
+    private Vector3 _squish;
+    private float _squishAge = float.PositiveInfinity;
 
     /// <summary>The rider's speed (m/s), every physics step.</summary>
     public event Action<float>? OnSpeedUpdated;
@@ -73,10 +75,10 @@ public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
         var squish = new Vector3(h, v, h);
         if (squish.Length() > MAX_SQUISH)
             squish = Vector3.Normalize(squish) * MAX_SQUISH;
-        _squishTween.Kill();
+        _selectPunch.Kill();
+        _squish = squish;
+        _squishAge = 0f;
         Transform.LocalScale = Vector3.One - squish;
-        if (Scene.GetSystem<TweenRunner>() is { } tweens)
-            _squishTween = tweens.ScaleTo(Transform, Vector3.One, SquishRestoreTime).SetEase(SquishRestoreEase);
     }
 
     /// <summary>The shop showed the model or bought it: nothing to do for a sled.</summary>
@@ -87,10 +89,11 @@ public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
     /// <summary>The item was selected in the shop: back to its preview scale, with a punch.</summary>
     public void Select()
     {
-        _squishTween.Kill();
+        _squishAge = float.PositiveInfinity;
+        _selectPunch.Kill();
         Transform.LocalScale = Scale;
         if (Scene.GetSystem<TweenRunner>() is { } tweens)
-            _squishTween = tweens.PunchScale(Transform, new Vector3(0.1f), 0.5f, 10f, 1f);
+            _selectPunch = tweens.PunchScale(Transform, new Vector3(0.1f), 0.5f, 10f, 1f);
     }
 
     /// <summary>Removes the model.</summary>
@@ -101,5 +104,18 @@ public sealed class Sled : Upgradable<UpgradeInfo>, IShopItem
         GameObject.GetComponentsInChildren(_parts, includeInactive: true);
         foreach (var part in _parts)
             part.Init(this);
+    }
+
+    /// <summary>
+    /// The spring back from a landing, eased over <see cref="SquishRestoreTime"/> in game time; run here
+    /// rather than as a tween, since landings come often and a ride must not allocate.
+    /// </summary>
+    protected override void Update()
+    {
+        if (_squishAge > SquishRestoreTime)
+            return;
+        _squishAge += Time.DeltaTime;
+        float t = Math.Clamp(_squishAge / SquishRestoreTime, 0f, 1f);
+        Transform.LocalScale = Vector3.One - _squish * (1f - Easing.Evaluate(SquishRestoreEase, t));
     }
 }

@@ -48,7 +48,7 @@ public sealed class SledModel : ItemModel
         for (int i = 0; i < looks.Length; i++)
         {
             var stage = scene.CreateGameObject($"Stage {i}", holder.Transform);
-            stage.AddComponent(new UpgradeInfo { Name = looks[i].Name });
+            stage.AddComponent(new UpgradeInfo { Name = looks[i].Name, Camera = AddShowCamera(scene, stage.Transform) });
             var body = scene.CreateGameObject("Body", stage.Transform);
             var renderer = body.AddComponent<MeshRenderer>();
             renderer.Mesh = _bodies[i];
@@ -103,6 +103,19 @@ public sealed class SledModel : ItemModel
         var material = new Material($"Sled {Shape}");
         material.SetFloat("_Wrap", 0.3f);
         return material;
+    }
+
+    /// <summary>The level-up show's view of a new stage: from the front, a little to the side and above.</summary>
+    private static VirtualCamera AddShowCamera(Scene scene, Transform stage)
+    {
+        var target = scene.CreateGameObject("Show target", stage);
+        target.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        var go = scene.CreateGameObject("Show camera", stage);
+        go.Transform.LocalPosition = new Vector3(-1.7f, 1.3f, 2.6f);
+        var camera = go.AddComponent(new VirtualCamera { LookAt = target.Transform, Priority = 20 });
+        camera.FieldOfView = 45f;
+        go.SetActive(false);
+        return camera;
     }
 
     private static Transform AddAnchor(Scene scene, Transform root, string name, Vector3 position)
