@@ -31,5 +31,8 @@ internal static class TestHubs
         StaticRoutineRunner.Reset();
         PickUp.Reset();
         WindowsManager.Reset();
+        SkinsDatabase.Reset();
+        SledsDatabase.Reset();
+        CustomizationEvents.Reset();
     }
 }

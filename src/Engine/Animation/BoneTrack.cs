@@ -58,13 +58,15 @@ public sealed class BoneTrack
         return this;
     }
 
-    internal Quaternion SampleRotation(float time, bool loop)
+    /// <summary>The rotation at <paramref name="time"/>; the track must have rotation keys.</summary>
+    public Quaternion SampleRotation(float time, bool loop)
     {
         Segment(_rotationTimes, time, loop, out int a, out int b, out float t);
         return a == b ? _rotations[a] : Nlerp(_rotations[a], _rotations[b], t);
     }
 
-    internal Vector3 SamplePosition(float time, bool loop)
+    /// <summary>The position at <paramref name="time"/>; the track must have position keys.</summary>
+    public Vector3 SamplePosition(float time, bool loop)
     {
         Segment(_positionTimes, time, loop, out int a, out int b, out float t);
         return a == b ? _positions[a] : Vector3.Lerp(_positions[a], _positions[b], t);

@@ -45,6 +45,17 @@ public abstract class Joint : Component
     /// <summary>Whether the joint's constraints are in the world.</summary>
     public bool IsConnected => _constraints.Count > 0 && _constraints.TrueForAll(static c => c.IsValid);
 
+    /// <summary>
+    /// Builds the joint now from the bodies' current poses, which become its rest configuration (the
+    /// zero of its angle limits), instead of at the next step.
+    /// </summary>
+    public void Rebuild()
+    {
+        RemoveConstraints();
+        if (World is not null)
+            CreateIfReady();
+    }
+
     /// <summary>Adds the constraints between body1 (connected body or world) and body2 (this body).</summary>
     internal abstract void Build(Jitter2.World world, RigidBody connected, RigidBody own, Vector3 anchor, Vector3 axis, List<Constraint> constraints);
 

@@ -39,7 +39,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; private set; }
     internal List<Collider> Colliders { get; } = [];
-    internal Vector3 VelocityBeforeStep { get; private set; }
+    /// <summary>The velocity the last step started with: before that step's contacts had their say.</summary>
+    public Vector3 VelocityBeforeStep { get; private set; }
 
     /// <summary>The simulated position of the transform's origin (not the interpolated, drawn one).</summary>
     public Vector3 Position
@@ -246,6 +247,17 @@ public sealed class Rigidbody : Component
 
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>
+    /// Puts the body and its transform at this pose at once, keeping its velocity: for placing a body
+    /// between steps, where setting <see cref="Position"/> and <see cref="Rotation"/> one after the
+    /// other would write the transform twice.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        if (FiniteCheck.Check(position, "position", this) && FiniteCheck.Check(rotation, "rotation", this))
+            Teleport(new BodyPose(position, Quaternion.Normalize(rotation)));
+    }
 
     /// <summary>Kinematic: moves there over the next step, pushing what is in the way. Dynamic: teleports.</summary>
     public void MovePosition(Vector3 position)

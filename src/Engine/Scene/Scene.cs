@@ -130,8 +130,10 @@ public sealed class Scene
         RunPendingStarts();
         _updates.Run(static c => c.Update());
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
-        foreach (var system in _systems)
+        // By index: a system's work may add another (a model arriving with the first animator of the scene).
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var system = _systems[i];
             try
             {
                 system.Update(dt, udt);
@@ -143,8 +145,9 @@ public sealed class Scene
         }
 
         _lateUpdates.Run(static c => c.LateUpdate());
-        foreach (var system in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var system = _systems[i];
             try
             {
                 system.LateUpdate();
@@ -167,8 +170,9 @@ public sealed class Scene
         {
             _fixedUpdates.Run(static c => c.FixedUpdate());
             float dt = Time.FixedDeltaTime;
-            foreach (var system in _systems)
+            for (int i = 0; i < _systems.Count; i++)
             {
+                var system = _systems[i];
                 try
                 {
                     system.FixedStep(dt);

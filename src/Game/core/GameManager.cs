@@ -30,6 +30,9 @@ public sealed class GameManager : Component
     private bool _justLoaded;
     private float _defaultFixedTimeStep;
     private Vector3 _slingshotPosition;
+    // What the sled camera follows and looks at while the rider rides; a crash hands both to the ragdoll.
+    private Transform? _sledFollow;
+    private Transform? _sledLookAt;
     private LevelStartType _levelStartedType;
     private float _defaultFogDensity;
     private float _defaultFogDistance;
@@ -109,6 +112,7 @@ public sealed class GameManager : Component
     public void Restart(bool restartLevel, bool fromGame)
     {
         _levelStartedType = fromGame ? LevelStartType.Restart : _justLoaded ? LevelStartType.New : LevelStartType.Retry;
+        SelectLevelSled();
         _justLoaded = false;
         if (_completed)
         {
@@ -120,6 +124,12 @@ public sealed class GameManager : Component
         SetState(GameState.Menu);
         GameOverProcessor?.Restart();
         _progressTracker.Reset();
+        if (SledCamera is not null)
+        {
+            SledCamera.Follow = _sledFollow;
+            SledCamera.LookAt = _sledLookAt;
+            SledCamera.FollowSpace = FollowSpace.TargetHeading;
+        }
         if (PlayerController is not null)
         {
             PlayerController.Restart();
@@ -131,6 +141,17 @@ public sealed class GameManager : Component
         if (restartLevel)
             LevelsManager?.Restart();
         GameplayEvents.RaiseRestarted(_levelStartedType);
+    }
+
+    /// <summary>Each level slot rides its own sled: the catalogue's sled of the slot's number, counted round the catalogue.</summary>
+    private void SelectLevelSled()
+    {
+        var sleds = SledsDatabase.Data;
+        if (sleds.Count == 0 || LevelsManager is null)
+            return;
+        int id = (int)(LevelsManager.CurrentLevelActualIndex % (float)sleds.Count);
+        if (sleds.TryGetValue(id, out var sled))
+            sled.Select();
     }
 
     protected override void Awake()
@@ -160,7 +181,12 @@ public sealed class GameManager : Component
         _progressTracker.OnPositionUpdated += UpdateScore;
 
         if (PlayerController is not null)
+        {
             PlayerController.OnStopped += OnStop;
+            PlayerController.OnCrashed += OnCrash;
+        }
+        _sledFollow = SledCamera?.Follow;
+        _sledLookAt = SledCamera?.LookAt;
 
         GameplayEvents.OnUpgradeLevelUped += OnLevelUp;
         GameplayEvents.OnLevelLoaded += OnLevelLoad;
@@ -256,6 +282,19 @@ public sealed class GameManager : Component
         OnLevelEnd(finish);
         GameOverProcessor?.Emit(position, _score, direction, finish, LevelsManager?.CurrentLevelIndex ?? 0);
         OnStopped?.Invoke(finish, position, direction);
+    }
+
+    /// <summary>
+    /// The rider fell into its ragdoll: the sled camera follows the ragdoll's body from uphill, in world
+    /// axes, since a tumbling body's heading would spin the view.
+    /// </summary>
+    internal void OnCrash()
+    {
+        if (SledCamera is null || PlayerController?.Ragdoll?.GetPhysicsBody() is not { } body)
+            return;
+        SledCamera.Follow = body.Transform;
+        SledCamera.LookAt = body.Transform;
+        SledCamera.FollowSpace = FollowSpace.World;
     }
 
     /// <summary>A level became current: its slingshot is placed and a fresh attempt begins.</summary>

@@ -12,6 +12,7 @@ public static class SceneCatalog
         ("physics-demo", (scene, _) => PhysicsDemo.Build(scene)),
         ("particles-demo", (scene, _) => ParticlesDemo.Build(scene)),
         ("props-demo", (scene, _) => PropShowcase.Build(scene)),
+        ("sleds-demo", (scene, _) => SledShowcase.Build(scene)),
         ("skins-demo", (scene, _) => SkinShowcase.Build(scene)),
         ("level-preview-1", (scene, context) => LevelPreview.Build(scene, context, 1)),
         ("level-preview-2", (scene, context) => LevelPreview.Build(scene, context, 2)),
@@ -48,6 +49,9 @@ public static class SceneCatalog
             CurrencyManager.Init(context.Content);
             Settings.Init(scene);
             UpgradesManager.Init(context.Content);
+            var models = new ItemModelLoader(scene, context.Content);
+            SkinsDatabase.Init(context.Content, models);
+            SledsDatabase.Init(context.Content, models);
             AudioManager.Create(scene, SoundAssets.Load(scene, context.Content).Get("music"));
             build(scene, context);
             PickUp.Init();

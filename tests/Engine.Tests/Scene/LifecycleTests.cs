@@ -150,6 +150,52 @@ public sealed class LifecycleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>Adds a counting system to its scene the first time it runs each of its hooks.</summary>
+    private sealed class SpawningSystem(Scene scene) : ISceneSystem
+    {
+        public readonly List<CountingSystem> Spawned = [];
+
+        public void FixedStep(float deltaTime) => Spawn();
+
+        public void Update(float deltaTime, float unscaledDeltaTime) => Spawn();
+
+        public void LateUpdate() => Spawn();
+
+        private void Spawn()
+        {
+            var spawned = new CountingSystem();
+            Spawned.Add(spawned);
+            scene.AddSystem(spawned);
+        }
+    }
+
+    private sealed class CountingSystem : ISceneSystem
+    {
+        public int Calls;
+
+        public void FixedStep(float deltaTime) => Calls++;
+
+        public void Update(float deltaTime, float unscaledDeltaTime) => Calls++;
+
+        public void LateUpdate() => Calls++;
+    }
+
+    [Fact]
+    public void A_system_added_while_the_systems_run_joins_the_same_pass()
+    {
+        var scene = new Scene();
+        var spawner = new SpawningSystem(scene);
+        scene.AddSystem(spawner);
+        using var log = Log.Capture();
+
+        // One fixed step, then the update and the late update: each adds a system that runs in that pass.
+        scene.Frame(scene.Time.FixedDeltaTime);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(3, spawner.Spawned.Count);
+        Assert.Equal([3, 2, 1], spawner.Spawned.Select(s => s.Calls));
+    }
+
     private sealed class FaultySystem : ISceneSystem
     {
         public int Updates;

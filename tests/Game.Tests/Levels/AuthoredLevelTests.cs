@@ -59,14 +59,16 @@ public sealed class AuthoredLevelTests
     }
 
 
-    /// <summary>The X nearest the middle whose line down the slope misses every ramp by a metre or more.</summary>
+    /// <summary>The X nearest the middle whose line down the slope misses every ramp and every obstacle by a metre or more.</summary>
     private static float ClearLane(LevelAsset level)
     {
         for (float offset = 0f; offset < level.Width; offset += 0.5f)
         {
             foreach (float x in (ReadOnlySpan<float>)[offset, -offset])
             {
-                if (level.Ramps.All(r => MathF.Abs(x - r.X) > r.Width * 0.5f + r.Length * MathF.Abs(MathF.Sin(r.Yaw * MathF.PI / 180f)) + 1f))
+                // At scale 1 a fence reaches 3.6 m either side, a tree's or rock's solid part 1.5 m.
+                if (level.Ramps.All(r => MathF.Abs(x - r.X) > r.Width * 0.5f + r.Length * MathF.Abs(MathF.Sin(r.Yaw * MathF.PI / 180f)) + 1f)
+                    && level.Obstacles.All(o => MathF.Abs(x - o.X) > (o.Kind == SceneryKind.Fence ? 3.6f : 1.5f) * o.Scale + 1f))
                     return x;
             }
         }

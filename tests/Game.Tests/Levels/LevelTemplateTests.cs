@@ -1,18 +1,28 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.Game.Tests.Core;
 using Tundrel.Scenes;
 
 namespace Tundrel.Game.Tests.Levels;
 
+// The level's coins and diamonds look up the game's currencies, which other tests reset.
+[Collection(GameSessionCollection.Name)]
 public sealed class LevelTemplateTests : IDisposable
 {
     private readonly PhysicsRig _rig = new();
     private readonly LogCapture _log = Log.Capture();
 
+    public LevelTemplateTests()
+    {
+        TestHubs.ResetAll();
+        CurrencyManager.Init(new ContentLibrary(GameContext.FindContentRoot()));
+    }
+
     public void Dispose()
     {
         _log.Dispose();
         _rig.Dispose();
+        TestHubs.ResetAll();
     }
 
     private Func<LevelAsset, ITemplate> Templates => LevelTemplates.Factory(_rig.Scene, new ContentLibrary(GameContext.FindContentRoot()));

@@ -78,7 +78,15 @@ public sealed class PlayerControllerTests
         ragdollObject.Transform.Position = new Vector3(6f, 0f, 9f);
         var ragdollBody = ragdollObject.AddComponent<Rigidbody>();
         ragdollObject.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0f, 0.3f, 0f) });
-        var ragdoll = ragdollObject.AddComponent(new Ragdoll { PhysicsBody = ragdollObject.AddComponent<PlayerPhysicsBody>() });
+        var ragdoll = ragdollObject.AddComponent(new Ragdoll
+        {
+            Rigidbodies = [ragdollBody],
+            Colliders = [],
+            Joints = [],
+            Fixers = [],
+            PhysicsBody = ragdollObject.AddComponent<PlayerPhysicsBody>(),
+            HipsBone = ragdollObject.Transform,
+        });
         rig.Controller.SetRagdoll(ragdoll);
         var crashes = 0;
         rig.Controller.OnCrashed += () => crashes++;

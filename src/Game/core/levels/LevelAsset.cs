@@ -46,6 +46,9 @@ public sealed class LevelAsset : IValidatedContent
 
     public IReadOnlyList<SceneryRule> Scenery { get; init; } = [];
 
+    /// <summary>Solid trees, rocks and fences in the corridor, which crash a rider who hits them.</summary>
+    public IReadOnlyList<ObstaclePlacement> Obstacles { get; init; } = [];
+
     public required LevelLook Look { get; init; }
 
     public void Validate(ContentCheck check)
@@ -76,6 +79,7 @@ public sealed class LevelAsset : IValidatedContent
         check.Each(BoostPads);
         check.Each(Checkpoints);
         check.Each(Scenery);
+        check.Each(Obstacles);
         check.Nested(Look);
         if (!check.Failed)
             CheckPlacements(check);
@@ -102,6 +106,12 @@ public sealed class LevelAsset : IValidatedContent
             CheckOnTerrain(check, nameof(BoostPads), i, BoostPads[i].X, BoostPads[i].Z);
         for (int i = 0; i < Checkpoints.Count; i++)
             CheckOnTerrain(check, nameof(Checkpoints), i, 0f, Checkpoints[i].Z);
+        for (int i = 0; i < Obstacles.Count; i++)
+        {
+            var obstacle = Obstacles[i];
+            if (MathF.Abs(obstacle.X) > Width)
+                check.Field(nameof(Obstacles)).Item(i).Fail($"x {obstacle.X} lies outside the corridor of half-width {Width} m, where no rider comes");
+        }
     }
 
     private void CheckOnTerrain(ContentCheck check, string list, int index, float x, float z)

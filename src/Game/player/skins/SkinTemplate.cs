@@ -4,7 +4,7 @@ namespace Tundrel.Player;
 
 /// <summary>
 /// Builds a rider skin from its look: the skin's root with its <see cref="Skin"/>, animator, routine
-/// runner and <see cref="IKController"/>; the bones of <see cref="RiderBones"/> in their rest pose, each
+/// runner, <see cref="IKController"/> and <see cref="Ragdoll"/>; the bones of <see cref="RiderBones"/> in their rest pose, each
 /// carrying its rigid body part; and one limb target per hand and foot, which the limb constraints
 /// pull to while the rigs have weight. The part meshes and the material are made on the first build
 /// and shared by every instance.
@@ -77,7 +77,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
             HandsRig = hands,
             LegsRig = legs,
         });
-        root.AddComponent(new Skin
+        var skin = root.AddComponent(new Skin
         {
             Animator = animator,
             Routines = routines,
@@ -86,6 +86,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
             IdleClips = RiderAnimations.IdleClips,
             AfterStandUpClips = RiderAnimations.AfterStandUpClips,
         });
+        RiderRagdoll.Add(root, RiderRagdoll.LAYER, PlayerController.GroundLayerMask, skin, RiderAnimations.StandUpFromBelly, RiderAnimations.StandUpFromBack);
         return root;
     }
 

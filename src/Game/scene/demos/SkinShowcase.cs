@@ -30,6 +30,8 @@ public static class SkinShowcase
     public static void Build(Scene scene)
     {
         scene.AddSystem(new TweenRunner());
+        // Every skin carries its ragdoll, whose (resting, kinematic) bodies need a world to live in.
+        scene.AddSystem(new PhysicsWorld(scene));
         var sun = WinterWeather.Apply(scene, 0.004f);
         // Higher than the game's low sun, from the front left, so faces are lit.
         sun.Transform.Rotation = Transform.LookRotation(-new Vector3(-0.45f, 0.75f, 0.6f), Vector3.UnitY);

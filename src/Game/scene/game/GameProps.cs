@@ -4,8 +4,9 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: the rider's
-/// sled, the slingshot's poles and fittings, the flags and the finish line (the corridor's poles and the finish arch are
+/// Low-poly meshes of the game scene, each with its origin on the snow and facing +Z: a plain sled to
+/// show skins on, the slingshot's poles and fittings, the flags and the finish line (the sleds are
+/// <see cref="SledModel"/>s, the rider a skin, the corridor's poles and the finish arch are
 /// <see cref="TrackMeshes"/>).
 /// </summary>
 internal static class GameProps
@@ -16,10 +17,10 @@ internal static class GameProps
     private static readonly Color s_wood = new(0.42f, 0.27f, 0.16f);
     private static readonly Color s_rubber = new(0.16f, 0.14f, 0.13f);
 
-    /// <summary>Top of the sled's deck, where the rider sits.</summary>
-    public const float SledDeckHeight = 0.21f;
+    /// <summary>Top of a sled's deck, where the rider sits.</summary>
+    public const float SledDeckHeight = Player.Sled.STANDARD_SEAT_HEIGHT;
 
-    /// <summary>A red sled: a deck with a curled front on two steel runners.</summary>
+    /// <summary>A red sled: a deck with a curled front on two steel runners (the skins' showcase seats them on it).</summary>
     public static Mesh Sled()
     {
         var b = new MeshBuilder();

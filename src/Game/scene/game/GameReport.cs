@@ -7,7 +7,7 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// Adds the game's figures to the host's end-of-run report: state, score, progress, the level's best
-/// score, runs, top speed, the longest flight in play (forward metres and seconds), the tricks played,
+/// score, runs, crashes, top speed, the longest flight in play (forward metres and seconds), the tricks played,
 /// the most ice the sled met,
 /// the pickups the rider took, the booster's firings and the boost pads' kicks, the balance of every
 /// currency by ID, the level of every upgrade by name, the tickets with their refill, and the level.
@@ -16,6 +16,7 @@ internal sealed class GameReport : Component
 {
     // Times the game entered GameOver, and the fastest the rider went in Play (m/s).
     private int _runs;
+    private int _crashes;
     private float _maxSpeed;
     private float _airtimeMeters;
     private float _airtimeSeconds;
@@ -42,6 +43,8 @@ internal sealed class GameReport : Component
         if (Tricks is not null)
             Tricks.OnTrickQueued += CountTrick;
         PlayerEvents.OnBoosterStateChanged += CountBoost;
+        if (Player is not null)
+            Player.OnCrashed += CountCrash;
         GameplayEvents.OnLevelLoaded += WatchLevel;
         Scene.GetService<RunReport>()?.Contribute(Fill);
     }
@@ -60,6 +63,8 @@ internal sealed class GameReport : Component
     }
 
     private void CountTrick(TrickDataSO trick) => _tricks++;
+
+    private void CountCrash() => _crashes++;
 
     private void CountBoost(BoosterState state)
     {
@@ -97,6 +102,7 @@ internal sealed class GameReport : Component
         fields["progress"] = Math.Round(GameManager.Progress, 4);
         fields["bestScore"] = Math.Round(LocalStorage.GetFloat(GameOverProcessor.BEST_SCORE_KEY, 0f), 3);
         fields["runs"] = _runs;
+        fields["crashes"] = _crashes;
         fields["maxSpeed"] = Math.Round(_maxSpeed, 3);
         fields["level"] = LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0);
         fields["levelSlot"] = Levels?.CurrentLevel is null ? null : Levels.CurrentLevelActualIndex;
@@ -106,6 +112,8 @@ internal sealed class GameReport : Component
         fields["tricks"] = _tricks;
         fields["pickups"] = _pickups;
         fields["boosts"] = new { fired = _boosterFirings, pads = _padHits };
+        fields["skin"] = SkinsDatabase.GetSelected();
+        fields["sled"] = SledsDatabase.GetSelected();
         fields["iceFactorMax"] = Friction is null ? null : Math.Round(Friction.IceFactorMax, 3);
         // The stored values: the report is written after the quit has unloaded the counters, and reading
         // them would load them (and start their refills) again.

@@ -48,7 +48,7 @@ public static class GameScene
         var playerInput = inputObject.AddComponent<PlayerInput>();
         var input = inputObject.AddComponent(new InputManager { PlayerInput = playerInput });
         AddStick(scene, input);
-        var rider = AddRider(scene, context, camera, input, out var model, out var lookTarget);
+        var rider = AddRider(scene, context, camera, input, sounds, out var model, out var lookTarget);
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
         var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
         GamePickups.SetTemplates(scene, camera, context.Seed);
@@ -126,14 +126,15 @@ public static class GameScene
     /// the velocity history and runs the rest test, the <see cref="GroundChecker"/> updates the ground
     /// status and raises the ground hooks, then the modules: <see cref="PlayerControlsModule"/> steers,
     /// <see cref="PlayerStabilizatorModule"/> turns the body, <see cref="PlayerRigidbodyStateModule"/>
-    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, then the air
-    /// modules: <see cref="PlayerAirTimeModule"/> measures the flight and
+    /// (hooks only), <see cref="PlayerFrictionModule"/> sets the friction for the step, the booster
+    /// burns, <see cref="PlayerSledModule"/> hands the step's speeds to the sled's moving parts, then the
+    /// air modules: <see cref="PlayerAirTimeModule"/> measures the flight and
     /// <see cref="PlayerAirboneTricksModule"/> plays its trick. The trick turns the body after the
     /// stabiliser in the same step, so while a trick plays its rotation is the one the body takes. The
     /// physics world steps after all of them, so every module sees this step's ground status and speed.
     /// </para>
     /// </summary>
-    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, out Transform model, out Transform lookTarget)
+    private static PlayerController AddRider(Scene scene, GameContext context, Camera camera, InputManager input, SoundAssets? sounds, out Transform model, out Transform lookTarget)
     {
         var go = scene.CreateGameObject("Rider");
         go.SetActive(false);
@@ -145,6 +146,8 @@ public static class GameScene
         // The origin is the underside of the runners.
         var sled = go.AddComponent(new BoxCollider { Size = new Vector3(0.64f, 0.2f, 1.5f), Center = new Vector3(0f, 0.1f, 0f), Material = sledMaterial });
         var upperBody = go.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = 0.9f, Center = new Vector3(0f, 0.75f, -0.3f), Material = sledMaterial });
+        // The head: anything solid that reaches it crashes the rider, however the sled meets the ground.
+        var head = go.AddComponent(new SphereCollider { Radius = 0.2f, Center = new Vector3(0f, 1.32f, -0.25f), IsTrigger = true });
 
         var sensorObject = scene.CreateGameObject("Ground sensor", go.Transform);
         sensorObject.Layer = RiderLayer;
@@ -156,10 +159,13 @@ public static class GameScene
         {
             Camera = camera,
             InputManager = input,
-            Colliders = [sled, upperBody],
+            Colliders = [sled, upperBody, head],
             SledSO = UpgradesManager.Sled,
             BoosterSO = UpgradesManager.Booster,
         });
+
+        // On the body's own object, where the body's contacts are reported.
+        go.AddComponent(new PlayerCrashDetectionModule { Sound = sounds?.Get("crash"), PropsMask = 1 << GameLayers.Props });
 
         var snowParticles = AddSnowSpray(scene, go.Transform, body);
 
@@ -179,11 +185,19 @@ public static class GameScene
         });
         RiderBooster.Add(scene, go.Transform, modules);
 
-        var modelObject = scene.CreateGameObject("Model", go.Transform);
-        AddRenderer(modelObject, GameProps.Sled(), new Material("Sled"));
-        model = modelObject.Transform;
-        var skin = AddSkin(scene, model);
-        modules.AddComponent(new PlayerAnimationsModule { Animator = skin.Animator, Random = new Random(context.Seed) });
+        model = scene.CreateGameObject("Model", go.Transform).Transform;
+        // The selected sled arrives under here once its model has loaded.
+        var boardHolder = scene.CreateGameObject("Board holder", model);
+        // The selected skin sits here, raised or lowered to the sled's seat.
+        var skinHolder = AddSkinHolder(scene, model);
+        modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform, SeatHolder = skinHolder });
+        modules.AddComponent<PlayerHapticModule>();
+        AddSleddingSounds(scene, go.Transform, sensor, body, controller);
+        // The skin's module installs the character, and each new one animates.
+        var animations = new PlayerAnimationsModule { Random = new Random(context.Seed) };
+        CustomizationEvents.OnSkinChanged += skin => animations.Animator = skin.Animator;
+        modules.AddComponent(new PlayerSkinModule { SkinHolder = skinHolder });
+        modules.AddComponent(animations);
 
         var look = scene.CreateGameObject("Look target", model);
         look.Transform.LocalPosition = new Vector3(0f, 0.9f, 3f);
@@ -194,12 +208,43 @@ public static class GameScene
         return controller;
     }
 
-    /// <summary>The default skin, seated towards the back of the sled: its hips just above the deck.</summary>
-    private static Skin AddSkin(Scene scene, Transform model)
+    /// <summary>The runners' snow and ice loops and the landing thump, on the rider.</summary>
+    private static void AddSleddingSounds(Scene scene, Transform rider, GroundChecker sensor, Rigidbody body, PlayerController controller)
+    {
+        var sounds = scene.GetService<SoundAssets>();
+        var go = scene.CreateGameObject("Sledding sounds", rider);
+        go.AddComponent(new SleddingSounds
+        {
+            GroundChecker = sensor,
+            Rigidbody = body,
+            PlayerController = controller,
+            SnowAudioSource = go.AddComponent(LoopSource()),
+            IceAudioSource = go.AddComponent(LoopSource()),
+            SnowLoop = sounds?.Get("sled_snow"),
+            IceLoop = sounds?.Get("sled_ice"),
+            Land = sounds?.Get("land"),
+            // The recipes are made at pitch 1: from a low rumble at rest up to their own pitch at 30 m/s.
+            BasePitch = 0.7f,
+            MaxPitch = 1.6f,
+            MaxVolume = 0.6f,
+        });
+    }
+
+    private static AudioSource LoopSource() => new()
+    {
+        OutputGroup = AudioManager.SfxGroup,
+        Loop = true,
+        PlayOnAwake = false,
+        Volume = 0f,
+        SpatialBlend = 0f,
+    };
+
+    /// <summary>Where the skin sits, towards the back of the sled: its hips just above the deck.</summary>
+    private static Transform AddSkinHolder(Scene scene, Transform model)
     {
         var holder = scene.CreateGameObject("Skin holder", model);
         holder.Transform.LocalPosition = new Vector3(0f, GameProps.SledDeckHeight + 0.1f, -0.33f);
-        return scene.Instantiate(RiderSkins.Default, holder.Transform).GetComponent<Skin>()!;
+        return holder.Transform;
     }
 
     /// <summary>
@@ -374,13 +419,5 @@ public static class GameScene
         var go = scene.CreateGameObject(name, parent);
         go.Transform.LocalPosition = position;
         return go.Transform;
-    }
-
-    private static MeshRenderer AddRenderer(GameObject go, Mesh mesh, Material material)
-    {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }

@@ -8,7 +8,7 @@ namespace Tundrel.Scenes;
 /// Turns a <see cref="LevelAsset"/> into a level: the terrain with its collider and drawn tiles, the
 /// corridor poles, ramps, pickup markers with their coins and diamonds, boost-pad markers with their
 /// pads, checkpoints, the slingshot marker, the finish
-/// line with its arch, confetti and fireworks, the scenery, and the level's own sky, sun and fog, all
+/// line with its arch, confetti and fireworks, the scenery, the solid obstacles in the corridor, and the level's own sky, sun and fog, all
 /// under a root that carries the <see cref="LevelController"/>. The root is built inactive.
 /// </summary>
 internal sealed class LevelTemplate : ITemplate
@@ -53,6 +53,7 @@ internal sealed class LevelTemplate : ITemplate
         var slingshot = AddMarker(scene, root.Transform, "Slingshot marker", ground.At(_level.Slingshot.X, _level.Slingshot.Z));
         var finish = AddFinish(scene, root.Transform, ground);
         LevelScenery.Plant(scene, root.Transform, _level, ground, _kit.Scenery);
+        LevelObstacles.Place(scene, root.Transform, _level, ground, _kit.Scenery);
         AddAtmosphere(scene, root.Transform);
 
         root.AddComponent(new LevelController

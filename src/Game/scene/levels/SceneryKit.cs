@@ -60,6 +60,13 @@ internal sealed class SceneryKit
     /// <summary>Whether far from the corridor this kind may be merged into a grove.</summary>
     public bool Groves(SceneryKind kind) => _entries[kind].Groves;
 
+    /// <summary>Variant <paramref name="index"/> of a kind, counting round its variants.</summary>
+    public PropModel Variant(SceneryKind kind, int index)
+    {
+        var variants = _entries[kind].Variants;
+        return variants[index % variants.Length];
+    }
+
     /// <summary>
     /// One <paramref name="kind"/> on the snow at <paramref name="ground"/> (its normal <paramref name="normal"/>),
     /// on the side of the corridor <paramref name="side"/> (-1 or 1) says: which variant, where, and how it is turned and sized.
