@@ -33,6 +33,7 @@ public sealed class GameManager : Component
     // What the sled camera follows and looks at while the rider rides; a crash hands both to the ragdoll.
     private Transform? _sledFollow;
     private Transform? _sledLookAt;
+    private FollowSpace _sledFollowSpace = FollowSpace.TargetMotion;
     private LevelStartType _levelStartedType;
     private float _defaultFogDensity;
     private float _defaultFogDistance;
@@ -128,7 +129,7 @@ public sealed class GameManager : Component
         {
             SledCamera.Follow = _sledFollow;
             SledCamera.LookAt = _sledLookAt;
-            SledCamera.FollowSpace = FollowSpace.TargetHeading;
+            SledCamera.FollowSpace = _sledFollowSpace;
         }
         if (PlayerController is not null)
         {
@@ -187,6 +188,7 @@ public sealed class GameManager : Component
         }
         _sledFollow = SledCamera?.Follow;
         _sledLookAt = SledCamera?.LookAt;
+        _sledFollowSpace = SledCamera?.FollowSpace ?? FollowSpace.TargetMotion;
 
         GameplayEvents.OnUpgradeLevelUped += OnLevelUp;
         GameplayEvents.OnLevelLoaded += OnLevelLoad;
@@ -292,8 +294,13 @@ public sealed class GameManager : Component
     {
         if (SledCamera is null || PlayerController?.Ragdoll?.GetPhysicsBody() is not { } body)
             return;
-        SledCamera.Follow = body.Transform;
-        SledCamera.LookAt = body.Transform;
+        if (CameraFxController is not null)
+            CameraFxController.SetTarget(body);
+        else
+        {
+            SledCamera.Follow = body.Transform;
+            SledCamera.LookAt = body.Transform;
+        }
         SledCamera.FollowSpace = FollowSpace.World;
     }
 
