@@ -30,5 +30,6 @@ internal static class TestHubs
         UpgradesManager.Reset();
         StaticRoutineRunner.Reset();
         PickUp.Reset();
+        TutorialManager.Reset();
     }
 }
