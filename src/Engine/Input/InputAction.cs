@@ -36,6 +36,18 @@ public sealed class InputAction
 
     public bool IsPressed() => _value != Vector2.Zero;
 
+    /// <summary>
+    /// A press and release from outside the bindings (an on-screen button standing in for a key): raises
+    /// Started and Performed with the value 1, then Canceled. Does nothing while a binding holds it.
+    /// </summary>
+    public void Press()
+    {
+        if (_value != Vector2.Zero)
+            return;
+        Apply(Vector2.UnitX);
+        Apply(Vector2.Zero);
+    }
+
     /// <summary>Reads the bindings and raises the change notifications.</summary>
     internal void Evaluate(InputState state)
     {

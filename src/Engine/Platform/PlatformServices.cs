@@ -17,6 +17,9 @@ public static class PlatformServices
     private static INativeDialog s_nativeDialog = new RecordingNativeDialog();
     private static ISystemBrowser s_browser = new RecordingSystemBrowser();
 
+    /// <summary>The device the game runs on.</summary>
+    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+
     public static IFrameRateTarget FrameRate
     {
         get => s_frameRate;
@@ -56,6 +59,7 @@ public static class PlatformServices
     /// <summary>Back to fresh desktop stand-ins, for tests.</summary>
     public static void Reset()
     {
+        Platform = RuntimePlatform.Desktop;
         s_frameRate = new RecordingFrameRate();
         s_vibration = new RecordingVibrationDevice();
         s_reviewPrompt = new RecordingReviewPrompt();

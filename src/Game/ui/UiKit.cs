@@ -68,19 +68,20 @@ public static class UiKit
             Wrap = false,
         });
 
+    /// <summary>How far the shadow shows below a button, in canvas units.</summary>
+    public const float ButtonShadow = 8f;
+
     /// <summary>
-    /// A push button filling <paramref name="rect"/>: the base is the raycast target, the face its tinted
-    /// graphic; the label (and icon, when given) sit on the face.
+    /// A push button filling <paramref name="rect"/>: a face standing <see cref="ButtonLip"/> above its
+    /// base, over a shadow that takes the touches (so a press that sinks the face never slips off it).
+    /// The label (and icon, when given) sit on the face.
     /// </summary>
-    public static Button PushButton(RectTransform rect, string text, ButtonColors colors, Sprite? icon = null, float radius = 34f, float fontSize = 56f)
+    public static TweenButton PushButton(RectTransform rect, string text, ButtonColors colors, Sprite? icon = null, float radius = 34f, float fontSize = 56f)
     {
-        rect.Add(new Image
-        {
-            Color = colors.Base,
-            Radius = radius,
-            Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -8f), 14f),
-        });
-        var face = rect.CreateChild("Face").Stretch(bottom: ButtonLip);
+        var shadow = rect.Add(new Image { Color = UiPalette.Shadow, Radius = radius });
+        var background = rect.CreateChild("Base").Stretch(bottom: ButtonShadow);
+        background.Add(new Image { Color = colors.Base, Radius = radius, RaycastTarget = false });
+        var face = background.CreateChild("Face").Stretch(bottom: ButtonLip);
         var faceImage = face.Add(new Image
         {
             Gradient = UiGradient.Vertical(colors.FaceTop, colors.FaceBottom),
@@ -104,13 +105,22 @@ public static class UiKit
                 iconRect.Place(new Vector2(0f, 0.5f), new Vector2(22f, 2f), iconSize);
             iconRect.Add(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         }
+        Text? label = null;
         if (text.Length > 0)
         {
-            var label = face.CreateChild("Label");
-            label.Stretch(icon is null ? 24f : iconSize.X + 26f, 6f, 22f, 6f);
-            BoldLabel(label, text, fontSize, colors.Outline);
+            var labelRect = face.CreateChild("Label");
+            labelRect.Stretch(icon is null ? 24f : iconSize.X + 26f, 6f, 22f, 6f);
+            label = BoldLabel(labelRect, text, fontSize, colors.Outline);
         }
-        return rect.Add(new Button { TargetGraphic = faceImage });
+        return rect.Add(new TweenButton
+        {
+            TargetGraphic = faceImage,
+            Background = background,
+            Forground = faceImage,
+            Shadow = shadow,
+            Label = label,
+            ButtonColors = UiPalette.ButtonFace,
+        });
     }
 
     /// <summary>A dark translucent pill with a currency icon overhanging its left end and the balance in it.</summary>

@@ -20,6 +20,9 @@ public static class UiPalette
     public static readonly ButtonColors Pink = new(Hex(0xFF8FC0), Hex(0xF0508E), Hex(0xB52E67), Hex(0x7E1F48));
     public static readonly ButtonColors Grey = new(Hex(0xD5DCE6), Hex(0xA8B3C2), Hex(0x7D8899), Hex(0x596374));
 
+    /// <summary>A push button's face tint: as painted, a shade darker when pressed, greyed when disabled.</summary>
+    public static readonly SelectableColor ButtonFace = new(Color.White, new Color(0.9f, 0.9f, 0.92f), new Color(0.74f, 0.76f, 0.8f));
+
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 }
