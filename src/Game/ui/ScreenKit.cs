@@ -12,6 +12,9 @@ public static class ScreenKit
     /// <summary>How long a pop-up takes to open or close, and the scale it grows from.</summary>
     public const float PopupDuration = 0.18f;
 
+    /// <summary>A white button, for rows on a light panel.</summary>
+    public static readonly ButtonColors Light = new(Color.White, UiPalette.Hex(0xE4ECF7), UiPalette.Hex(0xB9CAE3), UiPalette.Ink);
+
     private static readonly Vector2 s_popupScale = new(0.85f, 0.85f);
 
     /// <summary>A full-screen window, shown in <paramref name="state"/> (or by hand for <see cref="GameState.None"/>).</summary>
@@ -70,6 +73,26 @@ public static class ScreenKit
         var on = PillLook(rect, "On", UiPalette.Green, "ON", knobRight: true);
         var off = PillLook(rect, "Off", UiPalette.Grey, "OFF", knobRight: false);
         return (on, off);
+    }
+
+    /// <summary>
+    /// A currency's chip whose number counts to every new balance with a punch, and whose icon is where the
+    /// currency's flying visuals go while the chip is shown.
+    /// </summary>
+    public static CurrencyLabel Balance(RectTransform parent, string name, Currency currency, Sprite icon, Vector2 position, float width)
+    {
+        var rect = parent.CreateChild(name).Place(new Vector2(0f, 1f), position, new Vector2(width, 92f));
+        var label = UiKit.CurrencyChip(rect, icon, "");
+        var iconObject = rect.GameObject.FindChild("Icon")!;
+        var iconRect = iconObject.GetComponent<RectTransform>()!;
+        return rect.GameObject.AddComponent(new CurrencyLabel
+        {
+            Label = label,
+            Currency = currency,
+            Icon = iconObject.AddComponent(new ScreenRect { Source = iconRect }),
+            IconHolder = iconObject.AddComponent<PunchScale>(),
+            LabelPunch = label.GameObject.AddComponent<PunchScale>(),
+        });
     }
 
     private static GameObject PillLook(RectTransform parent, string name, ButtonColors colors, string text, bool knobRight)
