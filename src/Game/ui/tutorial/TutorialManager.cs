@@ -28,6 +28,7 @@ public static class TutorialManager
             return;
         s_iceTutor = true;
         LocalStorage.SetInt(ICE_TUTOR_ID, 1);
+        Log.Info("Tutorial", "The sled met ice for the first time: the ice hint is up and the game slows down.");
         TimeManager.SetTimeScale(SLOW_TIME_SCALE, FADE_DURATION, Ease.Default);
         AudioManager.SetGlobalVolume(0f, FADE_DURATION, Ease.Default);
         OnShowed?.Invoke(ICE_TUTOR_ID);
