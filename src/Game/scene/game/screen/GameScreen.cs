@@ -34,7 +34,7 @@ internal static class GameScreen
         var levelUpText = RunEndScreen.LevelUpCaption(levelUp.RectTransform, out var levelUpTextWindow);
 
         var settings = SettingsScreen.Build(popups, click);
-        var developer = DeveloperScreen.Build(safe, popups, parts, click);
+        var developer = DeveloperScreen.Build(menu.Window.RectTransform, popups, click);
         var outOfTickets = HintScreens.OutOfTickets(popups, click);
         var iceHint = HintScreens.IceHint(popups, click);
         var dialog = HintScreens.Dialog(popups, click);

@@ -21,8 +21,7 @@ internal static class HintScreens
     public static TweenWindow IceHint(RectTransform popups, AudioClipExtended? click)
     {
         var window = ScreenKit.Popup(popups, "Ice hint", "ICE!", s_size, UiPalette.Blue, out var panel);
-        panel.CreateChild("Icon").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(110f, 110f)).Add(new Image { Sprite = Icons.Diamond, RaycastTarget = false });
-        Message(panel, "The sled slides on ice and barely slows.\nSteer early and gently!");
+        Message(panel, "The sled slides on ice and barely slows down.\nSteer early and gently!").FontSize = 40f;
         Submit(panel, window, "GOT IT", click);
         return window;
     }

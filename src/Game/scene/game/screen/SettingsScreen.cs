@@ -11,7 +11,7 @@ namespace Tundrel.Scenes;
 internal static class SettingsScreen
 {
     // Either privacy button takes the same place, so the panel keeps its size.
-    private static readonly Vector2 s_size = new(640f, 690f);
+    private static readonly Vector2 s_size = new(640f, 650f);
 
     public static (TweenWindow Window, ImageToggle Sfx, ImageToggle Music, ImageToggle Haptic, ImageToggle BatterySaver,
         TweenButton SfxButton, TweenButton MusicButton, TweenButton HapticButton, TweenButton BatterySaverButton) Build(RectTransform parent, AudioClipExtended? click)
@@ -22,7 +22,7 @@ internal static class SettingsScreen
         var (hapticButton, haptic) = Row(panel, 2, "Vibration", Icons.Vibration, UiPalette.Orange, click);
         var (saverButton, saver) = Row(panel, 3, "Battery saver", Icons.Battery, UiPalette.Green, click);
 
-        var links = panel.CreateChild("Links").Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 64f));
+        var links = panel.CreateChild("Links").Place(new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(560f, 64f));
         var privacySettings = Link(links, "Privacy settings", 0f, click);
         var privacyPolicy = Link(links, "Privacy policy", 0f, click);
         var terms = Link(links, "Terms of use", 1f, click);
@@ -38,7 +38,7 @@ internal static class SettingsScreen
         privacyPolicy.OnClick += settingsUI.onClickPrivacyPolicy;
         terms.OnClick += settingsUI.onClickTermsOfUse;
 
-        var close = UiKit.PushButton(panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(320f, 100f)),
+        var close = UiKit.PushButton(panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(320f, 96f)),
             "CLOSE", UiPalette.Orange, radius: 32f, fontSize: 54f);
         close.Sound = click;
         close.OnClick += () => window.SetActive(false);
@@ -48,7 +48,7 @@ internal static class SettingsScreen
     /// <summary>A setting's row: its coloured badge, its name and its on/off pill; the whole row is the button.</summary>
     private static (TweenButton Button, ImageToggle Toggle) Row(RectTransform panel, int index, string name, Sprite icon, ButtonColors colors, AudioClipExtended? click)
     {
-        var rect = panel.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f - index * 102f), new Vector2(560f, 92f));
+        var rect = panel.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(0f, -76f - index * 98f), new Vector2(560f, 88f));
         var button = UiKit.PushButton(rect, "", ScreenKit.Light, radius: 28f);
         button.Sound = click;
         var face = rect.GameObject.FindChild("Base")!.FindChild("Face")!.GetComponent<RectTransform>()!;
