@@ -16,7 +16,7 @@ internal static class SettingsScreen
     public static (TweenWindow Window, ImageToggle Sfx, ImageToggle Music, ImageToggle Haptic, ImageToggle BatterySaver,
         TweenButton SfxButton, TweenButton MusicButton, TweenButton HapticButton, TweenButton BatterySaverButton) Build(RectTransform parent, AudioClipExtended? click)
     {
-        var window = ScreenKit.Popup(parent, "Settings", "SETTINGS", s_size, UiPalette.Blue, out var panel);
+        var window = ScreenKit.Popup(parent, "Settings window", "SETTINGS", s_size, UiPalette.Blue, out var panel);
         var (sfxButton, sfx) = Row(panel, 0, "Sound", Icons.Sound, UiPalette.Blue, click);
         var (musicButton, music) = Row(panel, 1, "Music", Icons.Music, UiPalette.Pink, click);
         var (hapticButton, haptic) = Row(panel, 2, "Vibration", Icons.Vibration, UiPalette.Orange, click);
