@@ -22,7 +22,15 @@ internal sealed class ScreenRig : IDisposable
     public UIManager Manager { get; }
     public Scene Scene => Game.Scene;
 
-    public GameObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no '{name}' on the screen");
+    /// <summary>The object of that name, or of a path of names ("Speedometer/Number") each under the one before.</summary>
+    public GameObject Find(string name)
+    {
+        var parts = name.Split('/');
+        var found = Scene.Find(parts[0]);
+        for (int i = 1; i < parts.Length && found is not null; i++)
+            found = found.FindChild(parts[i]);
+        return found ?? throw new InvalidOperationException($"no '{name}' on the screen");
+    }
 
     public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}");
 

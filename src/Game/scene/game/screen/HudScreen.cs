@@ -17,7 +17,7 @@ internal static class HudScreen
     public static (TweenWindow Window, ProgressBar ProgressBar, Text Distance, SpeedometerUI Speedometer, TweenButton Boost,
         GameObject SteeringHint, GameObject TopbarBase, GameObject TopbarAll) Build(RectTransform parent, ScreenParts parts, AudioClipExtended? click)
     {
-        var window = ScreenKit.Window(parent, "Game", GameState.Play);
+        var window = ScreenKit.Window(parent, "Run", GameState.Play);
         var root = window.RectTransform;
 
         var progress = AddProgressBar(root);
@@ -116,7 +116,7 @@ internal static class HudScreen
         shine.SetOffsets(new Vector2(10f, 0f), new Vector2(-10f, -3f));
         shine.Add(new Image { Color = new Color(1f, 1f, 1f, 0.35f), Radius = 999f, RaycastTarget = false });
 
-        var best = track.CreateChild("Best score");
+        var best = track.CreateChild("Best marker");
         best.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         best.Pivot = new Vector2(0.5f, 0f);
         best.SizeDelta = new Vector2(96f, 46f);
