@@ -9,13 +9,16 @@ namespace Tundrel.App;
 /// <summary>
 /// The desktop host: parses options, opens the window (or not), builds the scene and runs the loop:
 /// input, scene frame, drawing and screenshots, until the window closes, a signal arrives or the frame
-/// limit is reached. Escape is the game's "back" and never quits. How the run ended is its exit code
+/// limit is reached. Escape is the game's "back" and never quits; F11 and Alt+Enter switch fullscreen;
+/// the window's place, size and fullscreen are remembered for the next launch (a --size wins); while
+/// the window is minimised the game is paused and no frames run. How the run ended is its exit code
 /// (<see cref="ExitCodes"/>).
 /// </summary>
 public static class Host
 {
     private const string Tag = "Host";
     private const float FixedFrameSeconds = 1f / 60f;
+    private static readonly TimeSpan s_minimisedWait = TimeSpan.FromMilliseconds(50);
 
     private static readonly JsonSerializerOptions s_reportFormat = new() { WriteIndented = true };
 
@@ -106,7 +109,18 @@ public static class Host
 
     private static int RunLoop(HostOptions options, ScriptedInputSource? script, StopSignal stop)
     {
-        using var window = options.Headless ? null : new GameWindow(options.Width, options.Height, "Tundrel", options.Msaa);
+        string placementPath = WindowPlacement.PathIn(options.DataDirectory);
+        var placement = options.Headless ? null : WindowPlacement.Load(placementPath);
+        // A size on the command line wins over the one remembered, and opens in a window.
+        bool restoreSize = placement is not null && !options.SizeGiven;
+        using var window = options.Headless ? null
+            : new GameWindow(restoreSize ? placement!.Width : options.Width, restoreSize ? placement!.Height : options.Height, "Tundrel", options.Msaa);
+        if (window is not null && placement is not null)
+        {
+            window.TryMoveTo(placement.X, placement.Y);
+            if (restoreSize && placement.Fullscreen)
+                window.ToggleFullscreen();
+        }
         var renderer = window is null ? null : new Renderer();
 
         // Real-time play follows the frame-rate setting; fixed-step automation runs as fast as it can.
@@ -143,6 +157,7 @@ public static class Host
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         int frame = 0;
+        bool wasMinimised = false;
 
         try
         {
@@ -153,9 +168,24 @@ public static class Host
                 bool lastFrame = options.Frames is int n && frame == n - 1;
 
                 if (window is not null)
-                    lifecycle?.NotifyPaused(window.IsPaused);
+                {
+                    // A minimised window is a paused game: no frames until it is back, and no leap of time then.
+                    bool minimised = window.IsPaused;
+                    if (minimised != wasMinimised)
+                        Log.Info(Tag, minimised ? $"Paused at frame {frame}: the window is minimised." : $"Going on at frame {frame}: the window is back.");
+                    wasMinimised = minimised;
+                    lifecycle?.NotifyPaused(minimised);
+                    if (minimised)
+                    {
+                        window.Idle(s_minimisedWait);
+                        last = clock.Elapsed;
+                        continue;
+                    }
+                }
                 int width = window?.Width ?? options.Width, height = window?.Height ?? options.Height;
                 input.BeginFrame(frame, width, height);
+                if (window is not null && IsFullscreenToggle(input.State))
+                    window.ToggleFullscreen();
 
                 var now = clock.Elapsed;
                 float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
@@ -184,6 +214,11 @@ public static class Host
         {
             // Quitting saves what must survive the run, however the loop ended, a fault included.
             lifecycle?.NotifyQuitting();
+            if (window is not null)
+            {
+                var bounds = window.WindowedBounds;
+                new WindowPlacement(bounds.X, bounds.Y, bounds.Width, bounds.Height, window.IsFullscreen).Save(placementPath);
+            }
         }
 
         if (window is null && (options.Screenshot is not null || options.ScreenshotsAt.Count > 0))
@@ -216,6 +251,10 @@ public static class Host
         Log.Info(Tag, $"Stopped after {frame} frames in {wall:0.00} s.");
         return outputs.Failed ? ExitCodes.OutputFailed : ExitCodes.Ok;
     }
+
+    /// <summary>F11, or Alt+Enter, as desktop games have it.</summary>
+    private static bool IsFullscreenToggle(InputState state) =>
+        state.IsKeyPressed(Key.F11) || (state.IsKeyPressed(Key.Enter) && state.IsAltDown);
 
     /// <summary>What a replay needs besides the input: the same scene, level, seed, size and frame count.</summary>
     private static IEnumerable<string> RecordingHeader(HostOptions options, GameContext context, int frames)

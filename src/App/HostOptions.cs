@@ -7,6 +7,9 @@ public sealed class HostOptions
 {
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>--size was given: it wins over the size and fullscreen remembered from the last launch.</summary>
+    public bool SizeGiven { get; private set; }
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public int? Seed { get; private set; }
     public int? Level { get; private set; }
@@ -25,7 +28,7 @@ public sealed class HostOptions
 
     public const string Usage = """
         Usage: tundrel [options]
-          --size WxH               window size (default 1280x720)
+          --size WxH               window size (default: as last time, else 1280x720)
           --data-dir DIR           preferences, saves and logs (default: the user's data folder)
           --seed N                 seed for everything random
           --scene NAME             open a named scene instead of the game
@@ -98,6 +101,7 @@ public sealed class HostOptions
                         return Fail(out error, "--size needs WxH, for example 1280x720 (each 64..8192)");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -31,5 +31,6 @@ internal static class TestHubs
         StaticRoutineRunner.Reset();
         PickUp.Reset();
         TutorialManager.Reset();
+        WindowsManager.Reset();
     }
 }

@@ -42,6 +42,9 @@ public sealed class InputState
     public bool IsKeyPressed(Key key) => (uint)key < KeyCount && _down[(int)key] && !_wasDown[(int)key];
     public bool IsKeyReleased(Key key) => (uint)key < KeyCount && !_down[(int)key] && _wasDown[(int)key];
 
+    /// <summary>Either Alt key is held: Alt+Enter is the window's, not a press of the focused button.</summary>
+    public bool IsAltDown => IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt);
+
     public bool IsButtonDown(GamepadButton button) => _padDown[(int)button];
     public bool IsButtonPressed(GamepadButton button) => _padDown[(int)button] && !_padWasDown[(int)button];
 

@@ -37,6 +37,7 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window or its OpenGL 3.3 context could not be created.");
         Raylib.SetExitKey(KeyboardKey.Null);
+        TrackBounds();
     }
 
     /// <summary>Whether a window can open here; on Linux that needs an X11 or Wayland display.</summary>
@@ -56,8 +57,51 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
     /// <summary>The user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>The window lost focus or was minimised: the game counts as paused.</summary>
-    public bool IsPaused => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+    /// <summary>
+    /// The window is minimised: the game counts as paused. Losing the focus does not count, as players
+    /// glance away from a desktop game all the time (and X servers without a window manager never give it).
+    /// </summary>
+    public bool IsPaused => Raylib.IsWindowMinimized();
+
+    /// <summary>Filling its monitor without borders (F11, Alt+Enter).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window's client area was and how big, the last time it was neither fullscreen nor minimised.</summary>
+    public (int X, int Y, int Width, int Height) WindowedBounds { get; private set; }
+
+    /// <summary>Switches between the window and filling its monitor; back in the window it has its old size and place.</summary>
+    public void ToggleFullscreen()
+    {
+        TrackBounds();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Puts the window at a screen position, if that keeps its top edge on one of the monitors (a monitor
+    /// that has gone since leaves it where it is). False when it was left.
+    /// </summary>
+    public bool TryMoveTo(int x, int y)
+    {
+        for (int i = Raylib.GetMonitorCount() - 1; i >= 0; i--)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x + 40 >= origin.X && x + 40 < origin.X + w && y >= origin.Y && y + 20 < origin.Y + h)
+            {
+                Raylib.SetWindowPosition(x, y);
+                TrackBounds();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Reads the window's events without drawing: what a minimised window does instead of frames.</summary>
+    public void Idle(TimeSpan wait)
+    {
+        Raylib.PollInputEvents();
+        Thread.Sleep(wait);
+    }
 
     /// <summary>Seconds the last frame took.</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
@@ -89,7 +133,11 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
     }
 
     /// <summary>Starts drawing a frame; the <see cref="Renderer"/> clears it, after its passes into textures.</summary>
-    public void BeginFrame() => Raylib.BeginDrawing();
+    public void BeginFrame()
+    {
+        TrackBounds();
+        Raylib.BeginDrawing();
+    }
 
     /// <summary>Finishes the frame, first saving it as PNG to each path given (folders are created).</summary>
     public void EndFrame(IReadOnlyList<string> screenshotPaths)
@@ -111,6 +159,14 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
             return;
         _disposed = true;
         Raylib.CloseWindow();
+    }
+
+    private void TrackBounds()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+            return;
+        var position = Raylib.GetWindowPosition();
+        WindowedBounds = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // Raylib's own GetFPS only samples when it is called, so the count is kept here.

@@ -175,6 +175,9 @@ public sealed class RectTransform : Component
     /// <summary>The layout pass that last reached this element; stale when it is hidden.</summary>
     internal int Walk { get; set; } = -1;
 
+    /// <summary>Its place in that pass: elements drawn later have higher numbers.</summary>
+    internal int DrawOrder { get; set; }
+
     public Vector2 LocalToScreenPoint(Vector2 local) => Vector2.Transform(local, _localToScreen);
 
     /// <summary>Where a touch at a screen point falls in the element's own units (feedback scales left out).</summary>

@@ -38,6 +38,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private UiDrawItem[] _items = new UiDrawItem[128];
     private int _itemCount;
     private int _walk;
+    private int _drawOrder;
     private long _enables;
     private UiFont? _defaultFont;
 
@@ -98,6 +99,9 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     /// <summary>The uncovered part of the window, in screen pixels.</summary>
     public UiRect SafeArea { get; private set; }
 
+    /// <summary>The window size of the last layout, in pixels.</summary>
+    public Vector2 ScreenSize { get; private set; } = Vector2.One;
+
     /// <summary>Graphics reached by the last layout, drawn or not.</summary>
     public int GraphicCount => _itemCount;
 
@@ -156,6 +160,8 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        ScreenSize = new Vector2(width, height);
+        _drawOrder = 0;
         var insets = Vector4.Max(SafeAreaInsets, Vector4.Zero);
         SafeArea = new UiRect(insets.X, insets.Y, MathF.Max(0f, width - insets.X - insets.Z), MathF.Max(0f, height - insets.Y - insets.W));
         _walk++;
@@ -167,6 +173,24 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             canvas.UpdateScreen(width, height);
             Visit(canvas.Rect, null, canvas, 1f, true, true, false, default, null);
         }
+    }
+
+    /// <summary>
+    /// Where the element came in the last layout, canvases in drawing order, parents before children:
+    /// a higher number is drawn later, in front. -1 when the last layout did not reach it (hidden).
+    /// </summary>
+    public int DrawOrderOf(RectTransform rect) => rect.Walk == _walk ? rect.DrawOrder : -1;
+
+    /// <summary>
+    /// The controls a touch could reach now, in drawing order: laid out, visible, and the front-most thing
+    /// at their centre. Not interactable ones are included (a tap on them still has its answer).
+    /// </summary>
+    public void GetReachable(List<Selectable> into)
+    {
+        into.Clear();
+        foreach (var s in _selectables)
+            if (IsReachable(s))
+                into.Add(s);
     }
 
     /// <summary>The UI object that takes a touch at this screen point: the front-most raycast target; null when none.</summary>
@@ -305,6 +329,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
         rect.Clip = clip;
         rect.ClipOwner = clipOwner;
         rect.Walk = _walk;
+        rect.DrawOrder = _drawOrder++;
 
         bool masks = false;
         for (int i = 0; i < components.Count; i++)
@@ -470,7 +495,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
                 MoveFocus(direction);
             }
         }
-        if (state.IsKeyPressed(Key.Enter) || state.IsButtonPressed(GamepadButton.South))
+        if ((state.IsKeyPressed(Key.Enter) && !state.IsAltDown) || state.IsButtonPressed(GamepadButton.South))
             Submit();
     }
 
@@ -581,18 +606,23 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     }
 
     /// <summary>
-    /// Laid out now, interactable, and not covered: a touch at its centre would reach it. One clipped out
-    /// of its scroll view counts when the view itself can be reached, so the focus can scroll the view.
+    /// Interactable and reachable, or clipped out of its scroll view while the view itself can be
+    /// reached, so the focus can scroll the view.
     /// </summary>
-    private bool IsNavigable(Selectable s)
+    private bool IsNavigable(Selectable s) => s.IsInteractable && IsReachable(s, throughClip: true);
+
+    /// <summary>Laid out now, visible, and not covered: a touch at its centre would reach it.</summary>
+    private bool IsReachable(Selectable s, bool throughClip = false)
     {
         var rect = s.Rect;
-        if (!s.IsInteractable || rect.Walk != _walk || rect.ScreenRect.IsEmpty || rect.GroupAlpha <= 0f)
+        if (!s.IsActiveAndEnabled || rect.Walk != _walk || rect.ScreenRect.IsEmpty || rect.GroupAlpha <= 0f)
             return false;
         var point = rect.ScreenRect.Center;
         bool clamped = false;
         if (rect.HasClip && !rect.Clip.Contains(point))
         {
+            if (!throughClip)
+                return false;
             var clip = rect.Clip.Inflate(-1f);
             if (clip.IsEmpty)
                 return false;

@@ -21,6 +21,7 @@ public static class UiKit
         regular.Bold = ui.LoadFont(Path.Combine(contentRoot, "Fonts", "Fredoka-Bold.ttf"));
         ui.DefaultFont = regular;
         Icons.Register(ui);
+        UiReport.Attach(scene, ui);
         return ui;
     }
 
@@ -139,8 +140,8 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A switch: a track that turns green when on, and a white knob that slides across.</summary>
-    public static Toggle Switch(RectTransform rect, bool on)
+    /// <summary>A switch: a track that turns green when on, and a white knob that slides across; it buzzes when switched on.</summary>
+    public static HapticToggle Switch(RectTransform rect, bool on)
     {
         var track = rect.Add(new Image { Color = UiPalette.Hex(0xB7C3D4), Radius = 999f, BorderWidth = 3f, BorderColor = UiPalette.Hex(0x95A3B8) });
         var fillRect = rect.CreateChild("On").Stretch();
@@ -164,7 +165,7 @@ public static class UiKit
             Shadow = new UiShadow(new Color(0f, 0.05f, 0.2f, 0.35f), new Vector2(0f, -3f), 5f),
             RaycastTarget = false,
         });
-        var toggle = rect.Add(new Toggle { TargetGraphic = track, Graphic = fill, Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f) });
+        var toggle = rect.Add(new HapticToggle { TargetGraphic = track, Graphic = fill, Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f) });
         toggle.SetIsOnWithoutNotify(on);
         float travel = 30f;
         rect.GameObject.AddComponent(new SwitchKnob { Toggle = toggle, Knob = knob, Off = new Vector2(-travel, 0f), On = new Vector2(travel, 0f) });

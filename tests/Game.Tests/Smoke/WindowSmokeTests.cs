@@ -77,32 +77,34 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_ui_demo_draws_its_buttons_and_scripted_taps_reach_them_but_not_through_the_pop_up()
+    public void The_ui_demo_s_reported_buttons_take_scripted_taps_but_not_through_the_pop_up()
     {
-        string shot = _folder.PathOf("shots", "ui.png");
-        string report = _folder.PathOf("report.json");
-        string script = _folder.PathOf("taps.txt");
-        // A card, the settings button, the same card behind the pop-up (blocked), the pop-up's close, then play.
-        File.WriteAllLines(script,
-        [
-            "10 down 0.243 0.305", "12 up 0.243 0.305",
-            "20 down 0.911 0.05", "22 up 0.911 0.05",
-            "50 down 0.243 0.305", "52 up 0.243 0.305",
-            "60 down 0.5 0.583", "62 up 0.5 0.583",
-            "90 down 0.5 0.92", "92 up 0.5 0.92",
-        ]);
-        var result = AppProcess.Run(
-            ["--scene", "ui-demo", "--size", "360x640", "--frames", "100", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
-             "--input", script, "--screenshot-at", $"99:{shot}", "--report", report],
-            window: true);
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        // Where the buttons are is read from the report, as an automated session would.
+        var screen = RunUiDemo("screen", 50, []);
+        Assert.Equal("none", screen.GetProperty("window").GetString());
+        var card = Centre(screen, "Coin Pile");
+        var settings = Centre(screen, "Settings");
+        var play = Centre(screen, "Play");
+        var popup = RunUiDemo("popup", 90, [$"50 down {settings}", $"52 up {settings}"]);
+        Assert.Equal("Settings", popup.GetProperty("window").GetString());
+        Assert.DoesNotContain(popup.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("name").GetString() == "Play");
+        var close = Centre(popup, "Close");
 
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var root = json.RootElement;
-        Assert.Equal(0, root.GetProperty("errors").GetInt32());
-        Assert.Equal(4, root.GetProperty("uiClicks").GetInt32());
-        Assert.Equal("play", root.GetProperty("lastTap").GetString());
-        Assert.Equal(12450 - 250, root.GetProperty("coins").GetInt32());
+        string shot = _folder.PathOf("shots", "ui.png");
+        // A card, the settings button, the same card behind the pop-up (blocked), the pop-up's close, then play.
+        var session = RunUiDemo("session", 150,
+        [
+            $"50 down {card}", $"52 up {card}",
+            $"60 down {settings}", $"62 up {settings}",
+            $"90 down {card}", $"92 up {card}",
+            $"100 down {close}", $"102 up {close}",
+            $"130 down {play}", $"132 up {play}",
+        ], shot);
+        Assert.Equal(0, session.GetProperty("errors").GetInt32());
+        Assert.Equal(4, session.GetProperty("uiClicks").GetInt32());
+        Assert.Equal("play", session.GetProperty("lastTap").GetString());
+        Assert.Equal(12450 - 250, session.GetProperty("coins").GetInt32());
+        Assert.Equal("none", session.GetProperty("window").GetString());
 
         // The play button's candy green fills much of the bottom strip; nothing else on screen is that green.
         var image = PngImage.Load(shot);
@@ -115,6 +117,31 @@ public sealed class WindowSmokeTests : IDisposable
                     green++;
             }
         Assert.True(green > image.Width * image.Height / 40, $"only {green} play-button pixels");
+    }
+
+    /// <summary>The ui demo in a 360x640 window for <paramref name="frames"/> frames of scripted input; its report.</summary>
+    private JsonElement RunUiDemo(string name, int frames, string[] script, string? shot = null)
+    {
+        string report = _folder.PathOf(name + ".json");
+        string input = _folder.PathOf(name + ".txt");
+        File.WriteAllLines(input, script);
+        string[] args = ["--scene", "ui-demo", "--size", "360x640", "--frames", $"{frames}", "--fixed-dt", "--data-dir", _folder.PathOf("data"),
+            "--input", input, "--report", report];
+        if (shot is not null)
+            args = [.. args, "--screenshot-at", $"{frames - 1}:{shot}"];
+        var result = AppProcess.Run(args, window: true);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
+    }
+
+    /// <summary>The centre of a reported button, as the input script's window fractions.</summary>
+    private static string Centre(JsonElement report, string button)
+    {
+        var b = report.GetProperty("buttons").EnumerateArray().Single(e => e.GetProperty("name").GetString() == button);
+        double x = b.GetProperty("x").GetDouble() + b.GetProperty("width").GetDouble() / 2;
+        double y = b.GetProperty("y").GetDouble() + b.GetProperty("height").GetDouble() / 2;
+        return FormattableString.Invariant($"{x:0.####} {y:0.####}");
     }
 
     [Fact]

@@ -46,21 +46,32 @@ public static class UiDemo
         var safe = canvas.Rect.CreateChild("Safe Area");
         safe.Add(new SafeArea());
 
-        var popup = AddSettingsPopup(scene, state);
-        AddTopBar(safe, state, popup);
+        var popups = Canvas.Create(scene, "Popups", new Vector2(1080f, 1920f), matchWidthOrHeight: 1f, sortOrder: 10);
+        var settings = AddSettingsPopup(popups.Rect, state);
+        var reward = AddRewardPopup(popups.Rect, state);
+        AddTopBar(safe, state, settings);
         AddShopPanel(safe, state);
-        AddBottomButtons(safe, state);
+        AddBottomButtons(safe, state, reward);
     }
 
-    private static void AddTopBar(RectTransform safe, UiDemoState state, UiDemoWindow popup)
+    private static void AddTopBar(RectTransform safe, UiDemoState state, TweenWindow popup)
     {
         var bar = safe.CreateChild("Top Bar");
         bar.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         bar.SetOffsets(new Vector2(40f, -160f), new Vector2(-40f, -34f));
+        // The bar drops in from above the screen as the demo opens.
+        var slide = bar.GameObject.AddComponent(new TweenTranslate
+        {
+            RectTransform = bar,
+            StartPosition = bar.AnchoredPosition + new Vector2(0f, 220f),
+            TargetPosition = bar.AnchoredPosition,
+        });
+        slide.SetActive(true, 0.1f, false);
 
-        state.CoinLabel = UiKit.CurrencyChip(bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(260f, 92f)),
-            Icons.Coin, "");
+        var coins = bar.CreateChild("Coins").Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(260f, 92f));
+        state.CoinLabel = UiKit.CurrencyChip(coins, Icons.Coin, "");
         state.CoinLabel.SetNumber(state.Coins);
+        state.CoinPunch = coins.GameObject.AddComponent(new PunchScale { Force = 0.25f, Duration = 0.35f });
         UiKit.CurrencyChip(bar.CreateChild("Diamonds").Place(new Vector2(0f, 0.5f), new Vector2(386f, 0f), new Vector2(196f, 92f)), Icons.Diamond, "320");
         UiKit.CurrencyChip(bar.CreateChild("Tickets").Place(new Vector2(0f, 0.5f), new Vector2(652f, 0f), new Vector2(196f, 92f)), Icons.Ticket, "5/5");
 
@@ -69,7 +80,7 @@ public static class UiDemo
         gear.OnClick += () =>
         {
             state.Tap("settings");
-            popup.Show();
+            popup.SetActive(true);
         };
     }
 
@@ -228,12 +239,16 @@ public static class UiDemo
         return sweep;
     }
 
-    private static void AddBottomButtons(RectTransform safe, UiDemoState state)
+    private static void AddBottomButtons(RectTransform safe, UiDemoState state, Window reward)
     {
         var bar = safe.CreateChild("Bottom Bar").Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(960f, 176f));
         var shop = UiKit.PushButton(bar.CreateChild("Shop").Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(196f, 160f)),
             "", UiPalette.Orange, Icons.Shop, fontSize: 76f);
-        shop.OnClick += () => state.Tap("shop");
+        shop.OnClick += () =>
+        {
+            state.Tap("shop");
+            reward.TurnOn(false);
+        };
         var play = UiKit.PushButton(bar.CreateChild("Play").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 176f)),
             "PLAY", UiPalette.Green, Icons.Play, radius: 44f, fontSize: 84f);
         play.OnClick += () => state.Tap("play");
@@ -243,27 +258,124 @@ public static class UiDemo
         locked.OnClickWhileDisabled += () => state.Tap("locked");
     }
 
-    private static UiDemoWindow AddSettingsPopup(Scene scene, UiDemoState state)
+    private static TweenWindow AddSettingsPopup(RectTransform popups, UiDemoState state)
     {
-        var canvas = Canvas.Create(scene, "Popup", new Vector2(1080f, 1920f), matchWidthOrHeight: 1f, sortOrder: 10);
-        var root = canvas.Rect.CreateChild("Settings").Stretch();
+        var root = popups.CreateChild("Settings").Stretch();
         var group = root.Add(new CanvasGroup { Alpha = 0f });
         root.Add(new Image { Color = new Color(0.04f, 0.08f, 0.2f, 0.55f) });
-        var panel = UiKit.Panel(root, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(760f, 640f));
+        var panel = UiKit.Panel(root, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(760f, 860f));
         UiKit.BoldLabel(panel.CreateChild("Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 110f)),
             "SETTINGS", 76f, UiPalette.Blue.Outline);
-        var message = UiKit.Label(panel.CreateChild("Message").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(640f, 200f)),
-            "The cards behind this window cannot be tapped while it is open.", 42f, UiPalette.Ink);
-        message.LineSpacing = 1.1f;
-        var close = UiKit.PushButton(panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 140f)),
+
+        var sound = AddSettingsRow(panel, 0, Icons.Sound, UiPalette.Blue, "Sound", true);
+        var muted = AddMutedMark(sound.Badge);
+        var soundIcon = new ImageToggle { OnObject = sound.Icon.GameObject, OffObject = muted.GameObject, IsActive = true };
+        sound.Badge.GameObject.AddComponent(soundIcon);
+        var soundPunch = sound.Badge.GameObject.AddComponent(new PunchScale { Force = 0.3f, Duration = 0.3f });
+        sound.Switch.OnValueChanged += on =>
+        {
+            soundIcon.SetActive(on);
+            soundPunch.Apply();
+        };
+
+        var music = AddSettingsRow(panel, 1, Icons.Music, UiPalette.Pink, "Music", false);
+        // A warm glow behind the badge fades in while the music is on.
+        music.Badge.GameObject.AddComponent(new ToggleEffect { Graphic = music.Glow, Toggle = music.Switch, Duration = 0.25f });
+
+        var vibration = AddSettingsRow(panel, 2, Icons.Vibration, UiPalette.Orange, "Vibration", true);
+        var wobble = vibration.Badge.GameObject.AddComponent(new PunchRotation { Force = 18f, Duration = 0.4f });
+        vibration.Switch.OnValueChanged += _ => wobble.Apply();
+
+        var hint = UiKit.Label(panel.CreateChild("Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(640f, 56f)),
+            "Esc or the pad's back button closes this window", 34f, UiPalette.InkSoft);
+        hint.Rect.GameObject.AddComponent(new ShowOnPlatform { Platforms = [RuntimePlatform.Desktop] });
+        var touchHint = UiKit.Label(panel.CreateChild("Touch Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(640f, 56f)),
+            "Tap close when you are done", 34f, UiPalette.InkSoft);
+        touchHint.Rect.GameObject.AddComponent(new ShowOnPlatform { Platforms = [RuntimePlatform.Android, RuntimePlatform.IPhone] });
+
+        var close = UiKit.PushButton(panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 130f)),
             "CLOSE", UiPalette.Orange, fontSize: 64f);
-        var window = root.GameObject.AddComponent(new UiDemoWindow { Group = group, Panel = panel });
+        var window = root.GameObject.AddComponent(new TweenWindow
+        {
+            CanvasGroup = group,
+            Scale = new Vector2(0.85f, 0.85f),
+            Duration = 0.2f,
+            CloseOnBackPressed = true,
+        });
         close.OnClick += () =>
         {
             state.Tap("close");
-            window.Hide();
+            window.SetActive(false);
         };
         root.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static (RectTransform Badge, RectTransform Icon, HapticToggle Switch, Image Glow) AddSettingsRow(RectTransform panel, int row, Sprite icon,
+        ButtonColors colors, string name, bool on)
+    {
+        var cell = panel.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(0f, -220f - row * 140f), new Vector2(620f, 120f));
+        var glow = cell.CreateChild("Glow").Place(new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(132f, 132f));
+        var glowImage = glow.Add(new Image { Color = UiPalette.Hex(0xFFE066, 0f), Radius = 999f, RaycastTarget = false });
+        var badge = cell.CreateChild("Badge").Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        badge.Add(new Image
+        {
+            Gradient = UiGradient.Vertical(colors.FaceTop, colors.FaceBottom),
+            Radius = 999f,
+            BorderWidth = 4f,
+            BorderColor = colors.Base,
+            RaycastTarget = false,
+        });
+        var iconRect = badge.CreateChild("Icon").Stretch(18f, 18f, 18f, 18f);
+        iconRect.Add(new Image { Sprite = icon, RaycastTarget = false });
+        var label = UiKit.Label(cell.CreateChild("Label").Stretch(136f, 0f, 180f, 0f), name, 50f, UiPalette.Ink);
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Bold = true;
+        var toggle = UiKit.Switch(cell.CreateChild("Switch").Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(150f, 80f)), on);
+        return (badge, iconRect, toggle, glowImage);
+    }
+
+    /// <summary>The sound icon struck through: shown in place of the icon while the sound is off.</summary>
+    private static RectTransform AddMutedMark(RectTransform badge)
+    {
+        var muted = badge.CreateChild("Muted").Stretch(18f, 18f, 18f, 18f);
+        muted.Add(new Image { Sprite = Icons.Sound, Color = new Color(1f, 1f, 1f, 0.55f), RaycastTarget = false });
+        var slash = muted.CreateChild("Slash").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 12f), new Vector2(0.5f, 0.5f));
+        slash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        slash.Add(new Image { Color = UiPalette.Hex(0xF0552C), Radius = 999f, BorderWidth = 2f, BorderColor = Color.White, RaycastTarget = false });
+        muted.GameObject.SetActive(false);
+        return muted;
+    }
+
+    /// <summary>A card that slides up and grows into place, and slides on up as it closes.</summary>
+    private static Window AddRewardPopup(RectTransform popups, UiDemoState state)
+    {
+        var panel = UiKit.Panel(popups, "Reward").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 620f));
+        var group = panel.Add(new CanvasGroup { Alpha = 0f });
+        UiKit.BoldLabel(panel.CreateChild("Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 110f)),
+            "NEW ITEMS SOON", 70f, UiPalette.Pink.Outline);
+        panel.CreateChild("Icon").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(200f, 200f))
+            .Add(new Image { Sprite = Icons.Shop, Color = UiPalette.Orange.FaceBottom, RaycastTarget = false });
+        var ok = UiKit.PushButton(panel.CreateChild("OK").Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 130f)),
+            "OK", UiPalette.Green, fontSize: 64f);
+        var window = panel.GameObject.AddComponent(new Window
+        {
+            CanvasGroup = group,
+            Rect = panel,
+            Duration = 0.3f,
+            Curve = AnimationCurve.EaseInOut(),
+            CloseOnBackPressed = true,
+            Scale = true,
+            ClosedScaleRatio = new Vector2(0.8f, 0.8f),
+            Shift = true,
+            ClosedShift = new Vector2(0f, -160f),
+            DifferentShiftOnClosing = true,
+        });
+        ok.OnClick += () =>
+        {
+            state.Tap("ok");
+            window.HideBack();
+        };
         return window;
     }
 }

@@ -1,4 +1,5 @@
 using Tundrel.Engine;
+using Tundrel.UI;
 
 namespace Tundrel.Scenes;
 
@@ -13,6 +14,8 @@ internal sealed class UiDemoState
 
     public Text? CoinLabel { get; set; }
 
+    public PunchScale? CoinPunch { get; set; }
+
     public void Tap(string what)
     {
         Clicks++;
@@ -25,5 +28,6 @@ internal sealed class UiDemoState
             return;
         Coins -= price;
         CoinLabel?.SetNumber(Coins);
+        CoinPunch?.Apply();
     }
 }
