@@ -7,8 +7,8 @@ namespace Tundrel.UI;
 /// A floating "+N" with the currency's icon whenever the currency's announced balance rises: each text
 /// waits <see cref="Delay"/> seconds, then rises <see cref="Shift"/> and fades out over
 /// <see cref="Duration"/>, and goes back to a pool of ten. A fall is only remembered. While the notifier
-/// is hidden, rises are remembered and not shown. With <see cref="UnderIcon"/> set the texts start just
-/// under wherever the currency's balance icon is, else at the template's place.
+/// is hidden, rises are remembered and not shown. With <see cref="BesideIcon"/> set the texts start beside
+/// wherever the currency's balance icon is, else at the template's place.
 /// </summary>
 public sealed class PickUpNotifier : Component
 {
@@ -34,8 +34,8 @@ public sealed class PickUpNotifier : Component
 
     public float Delay { get; init; } = 0.2f;
 
-    /// <summary>How far under the balance icon's centre a text starts, in fractions of the view; none to stay at the template.</summary>
-    public Vector2? UnderIcon { get; init; }
+    /// <summary>Where a text starts, in sizes of the balance icon from its centre (+X right, +Y down); none to stay at the template.</summary>
+    public Vector2? BesideIcon { get; init; }
 
     /// <summary>Texts on screen now.</summary>
     public int ShownCount => _shown.Count;
@@ -107,7 +107,7 @@ public sealed class PickUpNotifier : Component
     }
 
     private Vector2 Origin() =>
-        UnderIcon is { } under && Currency.IconRectTransform is { } icon ? icon.Center + under : Template.Position;
+        BesideIcon is { } beside && Currency.IconRectTransform is { } icon ? icon.PointAt(beside.X, beside.Y) : Template.Position;
 
     private TextOverlay NewText()
     {

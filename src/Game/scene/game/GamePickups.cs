@@ -40,10 +40,11 @@ internal static class GamePickups
             var template = scene.CreateGameObject($"{currency.Name} notice", go.Transform).AddComponent<TextOverlay>();
             template.FontSize = 30f;
             template.Bold = true;
-            template.Alignment = TextAlignment.MiddleCenter;
+            // Just past the end of the balance's chip.
+            template.Alignment = TextAlignment.MiddleLeft;
             template.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
             template.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag, Shift = 0.03f, UnderIcon = new Vector2(0.02f, 0.06f) });
+            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag, Shift = 0.03f, BesideIcon = new Vector2(3.6f, 0f) });
         }
     }
 }

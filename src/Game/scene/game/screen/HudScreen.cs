@@ -55,7 +55,13 @@ internal static class HudScreen
         MenuScreen.AddShine(boostRect);
         root.GameObject.AddComponent(new GameUI { BoosterBtn = boostRect.GameObject, SpeedometerText = unit, Speedometer = speedometer });
 
-        var hint = root.CreateChild("Steering hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 96f));
+        var hint = root.CreateChild("Steering hint");
+        // Above the speed gauge, which a portrait screen leaves no room beside.
+        hint.Add(new OrientationLayout
+        {
+            Landscape = new UiPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 96f)),
+            Portrait = new UiPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 280f), new Vector2(560f, 96f)),
+        });
         hint.Add(new Image { Color = UiPalette.Chip, Radius = 999f, RaycastTarget = false });
         UiKit.BoldLabel(hint.CreateChild("Text").Stretch(90f, 4f, 90f, 4f), "DRAG TO STEER", 50f, UiPalette.Ink);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
