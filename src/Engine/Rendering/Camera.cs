@@ -5,6 +5,8 @@ namespace Tundrel.Engine;
 /// <summary>
 /// A perspective view from its transform (looking along the transform's forward, +Z). The renderer
 /// draws through the enabled camera with the highest <see cref="Priority"/>; on a tie, the first found.
+/// A view narrower than <see cref="FitWidthBelowAspect"/> widens its vertical field so that it still
+/// sees as far to the sides as a view of that aspect, so a portrait window frames what a landscape one does.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -67,7 +69,19 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewMatrix => ViewMath.View(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 GetProjectionMatrix(float aspect) => ViewMath.Perspective(_fieldOfView, aspect, _near, EffectiveFar);
+    /// <summary>The narrowest aspect (width over height) whose sides the view keeps; 0 keeps the vertical field always.</summary>
+    public float FitWidthBelowAspect { get; set; } = 1f;
+
+    public Matrix4x4 GetProjectionMatrix(float aspect) => ViewMath.Perspective(FieldOfViewFor(aspect), aspect, _near, EffectiveFar);
+
+    /// <summary>The vertical field of view in degrees that a view of <paramref name="aspect"/> draws with.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(aspect > 0f) || !(aspect < FitWidthBelowAspect))
+            return _fieldOfView;
+        float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f)) * FitWidthBelowAspect / aspect;
+        return MathF.Min(MathF.Atan(tan) * (360f / MathF.PI), 170f);
+    }
 
     /// <summary>
     /// Where a world point lands on the view: X right and Y down as fractions of the view (0,0 top-left),
@@ -89,7 +103,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport, float aspect)
     {
-        float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        float tan = MathF.Tan(FieldOfViewFor(aspect) * (MathF.PI / 360f));
         var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect, (1f - viewport.Y * 2f) * tan, 1f) * viewport.Z;
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }

@@ -168,9 +168,10 @@ public sealed class Renderer
         if (_list.Light is not { Shadows: true } sun || settings is { ShadowsEnabled: false } || sun.ShadowResolution == _failedShadowResolution)
             return null;
         float distance = MathF.Min(sun.ShadowDistance, camera.EffectiveFar);
-        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.Near,
+        float fieldOfView = camera.FieldOfViewFor(aspect);
+        var fit = ShadowFit.Around(camera.Transform.Position, camera.Transform.Rotation, fieldOfView, aspect, camera.Near,
             distance, light.Direction, sun.ShadowResolution, reach: sun.ShadowDistance);
-        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(camera.FieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
+        var shadowedView = camera.ViewMatrix * ViewMath.Perspective(fieldOfView, aspect, camera.Near, MathF.Max(distance, camera.Near * 1.001f));
         return (fit, new ShadowCasterCull(fit, shadowedView, light.Direction, sun.ShadowDistance));
     }
 

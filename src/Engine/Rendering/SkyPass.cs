@@ -200,7 +200,7 @@ internal sealed class SkyPass
     public void Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time)
     {
         var rotation = camera.Transform.Rotation;
-        float tan = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        float tan = MathF.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f));
 
         _program.Use();
         ShaderProgram.Set(_right, Vector3.Transform(Vector3.UnitX, rotation));
