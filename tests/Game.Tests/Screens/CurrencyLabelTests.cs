@@ -88,4 +88,30 @@ public sealed class CurrencyLabelTests
         label.GameObject.SetActive(true);
         Assert.Equal("30", label.Label.Value);
     }
+
+    [Theory]
+    [InlineData(1f, false, false)]
+    [InlineData(1f, true, true)]
+    [InlineData(0f, false, true)]
+    public void A_counter_label_counts_to_an_announced_value_unless_told_not_to(float duration, bool immediately, bool atOnce)
+    {
+        using var rig = new HudRig();
+        var counter = new PrefsInt("test_counter", 40);
+        var text = rig.NewText("Counter");
+        var label = text.GameObject.AddComponent(new PrefsIntLabel
+        {
+            Label = text,
+            PrefsInt = counter,
+            Punch = text.GameObject.AddComponent<PunchScale>(),
+            Duration = duration,
+        });
+        Assert.Equal("40", text.Value);
+
+        counter.SetValue(12000, false, immediately);
+
+        Assert.Equal(atOnce ? "12K" : "40", text.Value);
+        rig.Run(1.05);
+        Assert.Equal("12K", text.Value);
+        Assert.Equal(12000, label.Value);
+    }
 }
