@@ -11,18 +11,14 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal static class GamePickups
 {
-    private static readonly (PickupKind Kind, string Tag)[] s_currencies =
-    [
-        (PickupKind.Coin, " coins"),
-        (PickupKind.Diamond, " diamonds"),
-    ];
+    private static readonly PickupKind[] s_currencies = [PickupKind.Coin, PickupKind.Diamond];
 
     public static void SetTemplates(Scene scene, Camera camera, int seed)
     {
         var sounds = scene.GetService<SoundAssets>();
         var kit = new PickupKit(sounds);
         var random = new Random(seed);
-        foreach (var (kind, _) in s_currencies)
+        foreach (var kind in s_currencies)
         {
             var currency = PickupKit.CurrencyOf(kind);
             currency.SetTemplates(scene, kit.Throwable(kind, camera, random), PickupKit.Image(kind), random);
@@ -33,18 +29,18 @@ internal static class GamePickups
 
     public static void AddNotices(Scene scene, GameObject hud)
     {
-        foreach (var (kind, tag) in s_currencies)
+        foreach (var kind in s_currencies)
         {
             var currency = PickupKit.CurrencyOf(kind);
             var go = scene.CreateGameObject($"{currency.Name} notices", hud.Transform);
             var template = scene.CreateGameObject($"{currency.Name} notice", go.Transform).AddComponent<TextOverlay>();
-            template.FontSize = 30f;
+            template.FontSize = 34f;
             template.Bold = true;
-            // Just past the end of the balance's chip.
+            // Just past the end of the balance's chip, in the currency's colour, which says what it counts.
             template.Alignment = TextAlignment.MiddleLeft;
             template.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
             template.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag, Shift = 0.03f, BesideIcon = new Vector2(3.6f, 0f) });
+            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = "", Shift = 0.03f, BesideIcon = new Vector2(3.3f, 0f) });
         }
     }
 }

@@ -21,7 +21,7 @@ internal static class HudScreen
         var root = window.RectTransform;
 
         var progress = AddProgressBar(root);
-        var distanceRect = root.CreateChild("Distance").Place(new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(240f, 70f));
+        var distanceRect = root.CreateChild("Distance").Place(new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(240f, 70f));
         var distance = UiKit.BoldLabel(distanceRect, "0m", 60f, UiPalette.Ink);
 
         // In portrait the bar takes the top, so the balances step down under it.
@@ -29,7 +29,7 @@ internal static class HudScreen
         balances.Add(new OrientationLayout
         {
             Landscape = new UiPlacement(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 260f)),
-            Portrait = new UiPlacement(new Vector2(0f, 1f), new Vector2(0f, -96f), new Vector2(400f, 260f)),
+            Portrait = new UiPlacement(new Vector2(0f, 1f), new Vector2(0f, -120f), new Vector2(400f, 260f)),
         });
         var topbarBase = HudBalances(balances, "Balances (first level)", withTickets: false);
         var topbarAll = HudBalances(balances, "Balances", withTickets: true);
@@ -37,8 +37,8 @@ internal static class HudScreen
         var captions = root.CreateChild("Captions");
         captions.Add(new OrientationLayout
         {
-            Landscape = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(760f, 130f)),
-            Portrait = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(700f, 130f)),
+            Landscape = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(760f, 130f)),
+            Portrait = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(700f, 130f)),
         });
         var air = UiKit.BoldLabel(captions.CreateChild("Airtime").Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f)), "", 52f, UiPalette.Blue.Outline);
         var booster = UiKit.BoldLabel(captions.CreateChild("Booster state").Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(600f, 56f)), "", 46f, UiPalette.Orange.Outline);
@@ -107,7 +107,8 @@ internal static class HudScreen
     /// <summary>The level's bar: a dark track with a sliding golden fill, and a flag over the best score.</summary>
     private static ProgressBar AddProgressBar(RectTransform root)
     {
-        var track = root.CreateChild("Progress").Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(BarWidth, BarHeight));
+        // Low enough for the best flag to stand over it.
+        var track = root.CreateChild("Progress").Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(BarWidth, BarHeight));
         track.Add(new Image { Color = UiPalette.Hex(0x24365A, 0.85f), Radius = 999f, BorderWidth = 3f, BorderColor = UiPalette.Hex(0x1A2844), RaycastTarget = false });
         var clip = track.CreateChild("Clip").Stretch(5f, 5f, 5f, 5f);
         clip.Add(new RectMask());
@@ -125,9 +126,9 @@ internal static class HudScreen
         var best = track.CreateChild("Best marker");
         best.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         best.Pivot = new Vector2(0.5f, 0f);
-        best.SizeDelta = new Vector2(96f, 46f);
+        best.SizeDelta = new Vector2(88f, 42f);
         best.Add(new Image { Gradient = UiGradient.Vertical(UiPalette.Pink.FaceTop, UiPalette.Pink.FaceBottom), Radius = 14f, BorderWidth = 3f, BorderColor = UiPalette.Pink.Base, RaycastTarget = false });
-        UiKit.BoldLabel(best.CreateChild("Text").Stretch(6f, 2f, 6f, 2f), "BEST", 30f, UiPalette.Pink.Outline);
+        UiKit.BoldLabel(best.CreateChild("Text").Stretch(6f, 2f, 6f, 2f), "BEST", 28f, UiPalette.Pink.Outline);
         var pin = best.CreateChild("Pin").Place(new Vector2(0.5f, 0f), new Vector2(0f, -BarHeight - 6f), new Vector2(8f, BarHeight + 6f), new Vector2(0.5f, 0f));
         pin.Add(new Image { Color = UiPalette.Pink.Base, Radius = 4f, RaycastTarget = false });
 
