@@ -119,4 +119,27 @@ public sealed class RunScreenTests
         Assert.True(rig.Shows("Level-up caption"));
         Assert.Equal("Golden poles", rig.TextOf("Name"));
     }
+
+    [Fact]
+    public void Continuing_after_a_finish_covers_the_screen_then_starts_the_next_level()
+    {
+        using var rig = new ScreenRig();
+        var cover = rig.Scene.FindObjectOfType<LevelLoadingScreen>()!;
+        rig.Game.Launch();
+        rig.Frames(5);
+        rig.Game.Manager.UpdateScore(rig.Game.Manager.FinishPosition + 1f);
+        rig.Frames(30);
+        Assert.Equal(GameState.GameOver, rig.Game.Manager.State);
+        Assert.Equal(0f, cover.Alpha);
+
+        rig.Click("Continue");
+        rig.Frames(20);
+        Assert.True(cover.Alpha > 0f);
+        Assert.Equal(GameState.GameOver, rig.Game.Manager.State);
+
+        Assert.True(rig.Game.FramesUntil(() => rig.Game.Manager.State == GameState.Menu, 120));
+        Assert.Equal(1, LocalStorage.GetInt(LevelsManager.LEVEL_KEY, 0));
+        Assert.True(rig.Game.FramesUntil(() => cover.Alpha == 0f, 300));
+        Assert.False(rig.Manager.FirstLaunch);
+    }
 }
