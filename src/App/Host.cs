@@ -18,6 +18,7 @@ public static class Host
 {
     private const string Tag = "Host";
     private const float FixedFrameSeconds = 1f / 60f;
+    private const float StallSeconds = 1f;
     private static readonly TimeSpan s_minimisedWait = TimeSpan.FromMilliseconds(50);
 
     private static readonly JsonSerializerOptions s_reportFormat = new() { WriteIndented = true };
@@ -190,6 +191,13 @@ public static class Host
                 var now = clock.Elapsed;
                 float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
                 last = now;
+                // Some X servers hold a minimised window's frame until it is back, unseen by the check above:
+                // a frame that long was the window away, so the game goes on where it stood.
+                if (dt > StallSeconds)
+                {
+                    Log.Info(Tag, $"Frame {frame} came {dt:0.0} s after the last: the window was away; the game goes on where it stood.");
+                    dt = 0f;
+                }
                 scene.Frame(frame == 0 && !options.FixedDeltaTime ? 0f : dt);
 
                 if (window is not null && renderer is not null)

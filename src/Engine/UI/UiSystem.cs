@@ -25,11 +25,13 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private const float StickThreshold = 0.5f;
     private const float FocusRingGap = 7f;
     private const float FocusRingWidth = 5f;
+    private const int FocusTrailLength = 8;
 
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _order = [];
     private readonly List<Selectable> _selectables = [];
+    private readonly List<Selectable> _focusTrail = [];
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite>.AlternateLookup<ReadOnlySpan<char>> _spriteNames;
     private readonly Dictionary<string, UiFont> _fonts = new(StringComparer.Ordinal);
@@ -234,6 +236,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             Send(FindHandler<IScrollHandler>(hit), _pointer, static (h, e) => h.OnScroll(e));
             _pointer.ScrollDelta = Vector2.Zero;
         }
+        KeepFocusReachable();
         Navigate(state);
     }
 
@@ -380,7 +383,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void AddFocusRing()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || selected.Rect.Walk != _walk || !selected.IsInteractable || selected.Rect.GroupAlpha <= 0f)
+        if (!FocusVisible || selected is null || !IsNavigable(selected))
             return;
         var rect = selected.Rect;
         var pixels = rect.PixelScale;
@@ -499,6 +502,44 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
             Submit();
     }
 
+    /// <summary>
+    /// A visible focus on a control that something now covers (a window opened over it) or hides moves to
+    /// the top-left-most control that can be reached, so the keys work the window in front; when that
+    /// window goes, the focus goes back to where it was. One that is only disabled keeps the focus, so it
+    /// does not jump away from a button that just became locked.
+    /// </summary>
+    private void KeepFocusReachable()
+    {
+        if (!FocusVisible || !NavigationEnabled)
+        {
+            _focusTrail.Clear();
+            return;
+        }
+        var selected = Selected;
+        if (selected is not null && IsReachable(selected, throughClip: true))
+            return;
+        // The latest control that can be reached again; those still covered wait for their windows to go.
+        for (int i = _focusTrail.Count - 1; i >= 0; i--)
+        {
+            var back = _focusTrail[i];
+            if (IsNavigable(back))
+            {
+                _focusTrail.RemoveRange(i, _focusTrail.Count - i);
+                Select(back);
+                return;
+            }
+            if (!back.IsActiveAndEnabled)
+                _focusTrail.RemoveAt(i);
+        }
+        if (selected is not null && selected.IsActiveAndEnabled)
+        {
+            if (_focusTrail.Count == FocusTrailLength)
+                _focusTrail.RemoveAt(0);
+            _focusTrail.Add(selected);
+        }
+        Select(FirstNavigable());
+    }
+
     /// <summary>One step of arrows or stick, in screen directions (Y down); zero when none is held.</summary>
     private static Vector2 Direction(InputState state)
     {
@@ -539,7 +580,7 @@ public sealed class UiSystem : ISceneSystem, IInputHandler
     private void Submit()
     {
         var selected = Selected;
-        if (!FocusVisible || selected is null || !selected.IsActiveAndEnabled)
+        if (!FocusVisible || selected is null || !IsReachable(selected, throughClip: true))
             return;
         Send(selected as ISubmitHandler, _pointer, static (h, _) => h.OnSubmit());
     }

@@ -62,7 +62,5 @@ public class Fade : Transition
             GameObject.SetActive(false);
     }
 
-    protected void SetShowed(bool value) => _isShowed = value;
-
     private bool ParentIsActive => Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
 }

@@ -7,7 +7,8 @@ public class HapticToggle : Toggle
 {
     private bool _state;
 
-    public AudioClip? OnClickSound { get; set; }
+    /// <summary>Played as it is: its clip, not slowed with the game, without its pitch or delay.</summary>
+    public AudioClipExtended? OnClickSound { get; set; }
 
     public VibationType HapticType { get; set; } = VibationType.Light;
 
@@ -24,6 +25,6 @@ public class HapticToggle : Toggle
             return;
         _state = value;
         if (value)
-            UiFeedback.Play(HapticType, OnClickSound);
+            UiFeedback.PlayPlain(HapticType, OnClickSound);
     }
 }

@@ -15,7 +15,6 @@ public class Transition : Component
     private AnimationCurve _curve = AnimationCurve.Linear();
     private AnimationCurve? _mirror;
     private bool _isOn;
-    private float _t;
     private float _time;
     private bool _transitionInited;
     private CurveRun _run;
@@ -48,9 +47,6 @@ public class Transition : Component
 
     /// <summary>The shown amount: the curve's value at the transition time.</summary>
     public float Amount => _time;
-
-    /// <summary>The transition time: the curve's input.</summary>
-    public float T => _t;
 
     /// <summary>Whether it is moving now.</summary>
     public bool IsRunning => _run.Running;
@@ -122,7 +118,6 @@ public class Transition : Component
     protected virtual void SetTime(AnimationCurve curve, float value)
     {
         _transitionInited = true;
-        _t = value;
         _time = curve.Evaluate(value);
         OnTimeUpdate(_time);
     }

@@ -155,6 +155,15 @@ public class TweenWindow : Component, IBackButtonWindow
 
     protected override void Awake() => Init();
 
+    // Switched off or on from outside (its parent), it leaves the back stack and comes back to it.
+    protected override void OnEnable()
+    {
+        if (CloseOnBackPressed && IsActive)
+            WindowsManager.Add(this);
+    }
+
+    protected override void OnDisable() => WindowsManager.Remove(this);
+
     protected override void OnDestroy() => WindowsManager.Remove(this);
 
     private Vector3 Hidden => new(Scale.X, Scale.Y, 1f);

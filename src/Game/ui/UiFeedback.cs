@@ -12,11 +12,11 @@ internal static class UiFeedback
             HapticFeedback.Play(haptic);
     }
 
-    /// <summary>A plain clip through the sound player: not slowed with the game, no delay.</summary>
-    public static void Play(VibationType haptic, AudioClip? sound)
+    /// <summary>The sound's clip as it is, through the sound player: not slowed with the game, no delay.</summary>
+    public static void PlayPlain(VibationType haptic, AudioClipExtended? sound)
     {
-        if (sound is not null)
-            AudioManager.Sounds?.Play(sound, applyTimeScale: false, delay: 0f);
+        if (sound?.AudioClip is { } clip && !sound.IsMuted())
+            AudioManager.Sounds?.Play(clip, applyTimeScale: false, delay: 0f);
         if (haptic != VibationType.None)
             HapticFeedback.Play(haptic);
     }

@@ -121,6 +121,7 @@ public static class UiKit
             Shadow = shadow,
             Label = label,
             ButtonColors = UiPalette.ButtonFace,
+            Sound = ClickSound(rect.Scene),
         });
     }
 
@@ -165,10 +166,19 @@ public static class UiKit
             Shadow = new UiShadow(new Color(0f, 0.05f, 0.2f, 0.35f), new Vector2(0f, -3f), 5f),
             RaycastTarget = false,
         });
-        var toggle = rect.Add(new HapticToggle { TargetGraphic = track, Graphic = fill, Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f) });
+        var toggle = rect.Add(new HapticToggle
+        {
+            TargetGraphic = track,
+            Graphic = fill,
+            Scales = new ScaleBlock(1f, 1.04f, 0.95f, 1.06f, 1f),
+            OnClickSound = ClickSound(rect.Scene),
+        });
         toggle.SetIsOnWithoutNotify(on);
         float travel = 30f;
         rect.GameObject.AddComponent(new SwitchKnob { Toggle = toggle, Knob = knob, Off = new Vector2(-travel, 0f), On = new Vector2(travel, 0f) });
         return toggle;
     }
+
+    /// <summary>The tick of buttons and switches, from the scene's sounds; none in a scene without them.</summary>
+    public static AudioClipExtended? ClickSound(Scene scene) => scene.GetService<SoundAssets>()?.Get("click");
 }

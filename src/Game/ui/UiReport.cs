@@ -23,14 +23,14 @@ public static class UiReport
     {
         var tweenWindows = new List<TweenWindow>();
         scene.FindObjectsOfType(tweenWindows);
-        var windows = new List<Fade>();
+        var windows = new List<Window>();
         scene.FindObjectsOfType(windows);
         string top = "none";
         int best = -1;
         foreach (var w in tweenWindows)
             Consider(w.IsActive, w.RectTransform, ref top, ref best, ui);
         foreach (var w in windows)
-            Consider(w.IsShowed, w.CanvasGroup.Rect, ref top, ref best, ui);
+            Consider(w.IsShowed, w.Rect, ref top, ref best, ui);
         return top;
     }
 

@@ -84,6 +84,13 @@ public class Window : Fade, IBackButtonWindow
         base.OnTimeUpdate(value);
     }
 
+    // Switched off or on from outside (its parent), it leaves the back stack and comes back to it.
+    protected override void OnEnable()
+    {
+        if (CloseOnBackPressed && IsShowed && IsOn)
+            WindowsManager.Add(this);
+    }
+
     protected override void OnDisable() => WindowsManager.Remove(this);
 
     protected override void OnDestroy() => WindowsManager.Remove(this);

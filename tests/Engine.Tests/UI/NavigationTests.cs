@@ -156,4 +156,68 @@ public sealed class NavigationTests
         rig.Frame();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_window_opened_over_the_focus_takes_it_Enter_never_presses_the_covered_button_and_closing_it_gives_the_focus_back()
+    {
+        var (rig, buttons) = Grid();
+        int covered = 0;
+        buttons[0].OnClick += () => covered++;
+        rig.Press(Key.Down);
+        Assert.Same(buttons[0], rig.Ui.Selected);
+
+        var window = Canvas.Create(rig.Scene, "Window", new Vector2(1280f, 720f), sortOrder: 5);
+        window.Rect.Add(new Image { Color = new Color(0f, 0f, 0f, 0.5f) });
+        var (ok, okClicks) = rig.AddButton(window.Rect.CreateChild("Panel").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f)), "OK");
+        rig.Frame();
+        Assert.Same(ok, rig.Ui.Selected);
+
+        rig.Press(Key.Enter);
+        Assert.Equal(0, covered);
+        Assert.Equal(1, okClicks());
+
+        window.GameObject.SetActive(false);
+        rig.Frame();
+        Assert.Same(buttons[0], rig.Ui.Selected);
+    }
+
+    [Fact]
+    public void A_focused_button_that_becomes_disabled_keeps_the_focus()
+    {
+        var (rig, buttons) = Grid();
+        rig.Press(Key.Down);
+        rig.Press(Key.Right);
+        buttons[1].Interactable = false;
+        rig.Frame();
+
+        Assert.Same(buttons[1], rig.Ui.Selected);
+    }
+
+    [Fact]
+    public void Closing_windows_stacked_over_each_other_gives_the_focus_back_a_window_at_a_time()
+    {
+        var (rig, buttons) = Grid();
+        rig.Press(Key.Down);
+        rig.Press(Key.Right);
+        Button Open(int sortOrder, out Canvas canvas)
+        {
+            canvas = Canvas.Create(rig.Scene, $"Window {sortOrder}", new Vector2(1280f, 720f), sortOrder: sortOrder);
+            canvas.Rect.Add(new Image());
+            var button = rig.AddButton(canvas.Rect.CreateChild("Panel").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f)), "OK").Button;
+            rig.Frame();
+            return button;
+        }
+
+        var first = Open(5, out var firstCanvas);
+        Assert.Same(first, rig.Ui.Selected);
+        var second = Open(6, out var secondCanvas);
+        Assert.Same(second, rig.Ui.Selected);
+
+        secondCanvas.GameObject.SetActive(false);
+        rig.Frame();
+        Assert.Same(first, rig.Ui.Selected);
+        firstCanvas.GameObject.SetActive(false);
+        rig.Frame();
+        Assert.Same(buttons[1], rig.Ui.Selected);
+    }
 }

@@ -124,6 +124,25 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(["Left", "Right"], _clicks);
     }
 
+    [Theory]
+    [InlineData(true, "tick")]
+    [InlineData(false, "thud")]
+    public void A_click_plays_the_sound_that_fits_the_button_s_state(bool interactable, string expected)
+    {
+        var button = AddPushButton("Play", new Vector2(0.5f, 0.5f));
+        button.Sound = new AudioClipExtended("tick", [ServicesSandbox.Clip("tick", 0.5f)]);
+        button.SoundInactive = new AudioClipExtended("thud", [ServicesSandbox.Clip("thud", 0.5f)]);
+        button.Interactable = interactable;
+        _rig.Step();
+
+        _rig.Tap(Centre);
+
+        Assert.Equal(1, AudioManager.Sounds!.PlayingCount);
+        var sources = new List<AudioSource>();
+        _rig.Scene.FindObjectsOfType(sources, includeInactive: true);
+        Assert.Equal(expected, sources.Single(s => s.IsPlaying).Clip!.Name);
+    }
+
     [Fact]
     public void Set_text_changes_the_label()
     {

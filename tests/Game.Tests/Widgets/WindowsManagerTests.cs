@@ -147,6 +147,24 @@ public sealed class WindowsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_window_switched_off_with_its_parent_leaves_the_stack_and_comes_back_with_it()
+    {
+        var below = Open("Below");
+        var parent = _rig.Root.CreateChild("Parent").Stretch();
+        var rect = parent.CreateChild("Tween").Stretch();
+        rect.Add(new Image());
+        var group = rect.Add(new CanvasGroup { Alpha = 0f });
+        var window = rect.GameObject.AddComponent(new TweenWindow { CanvasGroup = group, CloseOnBackPressed = true });
+        window.SetActive(true);
+        _rig.Seconds(0.3);
+
+        parent.GameObject.SetActive(false);
+        Assert.Same(below, WindowsManager.Last);
+        parent.GameObject.SetActive(true);
+        Assert.Same(window, WindowsManager.Last);
+    }
+
+    [Fact]
     public void A_window_grows_from_its_closed_scale_as_it_opens()
     {
         var (rect, group) = _rig.AddPanel("Grow");

@@ -155,7 +155,8 @@ public static class UiDemo
         var priceText = UiKit.BoldLabel(priceFace.CreateChild("Label").Stretch(10f, 2f, 10f, 2f), locked ? "LOCKED" : $"<sprite=coin>{price}", 40f, colors.Outline);
         priceText.MinFontSize = 24f;
 
-        var button = card.Add(new Button { TargetGraphic = body, Interactable = !locked });
+        // Cards squeeze under the finger rather than tint, and tick when bought.
+        var button = card.Add(new HapticButton { TargetGraphic = body, Interactable = !locked, OnClickSound = UiKit.ClickSound(card.Scene) });
         button.OnClick += () =>
         {
             state.Tap(name);
