@@ -68,8 +68,7 @@ public sealed class ScreenSessionProcessTests : IDisposable
         // The first arrow shows the focus on the top-left-most button of the menu: the settings.
         script.AppendLine($"{RunFrames + 40} key Right");
         script.AppendLine($"{RunFrames + 42} key Enter");
-        // In the pop-up the focus goes to its first switch, the sound.
-        script.AppendLine($"{RunFrames + 70} key Down");
+        // The pop-up over the focused button takes the focus to its first switch, the sound.
         script.AppendLine($"{RunFrames + 72} key Enter");
         script.AppendLine($"{RunFrames + 80} key Escape");
         var closed = Run("keys-closed", script, RunFrames + 120);
