@@ -10,13 +10,12 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal static class DeveloperScreen
 {
-    public static (TweenWindow Button, TweenWindow Menu, TweenButton NextLevel, TweenButton PrevLevel) Build(RectTransform menuRoot, RectTransform popups, AudioClipExtended? click)
+    public static (TweenWindow Button, TweenWindow Menu, TweenButton NextLevel, TweenButton PrevLevel) Build(RectTransform menuRoot, RectTransform popups)
     {
         var buttonRect = menuRoot.CreateChild("Developer").Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 100f));
         var buttonGroup = buttonRect.Add(new CanvasGroup());
         var buttonWindow = buttonRect.GameObject.AddComponent(new TweenWindow { CanvasGroup = buttonGroup, Scale = new Vector2(0.5f, 0.5f) });
         var open = UiKit.PushButton(buttonRect.CreateChild("Open").Stretch(), "DEV", UiPalette.Pink, radius: 28f, fontSize: 44f);
-        open.Sound = click;
 
         var menu = ScreenKit.Popup(popups, "Developer menu", "DEVELOPER", new Vector2(660f, 610f), UiPalette.Pink, out var panel);
         open.OnClick += () => menu.SetActive(true);
@@ -44,20 +43,19 @@ internal static class DeveloperScreen
         Action[] actions = [debug.onClickALotOfCoins, debug.onClickHard, debug.onClickAddTicket, debug.onClickReadyChest];
         string[] names = ["LOTS OF COINS", "HARD +10", "TICKET +1", "CHEST READY"];
         for (int i = 0; i < actions.Length; i++)
-            Cell(panel, names[i], i % 2 == 0 ? -146f : 146f, i / 2, UiPalette.Blue, click).OnClick += actions[i];
-        var prev = Cell(panel, "PREV LEVEL", -146f, 2, UiPalette.Green, click);
-        var next = Cell(panel, "NEXT LEVEL", 146f, 2, UiPalette.Green, click);
-        Cell(panel, "CLEAR PROGRESS", -146f, 3, UiPalette.Orange, click).OnClick += debug.onClickClearPrefs;
-        Cell(panel, "CLOSE", 146f, 3, UiPalette.Grey, click).OnClick += () => menu.SetActive(false);
+            Cell(panel, names[i], i % 2 == 0 ? -146f : 146f, i / 2, UiPalette.Blue).OnClick += actions[i];
+        var prev = Cell(panel, "PREV LEVEL", -146f, 2, UiPalette.Green);
+        var next = Cell(panel, "NEXT LEVEL", 146f, 2, UiPalette.Green);
+        Cell(panel, "CLEAR PROGRESS", -146f, 3, UiPalette.Orange).OnClick += debug.onClickClearPrefs;
+        Cell(panel, "CLOSE", 146f, 3, UiPalette.Grey).OnClick += () => menu.SetActive(false);
         return (buttonWindow, menu, next, prev);
     }
 
     /// <summary>A button of the developer menu's grid, <paramref name="x"/> from the middle, in row <paramref name="row"/>.</summary>
-    private static TweenButton Cell(RectTransform panel, string text, float x, int row, ButtonColors colors, AudioClipExtended? click)
+    private static TweenButton Cell(RectTransform panel, string text, float x, int row, ButtonColors colors)
     {
         var rect = panel.CreateChild(text).Place(new Vector2(0.5f, 1f), new Vector2(x, -150f - row * 110f), new Vector2(280f, 90f));
         var button = UiKit.PushButton(rect, text, colors, radius: 24f, fontSize: 34f);
-        button.Sound = click;
         return button;
     }
 }

@@ -25,19 +25,18 @@ internal static class GameScreen
         safe.Add(new SafeArea());
         var popups = Canvas.Create(scene, "Pop-ups", new Vector2(1000f, 1000f), matchWidthOrHeight: 0.5f, sortOrder: 10).Rect;
 
-        var click = parts.Sounds?.Get("click");
-        var menu = MenuScreen.Build(safe, parts, click);
+        var menu = MenuScreen.Build(safe, parts);
         var slingshot = SlingshotScreen.Build(safe, parts);
-        var hud = HudScreen.Build(safe, parts, click);
-        var runEnd = RunEndScreen.Build(safe, click);
+        var hud = HudScreen.Build(safe, parts);
+        var runEnd = RunEndScreen.Build(safe);
         var levelUp = ScreenKit.Window(safe, "Level up", GameState.LevelUp);
         var levelUpText = RunEndScreen.LevelUpCaption(levelUp.RectTransform, out var levelUpTextWindow);
 
-        var settings = SettingsScreen.Build(popups, click);
-        var developer = DeveloperScreen.Build(menu.Window.RectTransform, popups, click);
-        var outOfTickets = HintScreens.OutOfTickets(popups, click);
-        var iceHint = HintScreens.IceHint(popups, click);
-        var dialog = HintScreens.Dialog(popups, click);
+        var settings = SettingsScreen.Build(popups);
+        var developer = DeveloperScreen.Build(menu.Window.RectTransform, popups);
+        var outOfTickets = HintScreens.OutOfTickets(popups);
+        var iceHint = HintScreens.IceHint(popups);
+        var dialog = HintScreens.Dialog(popups);
 
         var stick = AddStick(scene, canvas.GameObject);
         var ui = canvas.GameObject.AddComponent(new UIManager

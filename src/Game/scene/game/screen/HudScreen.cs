@@ -15,7 +15,7 @@ internal static class HudScreen
     private const float BarHeight = 40f;
 
     public static (TweenWindow Window, ProgressBar ProgressBar, Text Distance, SpeedometerUI Speedometer, TweenButton Boost,
-        GameObject SteeringHint, GameObject TopbarBase, GameObject TopbarAll) Build(RectTransform parent, ScreenParts parts, AudioClipExtended? click)
+        GameObject SteeringHint, GameObject TopbarBase, GameObject TopbarAll) Build(RectTransform parent, ScreenParts parts)
     {
         var window = ScreenKit.Window(parent, "Run", GameState.Play);
         var root = window.RectTransform;
@@ -51,7 +51,6 @@ internal static class HudScreen
 
         var boostRect = root.CreateChild("Boost").Place(new Vector2(0f, 0f), new Vector2(24f, 36f), new Vector2(240f, 130f));
         var boost = UiKit.PushButton(boostRect, "BOOST", UiPalette.Orange, fontSize: 64f);
-        boost.Sound = click;
         MenuScreen.AddShine(boostRect);
         root.GameObject.AddComponent(new GameUI { BoosterBtn = boostRect.GameObject, SpeedometerText = unit, Speedometer = speedometer });
 

@@ -10,7 +10,7 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal static class MenuScreen
 {
-    public static (TweenWindow Window, MenuUI Menu, TweenButton Play, TweenButton Settings, Button Title) Build(RectTransform parent, ScreenParts parts, AudioClipExtended? click)
+    public static (TweenWindow Window, MenuUI Menu, TweenButton Play, TweenButton Settings, Button Title) Build(RectTransform parent, ScreenParts parts)
     {
         var window = ScreenKit.Window(parent, "Menu", GameState.Menu);
         var root = window.RectTransform;
@@ -20,7 +20,6 @@ internal static class MenuScreen
 
         var settings = UiKit.PushButton(root.CreateChild("Settings").Place(new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(100f, 100f)),
             "", UiPalette.Blue, Icons.Gear, radius: 28f, fontSize: 54f);
-        settings.Sound = click;
 
         var titleRect = root.CreateChild("Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(620f, 150f));
         // The title is also the hidden developer button: it takes taps, and shows nothing of it.

@@ -7,7 +7,7 @@ namespace Tundrel.Scenes;
 /// <summary>The end of a run (the distance and a continue button over the balances the rewards fly to) and the level-up caption.</summary>
 internal static class RunEndScreen
 {
-    public static (TweenWindow Window, RunEndUI RunEnd, TweenButton Continue) Build(RectTransform parent, AudioClipExtended? click)
+    public static (TweenWindow Window, RunEndUI RunEnd, TweenButton Continue) Build(RectTransform parent)
     {
         var window = ScreenKit.Window(parent, "Game over", GameState.GameOver);
         var root = window.RectTransform;
@@ -18,7 +18,6 @@ internal static class RunEndScreen
 
         var continueRect = root.CreateChild("Continue").Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 150f));
         var button = UiKit.PushButton(continueRect, "CONTINUE", UiPalette.Green, radius: 44f, fontSize: 72f);
-        button.Sound = click;
         var runEnd = root.GameObject.AddComponent(new RunEndUI { ScoreText = score });
         return (window, runEnd, button);
     }

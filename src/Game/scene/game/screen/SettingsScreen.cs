@@ -14,18 +14,18 @@ internal static class SettingsScreen
     private static readonly Vector2 s_size = new(640f, 650f);
 
     public static (TweenWindow Window, ImageToggle Sfx, ImageToggle Music, ImageToggle Haptic, ImageToggle BatterySaver,
-        TweenButton SfxButton, TweenButton MusicButton, TweenButton HapticButton, TweenButton BatterySaverButton) Build(RectTransform parent, AudioClipExtended? click)
+        TweenButton SfxButton, TweenButton MusicButton, TweenButton HapticButton, TweenButton BatterySaverButton) Build(RectTransform parent)
     {
         var window = ScreenKit.Popup(parent, "Settings window", "SETTINGS", s_size, UiPalette.Blue, out var panel);
-        var (sfxButton, sfx) = Row(panel, 0, "Sound", Icons.Sound, UiPalette.Blue, click);
-        var (musicButton, music) = Row(panel, 1, "Music", Icons.Music, UiPalette.Pink, click);
-        var (hapticButton, haptic) = Row(panel, 2, "Vibration", Icons.Vibration, UiPalette.Orange, click);
-        var (saverButton, saver) = Row(panel, 3, "Battery saver", Icons.Battery, UiPalette.Green, click);
+        var (sfxButton, sfx) = Row(panel, 0, "Sound", Icons.Sound, UiPalette.Blue);
+        var (musicButton, music) = Row(panel, 1, "Music", Icons.Music, UiPalette.Pink);
+        var (hapticButton, haptic) = Row(panel, 2, "Vibration", Icons.Vibration, UiPalette.Orange);
+        var (saverButton, saver) = Row(panel, 3, "Battery saver", Icons.Battery, UiPalette.Green);
 
         var links = panel.CreateChild("Links").Place(new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(560f, 64f));
-        var privacySettings = Link(links, "Privacy settings", 0f, click);
-        var privacyPolicy = Link(links, "Privacy policy", 0f, click);
-        var terms = Link(links, "Terms of use", 1f, click);
+        var privacySettings = Link(links, "Privacy settings", 0f);
+        var privacyPolicy = Link(links, "Privacy policy", 0f);
+        var terms = Link(links, "Terms of use", 1f);
         var settingsUI = panel.GameObject.AddComponent(new SettingsUI
         {
             SizeA = s_size,
@@ -40,17 +40,15 @@ internal static class SettingsScreen
 
         var close = UiKit.PushButton(panel.CreateChild("Close").Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(320f, 96f)),
             "CLOSE", UiPalette.Orange, radius: 32f, fontSize: 54f);
-        close.Sound = click;
         close.OnClick += () => window.SetActive(false);
         return (window, sfx, music, haptic, saver, sfxButton, musicButton, hapticButton, saverButton);
     }
 
     /// <summary>A setting's row: its coloured badge, its name and its on/off pill; the whole row is the button.</summary>
-    private static (TweenButton Button, ImageToggle Toggle) Row(RectTransform panel, int index, string name, Sprite icon, ButtonColors colors, AudioClipExtended? click)
+    private static (TweenButton Button, ImageToggle Toggle) Row(RectTransform panel, int index, string name, Sprite icon, ButtonColors colors)
     {
         var rect = panel.CreateChild(name).Place(new Vector2(0.5f, 1f), new Vector2(0f, -76f - index * 98f), new Vector2(560f, 88f));
         var button = UiKit.PushButton(rect, "", ScreenKit.Light, radius: 28f);
-        button.Sound = click;
         var face = rect.GameObject.FindChild("Base")!.FindChild("Face")!.GetComponent<RectTransform>()!;
         var badge = face.CreateChild("Badge").Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(64f, 64f));
         badge.Add(new Image { Gradient = UiGradient.Vertical(colors.FaceTop, colors.FaceBottom), Radius = 999f, BorderWidth = 3f, BorderColor = colors.Base, RaycastTarget = false });
@@ -64,11 +62,10 @@ internal static class SettingsScreen
         return (button, toggle);
     }
 
-    private static TweenButton Link(RectTransform links, string text, float side, AudioClipExtended? click)
+    private static TweenButton Link(RectTransform links, string text, float side)
     {
         var rect = links.CreateChild(text).Place(new Vector2(side, 0.5f), Vector2.Zero, new Vector2(270f, 64f));
         var button = UiKit.PushButton(rect, text, UiPalette.Grey, radius: 24f, fontSize: 32f);
-        button.Sound = click;
         return button;
     }
 }
