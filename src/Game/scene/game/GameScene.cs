@@ -79,7 +79,6 @@ public static class GameScene
         {
             Manager = manager,
             Input = input,
-            Rider = rider,
             AirTime = airTime,
             Tricks = tricks,
             Cover = cover,

@@ -26,7 +26,7 @@ internal static class GameScreen
         var popups = Canvas.Create(scene, "Pop-ups", new Vector2(1000f, 1000f), matchWidthOrHeight: 0.5f, sortOrder: 10).Rect;
 
         var menu = MenuScreen.Build(safe, parts);
-        var slingshot = SlingshotScreen.Build(safe, parts);
+        var slingshot = SlingshotScreen.Build(safe);
         var hud = HudScreen.Build(safe, parts);
         var runEnd = RunEndScreen.Build(safe);
         var levelUp = ScreenKit.Window(safe, "Level up", GameState.LevelUp);

@@ -1,5 +1,4 @@
 using Tundrel.Engine;
-using Tundrel.Player;
 using Tundrel.Player.Modules;
 using Tundrel.Player.Tricks;
 
@@ -10,7 +9,6 @@ internal sealed class ScreenParts
 {
     public required GameManager Manager { get; init; }
     public required InputManager Input { get; init; }
-    public required PlayerController Rider { get; init; }
     public required PlayerAirTimeModule AirTime { get; init; }
     public required PlayerAirboneTricksModule Tricks { get; init; }
     public required LevelLoadingScreen Cover { get; init; }

@@ -7,7 +7,7 @@ namespace Tundrel.Scenes;
 /// <summary>While aiming: the pull gauge and the tickets at the right, and what to do at the bottom.</summary>
 internal static class SlingshotScreen
 {
-    public static (TweenWindow Window, SlingshotUI Slingshot) Build(RectTransform parent, ScreenParts parts)
+    public static (TweenWindow Window, SlingshotUI Slingshot) Build(RectTransform parent)
     {
         var window = ScreenKit.Window(parent, "Slingshot", GameState.Slingshot);
         var root = window.RectTransform;
