@@ -51,7 +51,9 @@ public sealed class KeyboardShortcuts : Component
         if (_input is null || GameManager is null)
             return;
         var keys = _input.State;
-        bool enter = keys.IsKeyPressed(Key.Enter) && _stateChangedFrame != Time.FrameCount && Ui is not { FocusVisible: true, Selected.IsInteractable: true };
+        // Alt+Enter is the window's fullscreen switch.
+        bool enter = keys.IsKeyPressed(Key.Enter) && !keys.IsAltDown && _stateChangedFrame != Time.FrameCount
+            && Ui is not { FocusVisible: true, Selected.IsInteractable: true };
         switch (GameManager.State)
         {
             case GameState.Menu when enter:

@@ -16,6 +16,11 @@ public sealed class MenuScreenTests
 
         rig.Game.Manager.Restart(true, false);
         rig.Frames(20);
+        // Alt+Enter switches the window to fullscreen and back, and does not play.
+        rig.Game.Manual.Hold(Key.LeftAlt);
+        rig.Key(Key.Enter);
+        rig.Game.Manual.Release(Key.LeftAlt);
+        Assert.Equal(GameState.Menu, rig.Game.Manager.State);
         rig.Key(Key.Enter);
         Assert.Equal(GameState.Slingshot, rig.Game.Manager.State);
     }

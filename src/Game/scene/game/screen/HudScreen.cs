@@ -45,8 +45,7 @@ internal static class HudScreen
         captions.GameObject.AddComponent(new RunCaptions { GameManager = parts.Manager, AirTime = parts.AirTime, Tricks = parts.Tricks, Air = air, Booster = booster });
 
         var gaugeRect = root.CreateChild("Speedometer").Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 200f));
-        var (fill, number) = Gauge(gaugeRect, "km/h", "{0}");
-        var unit = gaugeRect.GameObject.FindChild("Caption")!.GetComponent<Text>()!;
+        var (fill, number, unit) = Gauge(gaugeRect, "km/h", "{0}");
         var speedometer = gaugeRect.GameObject.AddComponent(new SpeedometerUI { Fill = fill, Text = number, MaxSpeed = 40f, MaxFill = 0.75f });
 
         var boostRect = root.CreateChild("Boost").Place(new Vector2(0f, 0f), new Vector2(24f, 36f), new Vector2(240f, 130f));
@@ -73,7 +72,7 @@ internal static class HudScreen
     }
 
     /// <summary>A round gauge: a dark ring with a coloured sweep, a big number in the middle and a caption under it.</summary>
-    public static (Image Fill, Text Number) Gauge(RectTransform rect, string caption, string format)
+    public static (Image Fill, Text Number, Text Caption) Gauge(RectTransform rect, string caption, string format)
     {
         rect.Add(new Image { Color = UiPalette.Hex(0x24365A, 0.85f), Radius = 999f, Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -6f), 12f), RaycastTarget = false });
         var fill = rect.CreateChild("Sweep").Stretch(10f, 10f, 10f, 10f).Add(new Image
@@ -88,8 +87,8 @@ internal static class HudScreen
         rect.CreateChild("Hole").Stretch(30f, 30f, 30f, 30f)
             .Add(new Image { Gradient = UiGradient.Vertical(UiPalette.Hex(0x30508A), UiPalette.Hex(0x1C2D50)), Radius = 999f, RaycastTarget = false });
         var number = UiKit.BoldLabel(rect.CreateChild("Number").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(130f, 70f)), format, 64f, UiPalette.Ink);
-        UiKit.BoldLabel(rect.CreateChild("Caption").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(120f, 36f)), caption, 30f, UiPalette.Ink);
-        return (fill, number);
+        var label = UiKit.BoldLabel(rect.CreateChild("Caption").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(120f, 36f)), caption, 30f, UiPalette.Ink);
+        return (fill, number, label);
     }
 
     private static GameObject HudBalances(RectTransform parent, string name, bool withTickets)

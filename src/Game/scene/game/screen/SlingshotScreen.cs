@@ -20,7 +20,7 @@ internal static class SlingshotScreen
             Portrait = new UiPlacement(new Vector2(1f, 1f), new Vector2(-24f, -40f), new Vector2(230f, 320f)),
         });
         var gaugeRect = side.CreateChild("Pull gauge").Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(190f, 190f));
-        var (fill, number) = HudScreen.Gauge(gaugeRect, "POWER", "{0}");
+        var (fill, number, _) = HudScreen.Gauge(gaugeRect, "POWER", "{0}");
         var gauge = gaugeRect.GameObject.AddComponent(new SpeedometerUI { Fill = fill, Text = number, MaxSpeed = 100f, MaxFill = 1f });
 
         var tickets = side.CreateChild("Tickets").Place(new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(230f, 92f));
