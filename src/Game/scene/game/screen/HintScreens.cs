@@ -21,7 +21,7 @@ internal static class HintScreens
     public static TweenWindow IceHint(RectTransform popups)
     {
         var window = ScreenKit.Popup(popups, "Ice hint", "ICE!", s_size, UiPalette.Blue, out var panel);
-        Message(panel, "The sled slides on ice and barely slows down.\nSteer early and gently!").FontSize = 40f;
+        Message(panel, "The sled slides far on ice.\nSteer early and gently!").FontSize = 40f;
         Submit(panel, window, "GOT IT");
         return window;
     }
@@ -40,7 +40,7 @@ internal static class HintScreens
     }
 
     private static Text Message(RectTransform panel, string text) =>
-        ScreenKit.PanelText(panel.CreateChild("Message").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(540f, 130f)), text, 36f);
+        ScreenKit.PanelText(panel.CreateChild("Message").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(540f, 130f)), text, 36f);
 
     private static void Submit(RectTransform panel, TweenWindow window, string text)
     {
