@@ -12,7 +12,7 @@ internal static class HintScreens
     public static TweenWindow OutOfTickets(RectTransform popups)
     {
         var window = ScreenKit.Popup(popups, "Out of tickets", "NO TICKETS", s_size, UiPalette.Orange, out var panel);
-        panel.CreateChild("Icon").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(110f, 110f)).Add(new Image { Sprite = Icons.Ticket, RaycastTarget = false });
+        panel.CreateChild("Icon").Place(new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(96f, 96f)).Add(new Image { Sprite = Icons.Ticket, RaycastTarget = false });
         Message(panel, "Every launch takes a ticket.\nA new one comes every few minutes.");
         Submit(panel, window, "OK");
         return window;
