@@ -104,16 +104,33 @@ public sealed class SettingsAndHintTests
         Assert.Equal(1f, again.Scene.Time.TimeScale);
     }
 
-    [Fact]
-    public void Escape_closes_the_ice_hint_like_its_button()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_the_focus_and_enter_close_the_ice_hint_like_its_button(bool focusAndEnter)
     {
         using var rig = new ScreenRig();
         rig.Game.Launch();
+        rig.Frames();
+        Assert.False(rig.Ui.NavigationEnabled);
         rig.Game.Player.SetIceFactor(0.6f);
         rig.Frames(30);
+        Assert.True(rig.Ui.NavigationEnabled);
 
-        rig.Key(Key.Escape);
+        if (focusAndEnter)
+        {
+            rig.Key(Key.Down);
+            Assert.Same(rig.Get<TweenButton>("GOT IT"), rig.Ui.Selected);
+            rig.Key(Key.Enter);
+        }
+        else
+        {
+            rig.Key(Key.Escape);
+        }
 
         Assert.Equal(1f, rig.Scene.Time.TimeScale);
+        rig.Frames(20);
+        Assert.False(rig.Ui.NavigationEnabled);
+        Assert.Equal(GameState.Play, rig.Game.Manager.State);
     }
 }

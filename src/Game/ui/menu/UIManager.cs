@@ -25,6 +25,7 @@ public sealed class UIManager : Component
     private const string Tag = "UIManager";
 
     private readonly char[] _distance = new char[16];
+    private UiSystem? _ui;
     private int _secretDebug;
     private GameState _state = GameState.None;
     private int _dontMoveMatches;
@@ -186,15 +187,14 @@ public sealed class UIManager : Component
         _state = state;
         foreach (var window in Windows)
             window.SetActive(state);
-        // Arrows and the stick steer in these states; elsewhere they move the focus.
-        if (Scene.GetSystem<UiSystem>() is { } ui)
-            ui.NavigationEnabled = state is not (GameState.Play or GameState.Slingshot);
+        UpdateNavigation();
         if (state == GameState.Play)
             UpdateTutorialHolder();
     }
 
     protected override void Awake()
     {
+        _ui = Scene.GetSystem<UiSystem>();
         _secretDebug = SecretDebugTaps;
         if (SecretDebugTaps <= 0)
             Log.Error(Tag, $"The hidden developer button needs at least one tap; it has {SecretDebugTaps} and stays locked.");
@@ -228,6 +228,14 @@ public sealed class UIManager : Component
     {
         if (_state == GameState.Play && GameManager.PlayerController is { } player)
             Speedometer?.SetSpeed(player.Speed);
+        UpdateNavigation();
+    }
+
+    /// <summary>Arrows and the stick steer while aiming and riding, and move the focus elsewhere and in any pop-up.</summary>
+    private void UpdateNavigation()
+    {
+        if (_ui is not null)
+            _ui.NavigationEnabled = _state is not (GameState.Play or GameState.Slingshot) || WindowsManager.Count > 0;
     }
 
     private void RestartNow()
