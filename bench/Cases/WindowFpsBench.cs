@@ -6,8 +6,8 @@ namespace Tundrel.Bench;
 /// <summary>
 /// Frames per second of the real game window at 1280x720: the built game runs a fixed-step stretch of
 /// each scene (under Xvfb where no display is set) and reports its own frame rate and what its last
-/// frame cost (draw calls, triangles, shadow casters). The game also runs without shadows, to show
-/// what they cost.
+/// frame cost (draw calls, triangles, shadow casters, the shadow pass) and the UI's mean cost a frame.
+/// The game also runs without shadows, to show what they cost.
 /// </summary>
 public sealed class WindowFpsBench : IBenchCase
 {
@@ -17,6 +17,8 @@ public sealed class WindowFpsBench : IBenchCase
         ("render.game-fps-shadows-off", "game", ["--no-shadows"]),
         ("render.slope-demo-fps", "slope-demo", []),
         ("render.ui-demo-fps", "ui-demo", []),
+        // With no input the game stays in its menu: the menu's screen over the slingshot.
+        ("render.menu-fps", "game", []),
         // Each level seen the length of its corridor, as the camera flies down it.
         ("render.level-fps-1", "level-preview-1", []),
         ("render.level-fps-2", "level-preview-2", []),
@@ -69,7 +71,7 @@ public sealed class WindowFpsBench : IBenchCase
             }
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             var root = json.RootElement;
-            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms";
+            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms, UI pass {root.GetProperty("uiPassMs")} ms";
             return (root.GetProperty("fps").GetDouble(), cost);
         }
         catch (System.ComponentModel.Win32Exception e)

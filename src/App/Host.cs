@@ -251,6 +251,7 @@ public static class Host
             fields["triangles"] = renderer.Triangles;
             fields["shadowCasters"] = renderer.ShadowCasters;
             fields["shadowPassMs"] = Math.Round(renderer.ShadowPassMilliseconds, 3);
+            fields["uiPassMs"] = Math.Round(renderer.UiPassMilliseconds, 3);
         }
         if (options.ReportPath is not null)
             outputs.WriteText("the report", options.ReportPath, JsonSerializer.Serialize(report.Collect(fields), s_reportFormat) + "\n");

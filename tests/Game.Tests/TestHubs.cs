@@ -30,6 +30,7 @@ internal static class TestHubs
         UpgradesManager.Reset();
         StaticRoutineRunner.Reset();
         PickUp.Reset();
+        TutorialManager.Reset();
         WindowsManager.Reset();
         SkinsDatabase.Reset();
         SledsDatabase.Reset();

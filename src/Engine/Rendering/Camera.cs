@@ -5,6 +5,8 @@ namespace Tundrel.Engine;
 /// <summary>
 /// A perspective view from its transform (looking along the transform's forward, +Z). The renderer
 /// draws through the enabled camera with the highest <see cref="Priority"/>; on a tie, the first found.
+/// A view narrower than <see cref="FitAspect"/> widens its vertical field so that it still
+/// sees as far to the sides as a view of that aspect, so a portrait window frames what a landscape one does.
 /// </summary>
 public sealed class Camera : Component
 {

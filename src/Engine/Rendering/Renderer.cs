@@ -38,6 +38,8 @@ public sealed class Renderer
     private ShadowMap? _shownMap, _drawnMap;
     private int _failedShadowResolution;
     private UiPass? _ui;
+    private double _uiPassTotal;
+    private long _uiFrames;
     private bool _loaded;
     private bool _warnedNoCamera;
     private long _frame;
@@ -56,6 +58,10 @@ public sealed class Renderer
 
     /// <summary>Time the last frame spent issuing the shadow pass, in milliseconds (the GPU's share runs later).</summary>
     public double ShadowPassMilliseconds { get; private set; }
+
+    /// <summary>Mean time per frame spent on the UI (layout, triangles and issuing its draws), in milliseconds, over every frame drawn.</summary>
+    public double UiPassMilliseconds => _uiFrames > 0 ? _uiPassTotal / _uiFrames : 0;
+
     /// <summary>Draw calls the UI took in the last frame.</summary>
     public int UiDrawCalls => _ui?.DrawCalls ?? 0;
 
@@ -90,8 +96,13 @@ public sealed class Renderer
             Draw3D(camera, width, height, settings, (float)scene.Time.UnscaledTime);
         }
 
-        if (scene.GetSystem<UiSystem>() is { } ui)
-            _ui?.Draw(ui, width, height);
+        if (scene.GetSystem<UiSystem>() is { } ui && _ui is not null)
+        {
+            long start = Stopwatch.GetTimestamp();
+            _ui.Draw(ui, width, height);
+            _uiPassTotal += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _uiFrames++;
+        }
         _overlay.Draw(_list.ScreenQuads, _list.Overlays, width, height);
         _meshes.EndFrame();
     }

@@ -155,6 +155,12 @@ public sealed class GameManager : Component
             sled.Select();
     }
 
+    /// <summary>The next level, loaded at once (the developer menu's).</summary>
+    public void NextLevel() => LevelsManager?.NextLevel();
+
+    /// <summary>The previous level, loaded at once (the developer menu's).</summary>
+    public void PrevLevel() => LevelsManager?.PrevLevel();
+
     protected override void Awake()
     {
         _renderSettings = RenderSettings.For(Scene);

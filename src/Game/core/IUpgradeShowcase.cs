@@ -3,11 +3,14 @@ using Tundrel.Engine;
 namespace Tundrel;
 
 /// <summary>
-/// What the level-up show needs of an upgrade whose level rose: the camera that frames it, the
+/// What the level-up show needs of an upgrade whose level rose: its name, the camera that frames it, the
 /// transform that camera belongs under, and the two steps that reveal the new level.
 /// </summary>
 public interface IUpgradeShowcase
 {
+    /// <summary>What the level-up caption calls the new level.</summary>
+    string Name { get; }
+
     VirtualCamera? Camera { get; }
 
     Transform Transform { get; }

@@ -3,11 +3,11 @@ using Tundrel.Engine;
 namespace Tundrel;
 
 /// <summary>
-/// The keyboard's way to the menu's buttons: Enter plays from the menu and continues after a game over,
-/// collecting the run's thrown rewards into the balances as the game-over window's continue does;
-/// in the menu, 1 to 3 buy the <see cref="SoftUpgrades"/> as their cards would and 4 the
-/// <see cref="Booster"/> while it is below its highest level. As the menu does, every restart brings
-/// the hard and booster prices back to their start.
+/// The keyboard's shortcuts to the screen's buttons: Enter presses the play button in the menu and the
+/// continue button after a run, unless the focus ring is on a control (Enter presses that one) or the
+/// state changed in this very frame (the Enter that changed it is spent); in the menu, 1 to 3 buy the
+/// <see cref="SoftUpgrades"/> as their cards would and 4 the <see cref="Booster"/> while it is below its
+/// highest level. As the menu does, every restart brings the hard and booster prices back to their start.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -17,9 +17,16 @@ public sealed class KeyboardShortcuts : Component
     private static readonly string[] s_buttonIDs = ["key_1", "key_2", "key_3"];
 
     private InputSystem? _input;
-    private GameOverInfo? _rewards;
+    private int _stateChangedFrame = -1;
 
     public GameManager? GameManager { get; set; }
+
+    /// <summary>The UI whose focus ring takes Enter while it shows.</summary>
+    public UiSystem? Ui { get; init; }
+
+    public Button? PlayButton { get; init; }
+
+    public Button? ContinueButton { get; init; }
 
     /// <summary>The upgrades of keys 1, 2 and 3, in that order.</summary>
     public IReadOnlyList<SoftUpgradePrefsInt> SoftUpgrades { get; init; } = [];
@@ -36,7 +43,7 @@ public sealed class KeyboardShortcuts : Component
             upgrade.Init();
         GameplayEvents.OnRestarted += ResetPrices;
         if (GameManager is not null)
-            GameManager.OnCoinsThrown += info => _rewards = info;
+            GameManager.OnStateChanged += _ => _stateChangedFrame = Time.FrameCount;
     }
 
     protected override void Update()
@@ -44,17 +51,19 @@ public sealed class KeyboardShortcuts : Component
         if (_input is null || GameManager is null)
             return;
         var keys = _input.State;
+        // Alt+Enter is the window's fullscreen switch.
+        bool enter = keys.IsKeyPressed(Key.Enter) && !keys.IsAltDown && _stateChangedFrame != Time.FrameCount
+            && Ui is not { FocusVisible: true, Selected.IsInteractable: true };
         switch (GameManager.State)
         {
-            case GameState.Menu when keys.IsKeyPressed(Key.Enter):
-                GameManager.SetState(GameState.Slingshot);
+            case GameState.Menu when enter:
+                PlayButton?.OnSubmit();
                 break;
             case GameState.Menu:
                 BuyUpgrades(keys);
                 break;
-            case GameState.GameOver when keys.IsKeyPressed(Key.Enter):
-                CollectRewards();
-                GameManager.Restart(true, false);
+            case GameState.GameOver when enter:
+                ContinueButton?.OnSubmit();
                 break;
         }
     }
@@ -68,20 +77,6 @@ public sealed class KeyboardShortcuts : Component
         }
         if (Booster is not null && Booster.Value < Booster.MaxLevel && keys.IsKeyPressed(Key.Four))
             Booster.Purchase(null, "key_4", Location);
-    }
-
-    /// <summary>The pickups thrown for the last run fly into their balances, which then announce what they hold.</summary>
-    private void CollectRewards()
-    {
-        if (_rewards is not { } rewards)
-            return;
-        _rewards = null;
-        foreach (var coin in rewards.Coins)
-            coin.Collect(null);
-        foreach (var diamond in rewards.Diamonds)
-            diamond.Collect(null);
-        rewards.Coins[0].UpdateUI();
-        rewards.Diamonds[0].UpdateUI();
     }
 
     private void ResetPrices(LevelStartType startType)

@@ -149,7 +149,13 @@ public sealed class PlayerController : Component
         CallModules(static (m, a) => m.OnGameStateSwitch(a), state);
     }
 
-    public void SetIceFactor(float iceFactor) => IceFactor = iceFactor;
+    /// <summary>The ice under the sled this step; real ice (above 0.1) brings up the one-time ice hint.</summary>
+    public void SetIceFactor(float iceFactor)
+    {
+        if (iceFactor > 0.1f)
+            TutorialManager.ShowIceTutorial();
+        IceFactor = iceFactor;
+    }
 
     public void SetRagdoll(Ragdoll ragdoll) => Ragdoll = ragdoll;
 

@@ -56,6 +56,7 @@ public static class SceneCatalog
             build(scene, context);
             PickUp.Init();
             Settings.LateInit();
+            TutorialManager.Init();
             return scene;
         }
         Log.Error("Scenes", $"Unknown scene '{name}'. Known scenes: {string.Join(", ", Names)}.");

@@ -6,7 +6,7 @@ namespace Tundrel.UI;
 /// <summary>
 /// The game's icons, drawn in code on a 100 x 100 design canvas and rasterised by the UI at whatever
 /// size they are shown. Currency and lock icons are full colour with a dark rim and a highlight; the
-/// button glyphs (gear, sound, music, vibration, shop, play) are white with a soft shadow, to sit on a
+/// button glyphs (gear, sound, music, vibration, battery, shop, play) are white with a soft shadow, to sit on a
 /// coloured button and to take its tint.
 /// </summary>
 public static class Icons
@@ -23,8 +23,9 @@ public static class Icons
     public static readonly Sprite Shop = new("shop", s_size, p => Glyph(p, ShopShape()));
     public static readonly Sprite Play = new("play", s_size, p => Glyph(p, PlayShape()));
     public static readonly Sprite Lock = new("lock", s_size, PaintLock);
+    public static readonly Sprite Battery = new("battery", s_size, p => Glyph(p, BatteryShape()));
 
-    public static IReadOnlyList<Sprite> All { get; } = [Coin, Diamond, Ticket, Gear, Sound, Music, Vibration, Shop, Play, Lock];
+    public static IReadOnlyList<Sprite> All { get; } = [Coin, Diamond, Ticket, Gear, Sound, Music, Vibration, Shop, Play, Lock, Battery];
 
     /// <summary>Makes every icon known to the UI by name, for rich text.</summary>
     public static void Register(UiSystem ui)
@@ -161,6 +162,15 @@ public static class Icons
         var handle = VectorShape.Box(new Vector2(50f, 36f), new Vector2(15f, 18f), 15f).Outline(7f).Intersect(VectorShape.Rect(0f, 0f, 100f, 38f));
         var holes = VectorShape.Circle(new Vector2(35f, 50f), 4f).Union(VectorShape.Circle(new Vector2(65f, 50f), 4f));
         return bag.Minus(holes).Union(handle);
+    }
+
+    /// <summary>A battery on its side, two of three cells full.</summary>
+    private static VectorShape BatteryShape()
+    {
+        var body = VectorShape.Rect(10f, 30f, 82f, 70f, 8f).Outline(7f);
+        var nub = VectorShape.Rect(84f, 42f, 94f, 58f, 3f);
+        var cells = VectorShape.Rect(21f, 41f, 39f, 59f, 3f).Union(VectorShape.Rect(43f, 41f, 61f, 59f, 3f));
+        return body.Union(nub).Union(cells);
     }
 
     private static VectorShape PlayShape() =>

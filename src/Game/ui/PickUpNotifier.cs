@@ -7,7 +7,8 @@ namespace Tundrel.UI;
 /// A floating "+N" with the currency's icon whenever the currency's announced balance rises: each text
 /// waits <see cref="Delay"/> seconds, then rises <see cref="Shift"/> and fades out over
 /// <see cref="Duration"/>, and goes back to a pool of ten. A fall is only remembered. While the notifier
-/// is hidden, rises are remembered and not shown.
+/// is hidden, rises are remembered and not shown. With <see cref="BesideIcon"/> set the texts start beside
+/// wherever the currency's balance icon is, else at the template's place.
 /// </summary>
 public sealed class PickUpNotifier : Component
 {
@@ -33,6 +34,9 @@ public sealed class PickUpNotifier : Component
 
     public float Delay { get; init; } = 0.2f;
 
+    /// <summary>Where a text starts, in sizes of the balance icon from its centre (+X right, +Y down); none to stay at the template.</summary>
+    public Vector2? BesideIcon { get; init; }
+
     /// <summary>Texts on screen now.</summary>
     public int ShownCount => _shown.Count;
 
@@ -55,7 +59,7 @@ public sealed class PickUpNotifier : Component
             var (text, age) = _shown[i];
             age += dt;
             float t = Math.Clamp((age - Delay) / Duration, 0f, 1f);
-            text.Position = Template.Position - new Vector2(0f, Shift * t);
+            text.Position = Origin() - new Vector2(0f, Shift * t);
             text.Color = Template.Color with { A = 1f - t };
             if (age >= Delay + Duration)
             {
@@ -96,11 +100,14 @@ public sealed class PickUpNotifier : Component
         int tag = Math.Min(IconTag.Length, chars.Length - n);
         IconTag.AsSpan(0, tag).CopyTo(chars[n..]);
         text.SetText(chars[..(n + tag)]);
-        text.Position = Template.Position;
+        text.Position = Origin();
         text.Color = Template.Color with { A = 1f };
         text.GameObject.SetActive(true);
         _shown.Add((text, 0f));
     }
+
+    private Vector2 Origin() =>
+        BesideIcon is { } beside && Currency.IconRectTransform is { } icon ? icon.PointAt(beside.X, beside.Y) : Template.Position;
 
     private TextOverlay NewText()
     {

@@ -30,6 +30,25 @@ public sealed class CameraTests
     }
 
     [Theory]
+    [InlineData(9f / 16f)]
+    [InlineData(0.8f)]
+    public void A_portrait_view_sees_as_far_to_the_sides_as_a_square_one_and_further_up(float aspect)
+    {
+        var camera = CameraAt(Vector3.Zero, new Vector3(0, 0, 10));
+        camera.FieldOfView = 55f;
+        camera.FitAspect = 1f;
+        var edge = camera.ViewportToWorldPoint(new Vector3(1f, 0.5f, 10f), 1f);
+
+        var portrait = camera.WorldToViewportPoint(edge, aspect);
+
+        Assert.Equal(1f, portrait.X, 3);
+        Assert.True(camera.VerticalFieldOfView(aspect) > 55f);
+        Assert.Equal(55f, camera.VerticalFieldOfView(16f / 9f));
+        camera.FitAspect = 0f;
+        Assert.Equal(55f, camera.VerticalFieldOfView(aspect));
+    }
+
+    [Theory]
     [InlineData(0.5f, 0.5f, 15f)]
     [InlineData(0.05f, 0.04f, 15f)]
     [InlineData(0.9f, 0.8f, 3f)]

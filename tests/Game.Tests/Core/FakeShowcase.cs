@@ -7,6 +7,7 @@ internal sealed class FakeShowcase : IUpgradeShowcase
 {
     public FakeShowcase(Scene scene, string name)
     {
+        Name = name;
         var owner = scene.CreateGameObject(name);
         Transform = owner.Transform;
         var cameraObject = scene.CreateGameObject($"{name} camera", owner.Transform);
@@ -14,6 +15,7 @@ internal sealed class FakeShowcase : IUpgradeShowcase
         cameraObject.SetActive(false);
     }
 
+    public string Name { get; }
     public VirtualCamera? Camera { get; }
     public Transform Transform { get; }
     public List<string> Calls { get; } = [];

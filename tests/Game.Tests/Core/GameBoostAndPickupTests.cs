@@ -38,7 +38,7 @@ public sealed class GameBoostAndPickupTests
         Assert.Equal(BoosterState.Active, booster.State);
         Assert.All(stage.ParticleSystems, flame => Assert.True(flame.IsPlaying));
         Assert.True(rig.Body.Velocity.Length() > speed + 3f, "the kick did not reach the rider");
-        Assert.Equal("Booster!", rig.Scene.Find("Booster state")!.GetComponent<TextOverlay>()!.Text.ToString());
+        Assert.Equal("BOOST!", rig.Scene.Find("Booster state")!.GetComponent<Text>()!.Value);
         // Burning, the rockets ride on the sled however fast it goes.
         rig.Frames(30);
         Assert.Equal(hanging, stage.Rockets[0].Transform.LocalPosition);

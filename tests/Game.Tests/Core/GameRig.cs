@@ -11,19 +11,22 @@ internal sealed class GameRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
-    private readonly TempFolder _data = new("game");
+    private readonly TempFolder? _data;
     private int _frame;
 
     /// <param name="beforeBuild">Runs after the static hubs are reset and before the scene is built, to listen from the start.</param>
-    public GameRig(Action? beforeBuild = null, IInputSource? source = null, int? startLevel = 0)
+    /// <param name="dataDirectory">A data folder the caller keeps, to start the game again on it; a fresh one by default.</param>
+    public GameRig(Action? beforeBuild = null, IInputSource? source = null, int? startLevel = 0, string? dataDirectory = null)
     {
         TestHubs.ResetAll();
+        if (dataDirectory is null)
+            _data = new TempFolder("game");
         beforeBuild?.Invoke();
         Input = new InputSystem(source ?? Manual);
         Report = new RunReport();
         var context = new GameContext
         {
-            DataDirectory = _data.Root,
+            DataDirectory = dataDirectory ?? _data!.Root,
             Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
             StartLevel = startLevel,
             Input = Input,
@@ -102,6 +105,6 @@ internal sealed class GameRig : IDisposable
     {
         World.Dispose();
         TestHubs.ResetAll();
-        _data.Dispose();
+        _data?.Dispose();
     }
 }

@@ -64,15 +64,18 @@ public sealed class UpgradeKeysTests
     }
 
     [Fact]
-    public void The_hud_and_the_report_show_balances_levels_and_tickets()
+    public void The_menu_and_the_report_show_balances_levels_and_tickets()
     {
-        using var rig = new GameRig();
+        // From the second level on the menu shows every balance.
+        using var rig = new GameRig(startLevel: 1);
         CurrencyManager.Get(CurrencyManager.COINS_ID).SetValue(12345, false, true);
         CurrencyManager.Get(CurrencyManager.TICKETS_ID).SubValue(1, false);
-        rig.Frames(2);
+        rig.Frames(30);
 
-        var stats = rig.Scene.Find("Stats")!.GetComponent<TextOverlay>()!;
-        Assert.Contains("Coins 12.3K   Diamonds 0   Tickets 14", stats.Text.ToString());
+        var chips = rig.Scene.Find("Menu")!.FindChild("Balances")!;
+        Assert.True(chips.ActiveInHierarchy);
+        Assert.Equal("12.3K", Chip(chips, "Coins"));
+        Assert.Equal("14", Chip(chips, "Tickets"));
 
         var fields = rig.ReportFields();
         var balances = Assert.IsType<SortedDictionary<string, int>>(fields["currencies"]);
@@ -85,6 +88,9 @@ public sealed class UpgradeKeysTests
         string tickets = System.Text.Json.JsonSerializer.Serialize(fields["tickets"]);
         Assert.Equal("""{"count":14,"max":15,"refillSeconds":600}""", tickets);
     }
+
+    private static string Chip(GameObject balances, string name) =>
+        balances.FindChild(name)!.GetComponent<Tundrel.UI.CurrencyLabel>()!.Label.Value;
 
     [Fact]
     public void Menu_frames_with_a_ticket_step_running_allocate_nothing()

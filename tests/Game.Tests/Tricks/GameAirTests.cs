@@ -19,10 +19,10 @@ public sealed class GameAirTests
         rig.Frames(90);
         var tricks = rig.Player.GetModule<PlayerAirboneTricksModule>()!;
         var airTime = rig.Player.GetModule<PlayerAirTimeModule>()!;
-        var line = rig.Scene.Find("Airtime")!.GetComponent<TextOverlay>()!;
+        var line = rig.Scene.Find("Airtime")!.GetComponent<Text>()!;
         Assert.NotEmpty(tricks.Tricks);
         // The level's own bumps and kickers may throw the rider first: start from the snow, line cleared.
-        Assert.True(rig.FramesUntil(() => !airTime.IsAirborne && line.Text.Length == 0, 600), "the rider never settled");
+        Assert.True(rig.FramesUntil(() => !airTime.IsAirborne && line.Content.Length == 0, 600), "the rider never settled");
         int tricksBefore = (int)rig.ReportFields()["tricks"]!;
         tricks.TrickChance = 0f;
 
@@ -32,14 +32,14 @@ public sealed class GameAirTests
         Assert.Equal(10f, rig.Body.AngularDrag);
         string name = tricks.CurrentTrick!.Name;
         rig.Frames(30);
-        string shown = line.Text.ToString();
+        string shown = line.Value;
         // Mid-flight, with the trick turning the rider, the trails laid and the line rewritten.
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.Frames(20);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
 
-        Assert.StartsWith("Air ", shown);
+        Assert.StartsWith("AIR ", shown);
         Assert.EndsWith(name, shown);
         Assert.True(rig.FramesUntil(() => !airTime.IsAirborne, 600), "the rider never landed");
         rig.Frames();
@@ -49,8 +49,8 @@ public sealed class GameAirTests
         Assert.InRange((double)fields["airtimeSeconds"]!, 1.5, 6.0);
         Assert.InRange((double)fields["airtimeMeters"]!, 20.0, 200.0);
         // The line stays a moment after the landing, with the trick that was played.
-        Assert.EndsWith(name, line.Text.ToString());
+        Assert.EndsWith(name, line.Value);
         rig.Frames(120);
-        Assert.Equal(0, line.Text.Length);
+        Assert.Equal(0, line.Content.Length);
     }
 }

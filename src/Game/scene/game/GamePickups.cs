@@ -6,24 +6,19 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The coins' and diamonds' visuals in the game scene: each currency's throwable pickups and 2D images,
-/// the places of their balance icons on the HUD's top line, and a floating "+N" under each icon when
-/// the balance rises.
+/// and a floating "+N" under each balance icon when the balance rises (the balance chips set where the
+/// icons are).
 /// </summary>
 internal static class GamePickups
 {
-    private static readonly (PickupKind Kind, Vector2 Icon, string Tag)[] s_currencies =
-    [
-        // Over the balances in the HUD's top line.
-        (PickupKind.Coin, new Vector2(0.54f, 0.06f), " coins"),
-        (PickupKind.Diamond, new Vector2(0.66f, 0.06f), " diamonds"),
-    ];
+    private static readonly PickupKind[] s_currencies = [PickupKind.Coin, PickupKind.Diamond];
 
     public static void SetTemplates(Scene scene, Camera camera, int seed)
     {
         var sounds = scene.GetService<SoundAssets>();
         var kit = new PickupKit(sounds);
         var random = new Random(seed);
-        foreach (var (kind, _, _) in s_currencies)
+        foreach (var kind in s_currencies)
         {
             var currency = PickupKit.CurrencyOf(kind);
             currency.SetTemplates(scene, kit.Throwable(kind, camera, random), PickupKit.Image(kind), random);
@@ -32,23 +27,20 @@ internal static class GamePickups
         }
     }
 
-    public static void AddHudIcons(Scene scene, GameObject hud)
+    public static void AddNotices(Scene scene, GameObject hud)
     {
-        foreach (var (kind, icon, tag) in s_currencies)
+        foreach (var kind in s_currencies)
         {
             var currency = PickupKit.CurrencyOf(kind);
-            var go = scene.CreateGameObject($"{currency.Name} icon", hud.Transform);
-            currency.SetIconRectTransform(go.AddComponent(new ScreenRect { Center = icon, Size = new Vector2(0.04f, 0.05f) }));
-
+            var go = scene.CreateGameObject($"{currency.Name} notices", hud.Transform);
             var template = scene.CreateGameObject($"{currency.Name} notice", go.Transform).AddComponent<TextOverlay>();
-            template.Position = icon + new Vector2(0f, 0.045f);
-            template.FontSize = 30f;
+            template.FontSize = 34f;
             template.Bold = true;
-            template.Alignment = TextAlignment.MiddleCenter;
+            // Just past the end of the balance's chip, in the currency's colour, which says what it counts.
+            template.Alignment = TextAlignment.MiddleLeft;
             template.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
             template.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            // The notice rises only a little: the HUD's lines are close together.
-            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = tag, Shift = 0.03f });
+            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = "", Shift = 0.03f, BesideIcon = new Vector2(3.3f, 0f) });
         }
     }
 }

@@ -131,6 +131,8 @@ internal sealed class GameReport : Component
                 [UpgradesManager.Booster.Name] = Stored(UpgradesManager.Booster),
             };
         }
+        fields["settings"] = new { sfx = Settings.SFX, music = Settings.Music, haptic = Settings.Haptic, batterySaver = Settings.BatterySaverMode };
+        fields["developer"] = Settings.DebugMode;
         if (Tickets is not null)
             fields["tickets"] = new { count = Stored(Tickets), max = Tickets.MaxValue, refillSeconds = Math.Round(Tickets.TimerRemaining, 1) };
     }

@@ -8,9 +8,8 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The game: the levels manager with its loading cover, the slingshot, the end-of-run marks, the
-/// rider, the virtual cameras (menu, slingshot, the sled's chase camera with its effects, the action
-/// camera), the input, a plain HUD with the
-/// slingshot's gauge and the game manager that joins them. Every
+/// rider, the virtual cameras (menu, slingshot, the sled's chase camera with its effects, the action camera), the input, the screen (menu, HUD, pop-ups)
+/// and the game manager that joins them. Every
 /// component is handed what it uses here, so the order of creation carries no rule. The stored level
 /// loads at the first frame; its arrival seats the rider in the slingshot in the menu.
 /// </summary>
@@ -36,7 +35,7 @@ public static class GameScene
 
         if (context.StartLevel is int startLevel)
             LocalStorage.SetInt(LevelsManager.LEVEL_KEY, startLevel);
-        var levels = AddLevels(scene, context);
+        var levels = AddLevels(scene, context, out var cover);
 
         var sounds = scene.GetService<SoundAssets>();
         // Flags, pickups and the pulled-back seat stand on anything but the rider.
@@ -45,9 +44,7 @@ public static class GameScene
         var gameOver = GameOverBuilder.Build(scene, sounds, groundMask);
 
         var inputObject = scene.CreateGameObject("Input");
-        var playerInput = inputObject.AddComponent<PlayerInput>();
-        var input = inputObject.AddComponent(new InputManager { PlayerInput = playerInput });
-        AddStick(scene, input);
+        var input = inputObject.AddComponent(new InputManager { PlayerInput = inputObject.AddComponent<PlayerInput>() });
         var rider = AddRider(scene, context, camera, input, sounds, out var model, out var lookTarget);
         var airTime = rider.GetModule<PlayerAirTimeModule>()!;
         var tricks = rider.GetModule<PlayerAirboneTricksModule>()!;
@@ -60,7 +57,7 @@ public static class GameScene
         // The pull shakes this view.
         slingCamera.GameObject.AddComponent<CameraNoise>();
         var cameraFx = GameCameras.AddChaseCamera(scene, sounds, seat + GameCameras.ChaseOffset);
-        GameCameras.AddActionCamera(scene, brain, playerInput, model, lookTarget);
+        GameCameras.AddActionCamera(scene, brain, input.PlayerInput, model, lookTarget);
 
         var gameObject = scene.CreateGameObject("Game");
         var manager = new GameManager
@@ -77,15 +74,25 @@ public static class GameScene
         };
         gameObject.AddComponent(manager);
 
+        var screen = GameScreen.Build(scene, context, new ScreenParts
+        {
+            Manager = manager,
+            Input = input,
+            AirTime = airTime,
+            Tricks = tricks,
+            Cover = cover,
+            Sounds = sounds,
+        });
         gameObject.AddComponent(new KeyboardShortcuts
         {
             GameManager = manager,
+            Ui = scene.GetSystem<UiSystem>(),
+            PlayButton = screen.PlayButton,
+            ContinueButton = screen.ContinueButton,
             SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
             Booster = UpgradesManager.Booster,
         });
-        AddHud(scene, gameObject, manager, rider, airTime, tricks);
-        AddSlingshotHud(scene, manager, slingshot);
-        GamePickups.AddHudIcons(scene, gameObject);
+        GamePickups.AddNotices(scene, gameObject);
         gameObject.AddComponent(new GameReport
         {
             GameManager = manager,
@@ -99,13 +106,13 @@ public static class GameScene
     }
 
     /// <summary>The levels manager with its loading cover, which starts opaque.</summary>
-    private static LevelsManager AddLevels(Scene scene, GameContext context)
+    private static LevelsManager AddLevels(Scene scene, GameContext context, out LevelLoadingScreen screen)
     {
         var coverMaterial = new Material("Loading cover");
         coverMaterial.SetColor(LevelLoadingScreen.BASE_COLOR, WinterWeather.Fog);
         var cover = scene.CreateGameObject("Loading cover");
         cover.AddComponent(new ScreenQuad { Material = coverMaterial });
-        var screen = cover.AddComponent(new LevelLoadingScreen { Materials = [coverMaterial] });
+        screen = cover.AddComponent(new LevelLoadingScreen { Materials = [coverMaterial] });
         return scene.CreateGameObject("Levels").AddComponent(new LevelsManager
         {
             Content = context.Content,
@@ -321,88 +328,6 @@ public static class GameScene
             StartColor = new Color(0.5f, 0.85f, 1f, 0.8f),
             EndColor = new Color(0.95f, 0.7f, 1f, 0f),
         });
-    }
-
-    /// <summary>The floating stick on the lower half of the screen, wired to the input manager as the UI wires every stick.</summary>
-    private static void AddStick(Scene scene, InputManager input)
-    {
-        var go = scene.CreateGameObject("Stick");
-        var ring = AddLabel(scene, go, "Stick base", "O", 150f, new Color(1f, 1f, 1f, 0.55f));
-        var knob = AddLabel(scene, go, "Stick knob", "O", 64f, new Color(1f, 1f, 1f, 0.9f));
-        // Unseen at rest, low in the middle; a released stick fades out back here.
-        ring.Position = knob.Position = new Vector2(0.5f, 0.8f);
-        var stick = go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
-        stick.Events.OnPressed += input.Press;
-        stick.Events.OnReleased += input.Release;
-        stick.Events.OnUpdated += input.Move;
-    }
-
-    private static void AddHud(Scene scene, GameObject owner, GameManager manager, PlayerController rider, PlayerAirTimeModule airTime, PlayerAirboneTricksModule tricks)
-    {
-        var stats = AddLabel(scene, owner, "Stats", "", 30f, Color.White);
-        stats.Position = new Vector2(0.5f, 0.04f);
-        stats.Alignment = TextAlignment.UpperCenter;
-        stats.Bold = true;
-        var hint = AddLabel(scene, owner, "Hint", "", 24f, new Color(1f, 1f, 1f, 0.92f));
-        hint.Position = new Vector2(0.5f, 0.95f);
-        hint.Alignment = TextAlignment.LowerCenter;
-        var air = AddLabel(scene, owner, "Airtime", "", 34f, new Color(0.8f, 0.95f, 1f));
-        air.Position = new Vector2(0.5f, 0.12f);
-        air.Alignment = TextAlignment.UpperCenter;
-        air.Bold = true;
-        var booster = AddLabel(scene, owner, "Booster state", "", 30f, new Color(1f, 0.78f, 0.4f));
-        booster.Position = new Vector2(0.5f, 0.19f);
-        booster.Alignment = TextAlignment.UpperCenter;
-        booster.Bold = true;
-        owner.AddComponent(new HudText
-        {
-            Booster = booster,
-            GameManager = manager,
-            Player = rider,
-            Stats = stats,
-            Hint = hint,
-            AirTime = airTime,
-            Tricks = tricks,
-            Air = air,
-            Coins = CurrencyManager.Get(CurrencyManager.COINS_ID),
-            Diamonds = CurrencyManager.Get(CurrencyManager.DIAMONDS_ID),
-            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
-        });
-    }
-
-    /// <summary>The pull gauge and the tickets, at the right while aiming.</summary>
-    private static void AddSlingshotHud(Scene scene, GameManager manager, SlingshotController slingshot)
-    {
-        var go = scene.CreateGameObject("Slingshot HUD");
-        var gauge = AddLabel(scene, go, "Pull gauge", "", 30f, Color.White);
-        gauge.Position = new Vector2(0.97f, 0.45f);
-        gauge.Alignment = TextAlignment.MiddleRight;
-        gauge.Bold = true;
-        var tickets = AddLabel(scene, go, "Tickets", "", 24f, new Color(1f, 0.93f, 0.75f));
-        tickets.Position = new Vector2(0.97f, 0.52f);
-        tickets.Alignment = TextAlignment.MiddleRight;
-        go.AddComponent(new SlingshotUI
-        {
-            TicketsGO = tickets.GameObject,
-            TicketsText = tickets,
-            LaunchSpeedometer = gauge,
-            GameManager = manager,
-            Slingshot = slingshot,
-            Tickets = CurrencyManager.Get(CurrencyManager.TICKETS_ID),
-        });
-    }
-
-    private static TextOverlay AddLabel(Scene scene, GameObject parent, string name, string text, float size, Color color)
-    {
-        var go = scene.CreateGameObject(name, parent.Transform);
-        var label = go.AddComponent<TextOverlay>();
-        label.SetText(text);
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAlignment.MiddleCenter;
-        label.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-        label.ShadowOffset = new Vector2(2f, 2f);
-        return label;
     }
 
     private static VirtualCamera AddVirtualCamera(Scene scene, Transform? parent, string name, Vector3 position, Transform lookAt)

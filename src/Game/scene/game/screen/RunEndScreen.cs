@@ -1,0 +1,34 @@
+using System.Numerics;
+using Tundrel.Engine;
+using Tundrel.UI;
+
+namespace Tundrel.Scenes;
+
+/// <summary>The end of a run (the distance and a continue button over the balances the rewards fly to) and the level-up caption.</summary>
+internal static class RunEndScreen
+{
+    public static (TweenWindow Window, RunEndUI RunEnd, TweenButton Continue) Build(RectTransform parent)
+    {
+        var window = ScreenKit.Window(parent, "Game over", GameState.GameOver);
+        var root = window.RectTransform;
+        MenuScreen.Balances(root, "Balances", withTickets: false);
+
+        var scoreRect = root.CreateChild("Score").Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(520f, 120f));
+        var score = UiKit.BoldLabel(scoreRect, "0 m", 110f, UiPalette.Blue.Outline);
+
+        var continueRect = root.CreateChild("Continue").Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 150f));
+        var button = UiKit.PushButton(continueRect, "CONTINUE", UiPalette.Green, radius: 44f, fontSize: 72f);
+        var runEnd = root.GameObject.AddComponent(new RunEndUI { ScoreText = score });
+        return (window, runEnd, button);
+    }
+
+    /// <summary>The caption of an upgrade's new level, on a window of its own inside the level-up screen.</summary>
+    public static Text LevelUpCaption(RectTransform parent, out TweenWindow window)
+    {
+        var rect = parent.CreateChild("Level-up caption").Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 200f));
+        var group = rect.Add(new CanvasGroup());
+        window = rect.GameObject.AddComponent(new TweenWindow { CanvasGroup = group, Scale = new Vector2(0.6f, 0.6f), Duration = 0.3f });
+        ScreenKit.Ribbon(rect, "LEVEL UP!", UiPalette.Pink).Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(420f, 92f), new Vector2(0.5f, 0.5f));
+        return UiKit.BoldLabel(rect.CreateChild("Name").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(640f, 90f)), "", 76f, UiPalette.Pink.Outline);
+    }
+}
