@@ -9,27 +9,26 @@ namespace Tundrel.Game.Tests.Player.Modules;
 /// A sled-shaped rider on layer 8 (a 60 kg box with its origin under the runners) carrying the modules
 /// that <c>modules</c> makes, in order (it runs once the body exists, before the rider wakes), in a world built by <c>ground</c>. Without a sensor the rider always counts as
 /// grounded; with one it finds ground on layers 0 and 7. Gravity is off unless asked for, so a step
-/// changes the velocity by what the modules do. With a <c>sledLevel</c> the rider gets a sled counter
-/// at that level, stored in a throwaway data folder. <see cref="Step"/> runs one physics step of the
+/// changes the velocity by what the modules do. The preferences live in a throwaway data folder; with a <c>sledLevel</c> the rider gets a sled counter
+/// at that level. <see cref="Step"/> runs one physics step of the
 /// rig's length.
 /// </summary>
 internal sealed class SledRig : IDisposable
 {
     public const float Mass = 60f;
 
-    private readonly TempFolder? _data;
+    private readonly TempFolder _data;
 
     public SledRig(Func<SledRig, PlayerControllerModule[]> modules, float dt = 0.02f, bool sensor = false, bool gravity = false,
         Vector3 start = default, Action<PhysicsRig>? ground = null, Vector3 modulesOffset = default,
         int? sledLevel = null, PhysicsMaterial? sledMaterial = null)
     {
         TestHubs.ResetAll();
+        // Rider code may touch the preferences (the first ice stores its hint), so they always exist.
+        _data = new TempFolder("sled");
+        GameStorage.Open(_data.Root, new ManualClock(new DateTime(2026, 1, 1)));
         if (sledLevel is int level)
-        {
-            _data = new TempFolder("sled");
-            GameStorage.Open(_data.Root, new ManualClock(new DateTime(2026, 1, 1)));
             SledCounter = new UpgradePrefsInt("upgrade_sled", level);
-        }
         Physics.Scene.Time.FixedDeltaTime = dt;
         Physics.Scene.SetService(new InputSystem(new NullInputSource()));
         ground?.Invoke(Physics);
@@ -98,6 +97,6 @@ internal sealed class SledRig : IDisposable
     {
         Physics.Dispose();
         TestHubs.ResetAll();
-        _data?.Dispose();
+        _data.Dispose();
     }
 }
