@@ -15,16 +15,9 @@ public sealed class RagdollStepBench : IBenchCase
 
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
-        GameplayEvents.Reset();
-        var scene = BenchScenes.Build("game");
-        var manager = scene.FindObjectOfType<GameManager>()!;
+        var (scene, manager) = BenchScenes.LaunchedGame();
         var rider = manager.PlayerController!;
         var body = rider.Rigidbody!;
-        manager.SetState(GameState.Slingshot);
-        scene.Frame(1f / 60f);
-        manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
-        for (int i = 0; i < 60; i++)
-            scene.FixedStep();
         var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
         rider.Crash();
         var ragdoll = rider.Ragdoll!;

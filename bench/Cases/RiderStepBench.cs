@@ -13,17 +13,9 @@ public sealed class RiderStepBench : IBenchCase
 
     public IEnumerable<BenchResult> Run(BenchOptions options)
     {
-        // A game scene built by an earlier case must not hear this one's level load.
-        GameplayEvents.Reset();
-        var scene = BenchScenes.Build("game");
-        var manager = scene.FindObjectOfType<GameManager>()!;
+        var (scene, manager) = BenchScenes.LaunchedGame();
         var rider = manager.PlayerController!;
         var body = rider.Rigidbody!;
-        manager.SetState(GameState.Slingshot);
-        scene.Frame(1f / 60f);
-        manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
-        for (int i = 0; i < 60; i++)
-            scene.FixedStep();
         var (top, speed, turn) = (body.Position, body.Velocity, body.Rotation);
         // A light, steady carve, so the steering has work each step.
         rider.Move(new Vector2(0.15f, 0f));

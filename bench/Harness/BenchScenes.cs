@@ -23,4 +23,22 @@ public static class BenchScenes
         scene.Frame(1f / 60f);
         return scene;
     }
+
+    /// <summary>
+    /// The game on the first level with its rider shot from the slingshot at full pull and carried
+    /// <paramref name="steps"/> physics steps down the slope.
+    /// </summary>
+    public static (Scene Scene, GameManager Manager) LaunchedGame(int steps = 60)
+    {
+        // A game scene built by an earlier case must not hear this one's level load.
+        GameplayEvents.Reset();
+        var scene = Build("game");
+        var manager = scene.FindObjectOfType<GameManager>()!;
+        manager.SetState(GameState.Slingshot);
+        scene.Frame(1f / 60f);
+        manager.OnLaunch(true, manager.Slingshot!.FullPullForce);
+        for (int i = 0; i < steps; i++)
+            scene.FixedStep();
+        return (scene, manager);
+    }
 }

@@ -146,12 +146,7 @@ public class Transition : Component
 
     private AnimationCurve Mirror => _mirror ??= _curve.Mirrored();
 
-    private double Now => TimeMode switch
-    {
-        TimeMode.Normal => Time.GameTime,
-        TimeMode.Fixed => Time.FixedTime,
-        _ => Time.UnscaledTime,
-    };
+    private double Now => TimeMode.Now(Time);
 
     private void Run(bool value)
     {
