@@ -23,7 +23,7 @@ for (int i = 0; i < args.Length; i++)
 Log.MinimumLevel = LogLevel.Warning;
 Log.AddSink(new ConsoleLogSink());
 var options = new BenchOptions(quick);
-IBenchCase[] cases = [new DemoFrameBench(), new PlayFrameBench(), new TweenBench(), new AnimationBench(), new StorageBench(), new AudioBench(), new PhysicsBench(), new RiderStepBench(), new RagdollStepBench(), new LevelLoadBench(), new ParticlesBench(), new UiBench(), new MenuFrameBench(), new PickupBurstBench(), new WindowFpsBench()];
+IBenchCase[] cases = [new DemoFrameBench(), new PlayFrameBench(), new TweenBench(), new AnimationBench(), new StorageBench(), new AudioBench(), new PhysicsBench(), new RiderStepBench(), new RagdollStepBench(), new PlayFullBench(), new LevelLoadBench(), new ParticlesBench(), new UiBench(), new MenuFrameBench(), new PickupBurstBench(), new WindowFpsBench()];
 var results = new List<BenchResult>();
 foreach (var c in cases)
 {

@@ -6,15 +6,18 @@ namespace Tundrel.Bench;
 /// <summary>Scenes built as the headless host builds them.</summary>
 public static class BenchScenes
 {
-    /// <summary>The named scene; the game starts at stored level <paramref name="level"/> and waits for it to load.</summary>
-    public static Scene Build(string name, int level = 0)
+    /// <summary>
+    /// The named scene; the game starts at stored level <paramref name="level"/> and waits for it to load.
+    /// Input comes from <paramref name="input"/>, none when not given.
+    /// </summary>
+    public static Scene Build(string name, int level = 0, IInputSource? input = null)
     {
         var context = new GameContext
         {
             DataDirectory = Path.Combine(Path.GetTempPath(), "tundrel-bench"),
             Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = true },
             StartLevel = level,
-            Input = new InputSystem(new NullInputSource()),
+            Input = new InputSystem(input ?? new NullInputSource()),
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)),
             Seed = 1,
         };

@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly MemoryStream _buffer = new();
     private readonly BinaryWriter _writer;
+    // Whether the file holds what memory does: a save then has nothing to write (a restart stores the
+    // selections it already had, and a frame must not allocate for a file write that changes nothing).
+    private bool _saved;
 
     private PreferenceStore(string path, Dictionary<string, PreferenceValue> values)
     {
@@ -87,26 +90,39 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = PreferenceValue.Of(value);
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetFloat(string key, float value) => _values[key] = PreferenceValue.Of(value);
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetString(string key, string? value) => _values[key] = PreferenceValue.Of(value ?? string.Empty);
+    public void SetString(string key, string? value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
 
-    public bool DeleteKey(string key) => _values.Remove(key);
+    public bool DeleteKey(string key)
+    {
+        bool removed = _values.Remove(key);
+        _saved &= !removed;
+        return removed;
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _saved &= _values.Count == 0;
+        _values.Clear();
+    }
 
     /// <summary>
-    /// Writes the whole store to its file atomically. A failure (full disk, no permission) is logged and
-    /// gives false; the values stay in memory and the next save tries again.
+    /// Writes the whole store to its file atomically, unless nothing changed since the last save that
+    /// succeeded. A failure (full disk, no permission) is logged and gives false; the values stay in
+    /// memory and the next save tries again.
     /// </summary>
     public bool Save()
     {
+        if (_saved)
+            return true;
         PreferenceFile.Encode(_values, _buffer, _writer);
         try
         {
             AtomicFile.Write(FilePath, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+            _saved = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -114,6 +130,15 @@ public sealed class PreferenceStore
             Log.Error(Tag, $"Could not save the preferences to {FilePath}: {e.Message} They stay in memory; the next save tries again.");
             return false;
         }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.Same(value))
+            return;
+        slot = value;
+        _saved = false;
     }
 
     private static byte[]? ReadAll(string path, out string problem)

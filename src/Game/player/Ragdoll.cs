@@ -23,6 +23,8 @@ public sealed class Ragdoll : Component
     private BoneTransform[] _pose = [];
     private AnimationClip? _clip;
     private Action? _callback;
+    // The skin's stand-up end, made at the first stand-up rather than at every one.
+    private Action? _skinStoodUp;
 
     public Ragdoll()
     {
@@ -222,7 +224,7 @@ public sealed class Ragdoll : Component
         _callback = null;
         callback?.Invoke();
         if (_clip is not null && Animator is not null)
-            Animator.PlayAnimation(_clip, 0f, Skin is null ? null : Skin.OnStandUp, null);
+            Animator.PlayAnimation(_clip, 0f, Skin is null ? null : _skinStoodUp ??= Skin.OnStandUp, null);
         else if (Skin is { IsRiding: false })
             Skin.PlayRandomAfterStandUp();
     }

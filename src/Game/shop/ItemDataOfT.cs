@@ -11,6 +11,10 @@ public abstract class ItemData<T> : ItemData where T : Component
     private T? _loadedTemplate;
     private bool _componentTaken;
     private bool _selectionPending;
+    // Made once: a restart selects the level's sled again, and a frame must not allocate for it.
+    private readonly Action<T?> _announceSelection;
+
+    protected ItemData() => _announceSelection = AnnounceSelection;
 
     /// <summary>The item was selected: its model's component, once loaded.</summary>
     public event Action<T>? OnSelected;
@@ -25,11 +29,15 @@ public abstract class ItemData<T> : ItemData where T : Component
         }
         if (LoadedTemplateObject is null)
         {
-            GetTemplate((GameObject? model) => callback(TakeComponent(model)));
+            WaitForModel(callback);
             return;
         }
         callback(TakeComponent(LoadedTemplateObject));
     }
+
+    // Apart, since a lambda capturing the parameter would make every call allocate its closure, even
+    // the ones answered at once.
+    private void WaitForModel(Action<T?> callback) => GetTemplate((GameObject? model) => callback(TakeComponent(model)));
 
     /// <summary>
     /// Announces the selection through <see cref="OnSelected"/> once the model is there. A selection
@@ -41,12 +49,7 @@ public abstract class ItemData<T> : ItemData where T : Component
         if (_selectionPending)
             return;
         _selectionPending = true;
-        GetTemplate((T? model) =>
-        {
-            _selectionPending = false;
-            if (model is not null && IsSelected())
-                OnSelected?.Invoke(model);
-        });
+        GetTemplate(_announceSelection);
     }
 
     /// <summary>Also forgets the component and every <see cref="OnSelected"/> handler.</summary>
@@ -64,6 +67,13 @@ public abstract class ItemData<T> : ItemData where T : Component
         base.OnTemplateLoaded(result);
         if (result is not null)
             TakeComponent(result);
+    }
+
+    private void AnnounceSelection(T? model)
+    {
+        _selectionPending = false;
+        if (model is not null && IsSelected())
+            OnSelected?.Invoke(model);
     }
 
     private T? TakeComponent(GameObject? model)

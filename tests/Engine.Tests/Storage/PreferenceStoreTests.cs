@@ -16,6 +16,80 @@ public sealed class PreferenceStoreTests : IDisposable
         _folder.Dispose();
     }
 
+    public static TheoryData<Action<PreferenceStore>, Action<PreferenceStore>, bool> Repeats => new()
+    {
+        { s => s.SetInt("k", 3), s => s.SetInt("k", 3), false },
+        { s => s.SetFloat("k", 0.5f), s => s.SetFloat("k", 0.5f), false },
+        { s => s.SetFloat("k", float.NaN), s => s.SetFloat("k", float.NaN), false },
+        { s => s.SetString("k", "sled"), s => s.SetString("k", new string("sled".ToCharArray())), false },
+        { s => s.SetInt("k", 3), s => s.SetInt("k", 4), true },
+        { s => s.SetInt("k", 1), s => s.SetFloat("k", 1f), true },
+        { s => s.SetFloat("k", 0f), s => s.SetFloat("k", -0f), true },
+        { s => s.SetString("k", "sled"), s => s.SetString("k", "Sled"), true },
+        { s => s.SetInt("k", 3), s => s.DeleteKey("k"), true },
+        { s => s.SetInt("k", 3), s => s.DeleteKey("other"), false },
+        { s => s.SetInt("k", 3), s => s.DeleteAll(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void A_save_writes_the_file_only_when_something_changed_since_the_last_save(Action<PreferenceStore> first, Action<PreferenceStore> then, bool writes)
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        first(store);
+        Assert.True(store.Save());
+        // Gone from the disk: only a save that writes brings it back.
+        File.Delete(StorePath);
+
+        then(store);
+        Assert.True(store.Save());
+
+        Assert.Equal(writes, File.Exists(StorePath));
+    }
+
+    [Fact]
+    public void A_fresh_store_writes_its_first_save_even_with_nothing_set()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+
+        Assert.True(store.Save());
+
+        Assert.True(File.Exists(StorePath));
+    }
+
+    [Fact]
+    public void A_save_that_failed_is_tried_again_by_the_next_save_with_nothing_changed()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("k", 3);
+        Directory.CreateDirectory(StorePath);
+        Assert.False(store.Save());
+
+        Directory.Delete(StorePath);
+        Assert.True(store.Save());
+
+        Assert.Equal(3, PreferenceStore.Open(StorePath, _clock).GetInt("k", 0));
+    }
+
+    [Fact]
+    public void Storing_a_value_again_and_saving_allocates_nothing()
+    {
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetInt("selected", 2);
+        store.SetFloat("best", 125.5f);
+        store.Save();
+
+        long allocated = Allocations.LeastOf(3, () =>
+        {
+            store.SetInt("selected", 2);
+            store.Save();
+            store.SetFloat("best", 125.5f);
+            store.Save();
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Values_of_every_kind_survive_a_save_and_a_reopen_exactly()
     {

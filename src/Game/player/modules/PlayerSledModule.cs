@@ -11,6 +11,7 @@ namespace Tundrel.Player.Modules;
 public sealed class PlayerSledModule : PlayerControllerModule
 {
     private Sled? _sled;
+    private Sled? _sledTemplate;
     private UpgradePrefsInt? _sledSO;
     private Tween _punch;
     private Vector3 _seatRest;
@@ -53,7 +54,8 @@ public sealed class PlayerSledModule : PlayerControllerModule
 
     private void SetSled(Sled? template)
     {
-        if (template is null)
+        // Every restart selects the level's sled again: the one already on is kept rather than rebuilt.
+        if (template is null || (template == _sledTemplate && _sled is not null))
             return;
         if (_sled is not null)
         {
@@ -62,6 +64,7 @@ public sealed class PlayerSledModule : PlayerControllerModule
             _sled = null;
         }
         _sled = ItemModelRoot.Instantiate(template, BoardHolder);
+        _sledTemplate = template;
         if (_sled is null)
             return;
         _sled.OnLevelUped += RaiseLevelUped;

@@ -57,6 +57,22 @@ public sealed class RiderSledTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_keeps_the_sled_the_rider_sits_on_and_selecting_it_again_allocates_nothing()
+    {
+        var sled = _module.Sled;
+        int before = _changes.Count;
+        _game.Manager.Restart(true, false);
+        _game.Frames(2);
+        Assert.Same(sled, Assert.Single(SledsOnTheRider()));
+        Assert.Equal(before, _changes.Count);
+
+        long allocated = Allocations.LeastOf(3, SledsDatabase.Data[0].Select);
+
+        Assert.Equal(0, allocated);
+        Assert.Same(sled, _module.Sled);
+    }
+
+    [Fact]
     public void An_upgrade_across_a_cycle_boundary_advances_the_stage_and_punches_the_board()
     {
         var shown = new List<IUpgradeShowcase>();
