@@ -46,6 +46,8 @@ internal sealed class PropDresser
         {
             var light = prop.Scene.CreateGameObject($"{model.Mesh.Name} glow", prop.Transform).AddComponent<MeshRenderer>();
             light.Mesh = glow;
+            light.DistantMesh = model.DistantGlow;
+            light.DistantMeshFrom = DistantFrom;
             light.Material = Glow(model.GlowColor);
         }
     }
