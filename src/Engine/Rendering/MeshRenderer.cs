@@ -9,6 +9,9 @@ public sealed class MeshRenderer : Component
 {
     private float _distantMeshFrom = 100f;
 
+    /// <summary>Where the renderer last drew, kept by the renderer between frames.</summary>
+    internal WorldPlacement Placement;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>Null draws with plain white.</summary>

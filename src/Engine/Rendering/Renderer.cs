@@ -183,8 +183,9 @@ public sealed class Renderer
             var distant = renderer.DistantMesh is { } distantMesh ? _meshes.Get(distantMesh) : null;
             if (gpu.IsEmpty)
                 continue;
-            var model = renderer.Transform.LocalToWorld;
-            var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
+            renderer.Placement.Update(renderer.Transform, gpu);
+            var center = renderer.Placement.Center;
+            var extents = renderer.Placement.Extents;
             float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
             bool seen = frustum.Intersects(center, extents) && !IsLostInFog(settings, distance);
             bool casts = casting && renderer.CastShadows && casters.Casts(center, extents);
@@ -196,7 +197,7 @@ public sealed class Renderer
                 if (gpu.IsEmpty)
                     continue;
             }
-            var instance = new InstanceData(model);
+            var instance = renderer.Placement.Instance;
             if (seen)
             {
                 _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, instance, distance);
