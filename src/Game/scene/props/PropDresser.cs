@@ -14,6 +14,7 @@ internal sealed class PropDresser
 
     private readonly Material _paint = new("Props");
     private readonly Dictionary<Color, Material> _glows = [];
+    private readonly Dictionary<Mesh, Mesh> _spires = [];
 
     public PropDresser() => _paint.SetFloat("_Wrap", 0.3f);
 
@@ -41,6 +42,14 @@ internal sealed class PropDresser
         body.Mesh = model.Mesh;
         body.DistantMesh = model.Distant;
         body.DistantMeshFrom = DistantFrom;
+        if (model.Distant is { } distant)
+        {
+            // Deep in the fog a prop is the spire the groves out there are made of.
+            if (!_spires.TryGetValue(distant, out var spire))
+                _spires[distant] = spire = SceneryGroves.Spire(distant);
+            body.FarMesh = spire;
+            body.FarMeshFrom = SceneryGroves.FarFrom;
+        }
         body.Material = _paint;
         if (model.Glow is { } glow)
         {
