@@ -7,7 +7,7 @@ namespace Tundrel.Game.Tests.Scenes;
 public sealed class PropDresserTests
 {
     [Fact]
-    public void Props_with_a_distant_mesh_share_one_spire_far_out_like_the_groves_and_others_get_none()
+    public void Props_with_a_distant_mesh_share_one_spire_far_out_and_others_get_none()
     {
         var scene = new Scene();
         var dresser = new PropDresser();
@@ -18,7 +18,7 @@ public sealed class PropDresserTests
 
         Assert.NotNull(first.FarMesh);
         Assert.Same(first.FarMesh, second.FarMesh);
-        Assert.Equal(SceneryGroves.FarFrom, first.FarMeshFrom);
+        Assert.Equal(PropDresser.FarFrom, first.FarMeshFrom);
         Assert.True(first.FarMesh!.TriangleCount < pine.Distant!.TriangleCount);
         Assert.Null(plain.FarMesh);
     }

@@ -12,6 +12,12 @@ internal sealed class PropDresser
     /// <summary>Where props change to their distant meshes; trees of 60 m and more are a few pixels of outline.</summary>
     public const float DistantFrom = 60f;
 
+    /// <summary>
+    /// Where props change to the groves' spires: further out than the groves do, since props by the
+    /// corridor stand in plain sight down it and must change where the fog has all but taken them.
+    /// </summary>
+    public const float FarFrom = 250f;
+
     private readonly Material _paint = new("Props");
     private readonly Dictionary<Color, Material> _glows = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];
@@ -48,7 +54,7 @@ internal sealed class PropDresser
             if (!_spires.TryGetValue(distant, out var spire))
                 _spires[distant] = spire = SceneryGroves.Spire(distant);
             body.FarMesh = spire;
-            body.FarMeshFrom = SceneryGroves.FarFrom;
+            body.FarMeshFrom = FarFrom;
         }
         body.Material = _paint;
         if (model.Glow is { } glow)
