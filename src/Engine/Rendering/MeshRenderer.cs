@@ -3,11 +3,15 @@ namespace Tundrel.Engine;
 /// <summary>
 /// Draws a mesh with a material at its transform. Many renderers may share one mesh and one material;
 /// the renderer draws each such group in one call. A cheaper <see cref="DistantMesh"/> can stand in
-/// once the camera is far away.
+/// once the camera is far away, and a cheaper still <see cref="FarMesh"/> further out.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private float _distantMeshFrom = 100f;
+    private float _farMeshFrom = 300f;
+
+    /// <summary>Where the renderer last drew, kept by the renderer between frames.</summary>
+    internal WorldPlacement Placement;
 
     public Mesh? Mesh { get; set; }
 
@@ -24,14 +28,24 @@ public sealed class MeshRenderer : Component
     public float DistantMeshFrom
     {
         get => _distantMeshFrom;
-        set
-        {
-            if (!(value >= 0f))
-            {
-                Log.Error("MeshRenderer", $"Distant mesh distance {value} of '{GameObject?.Name}' must be zero or more; kept {_distantMeshFrom}.");
-                return;
-            }
-            _distantMeshFrom = value;
-        }
+        set => _distantMeshFrom = Checked(value, _distantMeshFrom, "Distant");
+    }
+
+    /// <summary>Drawn instead of either from <see cref="FarMeshFrom"/> on, where both would be a few pixels.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Measured like <see cref="DistantMeshFrom"/>.</summary>
+    public float FarMeshFrom
+    {
+        get => _farMeshFrom;
+        set => _farMeshFrom = Checked(value, _farMeshFrom, "Far");
+    }
+
+    private float Checked(float value, float kept, string which)
+    {
+        if (value >= 0f)
+            return value;
+        Log.Error("MeshRenderer", $"{which} mesh distance {value} of '{GameObject?.Name}' must be zero or more; kept {kept}.");
+        return kept;
     }
 }

@@ -189,25 +189,27 @@ public sealed class Renderer
             var mesh = renderer.Mesh;
             if (mesh is null || (mask & (1 << renderer.GameObject.Layer)) == 0)
                 continue;
-            // Both meshes are looked up every frame, culled or not, so neither counts as unused.
+            // Every level is looked up every frame, culled or not, so none counts as unused.
             var gpu = _meshes.Get(mesh);
             var distant = renderer.DistantMesh is { } distantMesh ? _meshes.Get(distantMesh) : null;
+            var far = renderer.FarMesh is { } farMesh ? _meshes.Get(farMesh) : null;
             if (gpu.IsEmpty)
                 continue;
-            var model = renderer.Transform.LocalToWorld;
-            var (center, extents) = ViewMath.TransformBounds(gpu.LocalBounds, model);
+            renderer.Placement.Update(renderer.Transform, gpu);
+            var center = renderer.Placement.Center;
+            var extents = renderer.Placement.Extents;
             float distance = Vector3.Distance(cameraPosition, Vector3.Clamp(cameraPosition, center - extents, center + extents));
             bool seen = frustum.Intersects(center, extents) && !IsLostInFog(settings, distance);
             bool casts = casting && renderer.CastShadows && casters.Casts(center, extents);
             if (!seen && !casts)
                 continue;
-            if (distant is not null && distance >= renderer.DistantMeshFrom)
-            {
+            if (far is not null && distance >= renderer.FarMeshFrom)
+                gpu = far;
+            else if (distant is not null && distance >= renderer.DistantMeshFrom)
                 gpu = distant;
-                if (gpu.IsEmpty)
-                    continue;
-            }
-            var instance = new InstanceData(model);
+            if (gpu.IsEmpty)
+                continue;
+            var instance = renderer.Placement.Instance;
             if (seen)
             {
                 _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, instance, distance);

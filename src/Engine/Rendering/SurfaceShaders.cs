@@ -135,7 +135,7 @@ internal static class SurfaceShaders
     public static string Vertex(bool shadows) => Header(shadows) + VertexStage;
 
     /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1.</summary>
-    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + ((Environment.GetEnvironmentVariable("TUNDREL_PROF") ?? "").Contains("const") ? "void main(){finalColor=vec4(color.rgb,1.0);}" : body);
+    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
 
     private static string Header(bool shadows) => shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n";
 }

@@ -13,7 +13,7 @@ public sealed class PropMeshesTests
         {
             foreach (var model in models)
             {
-                foreach (var mesh in new[] { model.Mesh, model.Distant, model.Glow })
+                foreach (var mesh in new[] { model.Mesh, model.Distant, model.Glow, model.DistantGlow })
                 {
                     if (mesh is not null)
                         meshes.Add(mesh.Name, mesh);
@@ -87,6 +87,28 @@ public sealed class PropMeshesTests
         Assert.InRange(bounds.Min.Y, -MathF.Max(0.55f, bounds.Size.Y * 0.16f), 0f);
         Assert.True(bounds.Max.Y > 0f, $"{name}: buried");
         Assert.InRange(bounds.Center.X, -bounds.Size.X * 0.25f - 0.5f, bounds.Size.X * 0.25f + 0.5f);
+    }
+
+    public static TheoryData<string> PropsWithDistantVersions =>
+    [
+        .. PropCatalog.Families().SelectMany(f => f.Models).Where(m => m.Distant is not null).Select(m => m.Mesh.Name).Distinct(),
+        "Coin",
+    ];
+
+    [Theory]
+    [MemberData(nameof(PropsWithDistantVersions))]
+    public void A_distant_version_is_cheaper_and_stands_where_the_near_one_does(string name)
+    {
+        var model = name == "Coin" ? PickupMeshes.Coin() : PropCatalog.Families().SelectMany(f => f.Models).First(m => m.Mesh.Name == name);
+        foreach (var (near, far) in new[] { (model.Mesh, model.Distant), (model.Glow, model.DistantGlow) })
+        {
+            // A glow may stay as it is far away (a cabin's few window panes).
+            if (near is null || far is null)
+                continue;
+            Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far.Name}: {far.TriangleCount} of {near.TriangleCount}");
+            float slack = near.Bounds.Size.Length() * 0.2f;
+            Assert.True(Vector3.Distance(near.Bounds.Min, far.Bounds.Min) < slack && Vector3.Distance(near.Bounds.Max, far.Bounds.Max) < slack, $"{far.Name}: {far.Bounds} against {near.Bounds}");
+        }
     }
 
     [Theory]

@@ -169,6 +169,7 @@ public sealed class SkinTests
         for (int i = 0; i < skin.Renderers.Count; i++)
         {
             Assert.Same(other.Renderers[i].Mesh, skin.Renderers[i].Mesh);
+            Assert.Same(other.Renderers[i].DistantMesh, skin.Renderers[i].DistantMesh);
             Assert.True(skin.Renderers[i].Enabled);
         }
     }
@@ -191,6 +192,26 @@ public sealed class SkinTests
         }
         Assert.Equal(RiderSkins.All.Count, RiderSkins.All.Select(s => s.Name).Distinct().Count());
         Assert.True(RiderSkins.All.Count >= 6);
+    }
+
+    [Fact]
+    public void Every_part_has_a_coarse_version_of_at_most_two_thirds_its_triangles_filling_the_same_box()
+    {
+        var stage = new SkinStage();
+        foreach (var template in RiderSkins.All)
+        {
+            var skin = stage.Scene.Instantiate(template).GetComponent<Skin>()!;
+            foreach (var part in skin.Renderers)
+            {
+                var fine = part.Mesh!;
+                var coarse = part.DistantMesh!;
+                Assert.True(coarse.TriangleCount * 3 <= fine.TriangleCount * 2, $"{fine.Name}: {coarse.TriangleCount} of {fine.TriangleCount}");
+                var a = Bounds.FromPoints(fine.Vertices);
+                var b = Bounds.FromPoints(coarse.Vertices);
+                // Within a centimetre: a coarse elbow or knee still turns inside its neighbour.
+                Assert.True(Vector3.Distance(a.Min, b.Min) < 0.01f && Vector3.Distance(a.Max, b.Max) < 0.01f, $"{fine.Name}: {a} against {b}");
+            }
+        }
     }
 
     [Fact]

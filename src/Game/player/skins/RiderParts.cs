@@ -7,11 +7,11 @@ namespace Tundrel.Player;
 /// The rigid body parts of a rider skin, one mesh per bone, each built in its bone's own space, smooth
 /// shaded with rounded edges. Every limb is a capsule whose round ends sit on its joints, and the
 /// neighbour's end sits on the same joint with about the same radius: a bending elbow or knee turns one
-/// ball inside the other, so no gap opens in any pose.
+/// ball inside the other, so no gap opens in any pose. A coarse set, with fewer sides, rings and bevels,
+/// stands in beyond arm's length, where the camera rides in a run.
 /// </summary>
-internal static class RiderParts
+internal sealed class RiderParts
 {
-    private const int LimbSides = 10;
 
     private static readonly Color s_eye = new(0.08f, 0.08f, 0.1f);
     private static readonly Color s_cheek = new(0.98f, 0.62f, 0.58f);
@@ -20,21 +20,31 @@ internal static class RiderParts
     private static readonly Color s_lens = new(0.2f, 0.32f, 0.45f);
     private static readonly Color s_antler = new(0.72f, 0.55f, 0.36f);
 
+    private readonly bool _coarse;
+
+    private RiderParts(bool coarse) => _coarse = coarse;
+
+    private int LimbSides => _coarse ? 6 : 10;
+
     /// <summary>One mesh per bone, in the order of <see cref="RiderBones.All"/>; null where a bone shows nothing.</summary>
-    public static Mesh?[] Build(SkinLook look)
+    public static Mesh?[] Build(SkinLook look, bool coarse = false)
     {
+        var parts = new RiderParts(coarse);
         var meshes = new Mesh?[RiderBones.Count];
         var b = new MeshBuilder();
         for (int bone = 0; bone < meshes.Length; bone++)
         {
             b.Clear();
-            AddPart(b, look, bone);
-            meshes[bone] = b.VertexCount > 0 ? b.ToMesh($"{look.Name} {RiderBones.All[bone]}") : null;
+            parts.AddPart(b, look, bone);
+            meshes[bone] = b.VertexCount > 0 ? b.ToMesh($"{look.Name} {RiderBones.All[bone]}{(coarse ? " coarse" : "")}") : null;
         }
         return meshes;
     }
 
-    private static void AddPart(MeshBuilder b, SkinLook look, int bone)
+    /// <summary>Sides round a cylinder, cone or ring: half of them in the coarse set.</summary>
+    private int Round(int sides) => _coarse ? Math.Max(sides / 2, 4) : sides;
+
+    private void AddPart(MeshBuilder b, SkinLook look, int bone)
     {
         float side = bone is 4 or 5 or 6 or 10 or 11 or 12 ? -1f : 1f;
         switch (bone)
@@ -52,7 +62,7 @@ internal static class RiderParts
         }
     }
 
-    private static void Hips(MeshBuilder b, SkinLook look)
+    private void Hips(MeshBuilder b, SkinLook look)
     {
         float w = look.Bulk;
         RoundBox(b, new Vector3(0f, -0.01f, 0f), new Vector3(0.3f * w, 0.17f, 0.21f * MathF.Sqrt(w)), 0.075f, look.Trousers);
@@ -60,7 +70,7 @@ internal static class RiderParts
         RoundBox(b, new Vector3(0f, 0.065f, 0f), new Vector3(0.32f * w, 0.09f, 0.225f * MathF.Sqrt(w)), 0.04f, look.Jacket);
     }
 
-    private static void Belly(MeshBuilder b, SkinLook look)
+    private void Belly(MeshBuilder b, SkinLook look)
     {
         float w = look.Bulk;
         float depth = 0.225f * MathF.Sqrt(w);
@@ -73,7 +83,7 @@ internal static class RiderParts
             RoundBox(b, new Vector3(0f, 0.09f, depth * 0.5f - 0.003f), new Vector3(0.018f, 0.2f, 0.012f), 0.005f, look.Trim);
     }
 
-    private static void Chest(MeshBuilder b, SkinLook look)
+    private void Chest(MeshBuilder b, SkinLook look)
     {
         float w = look.Bulk;
         float depth = 0.24f * MathF.Sqrt(w);
@@ -106,7 +116,7 @@ internal static class RiderParts
         }
     }
 
-    private static void Head(MeshBuilder b, SkinLook look)
+    private void Head(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, 0.07f, 0f), 0.052f, 0.052f, look.Face);
         Ellipsoid(b, new Vector3(0f, 0.16f, 0f), new Vector3(0.135f, 0.148f, 0.135f), look.Face);
@@ -125,14 +135,14 @@ internal static class RiderParts
                 break;
             case NoseStyle.Carrot:
                 b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.145f, 0.12f);
-                b.AddCone(0.028f, 0.14f, 10, s_carrot, smooth: true);
+                b.AddCone(0.028f, 0.14f, Round(10), s_carrot, smooth: true);
                 b.Transform = Matrix4x4.Identity;
                 break;
         }
         Hat(b, look);
     }
 
-    private static void Hat(MeshBuilder b, SkinLook look)
+    private void Hat(MeshBuilder b, SkinLook look)
     {
         switch (look.Hat)
         {
@@ -170,10 +180,10 @@ internal static class RiderParts
             case HatStyle.TopHat:
                 Hair(b, look);
                 b.Transform = Matrix4x4.CreateRotationZ(-0.12f) * Matrix4x4.CreateTranslation(0.01f, 0.265f, 0f);
-                b.AddCylinder(0.18f, 0.18f, 0.022f, 20, look.HatColor, smooth: true);
-                b.AddCylinder(0.112f, 0.118f, 0.2f, 20, look.HatColor, smooth: true);
+                b.AddCylinder(0.18f, 0.18f, 0.022f, Round(20), look.HatColor, smooth: true);
+                b.AddCylinder(0.112f, 0.118f, 0.2f, Round(20), look.HatColor, smooth: true);
                 b.Transform = Matrix4x4.CreateRotationZ(-0.12f) * Matrix4x4.CreateTranslation(0.01f, 0.285f, 0f);
-                b.AddCylinder(0.119f, 0.119f, 0.04f, 20, look.HatTrim, smooth: true, capped: false);
+                b.AddCylinder(0.119f, 0.119f, 0.04f, Round(20), look.HatTrim, smooth: true, capped: false);
                 b.Transform = Matrix4x4.Identity;
                 break;
             case HatStyle.Antlers:
@@ -192,70 +202,70 @@ internal static class RiderParts
             case HatStyle.Beak:
                 Hood(b, look.HatColor, look.HatColor);
                 b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(0f, 0.14f, 0.12f);
-                b.AddCone(0.04f, 0.09f, 12, look.HatTrim, smooth: true);
+                b.AddCone(0.04f, 0.09f, Round(12), look.HatTrim, smooth: true);
                 b.Transform = Matrix4x4.Identity;
                 break;
         }
     }
 
-    private static void Hair(MeshBuilder b, SkinLook look) =>
+    private void Hair(MeshBuilder b, SkinLook look) =>
         Ellipsoid(b, new Vector3(0f, 0.2f, -0.025f), new Vector3(0.142f, 0.125f, 0.135f), look.Hair);
 
     /// <summary>A hood round the head with the face looking out through a furry rim.</summary>
-    private static void Hood(MeshBuilder b, Color hood, Color rim)
+    private void Hood(MeshBuilder b, Color hood, Color rim)
     {
         Ellipsoid(b, new Vector3(0f, 0.175f, -0.05f), new Vector3(0.168f, 0.185f, 0.16f), hood);
         Torus(b, new Vector3(0f, 0.16f, 0.085f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f - 0.2f), 0.118f, 0.036f, rim, rim);
     }
 
-    private static void Goggles(MeshBuilder b, SkinLook look, float height)
+    private void Goggles(MeshBuilder b, SkinLook look, float height)
     {
         Torus(b, new Vector3(0f, height, -0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f), 0.155f, 0.012f, look.Trim * new Color(0.2f, 0.2f, 0.2f), look.Trim * new Color(0.2f, 0.2f, 0.2f));
         RoundBox(b, new Vector3(0f, height + 0.012f, 0.13f), new Vector3(0.2f, 0.065f, 0.045f), 0.02f, look.Trim, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
         RoundBox(b, new Vector3(0f, height + 0.015f, 0.148f), new Vector3(0.17f, 0.045f, 0.025f), 0.012f, s_lens, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
     }
 
-    private static void UpperArm(MeshBuilder b, SkinLook look) =>
+    private void UpperArm(MeshBuilder b, SkinLook look) =>
         Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperArmLength, 0f), 0.066f, 0.058f, look.Jacket);
 
-    private static void LowerArm(MeshBuilder b, SkinLook look)
+    private void LowerArm(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, -0.19f, 0f), 0.058f, 0.054f, look.Jacket);
         Capsule(b, new Vector3(0f, -0.18f, 0f), new Vector3(0f, -0.215f, 0f), 0.061f, 0.059f, look.Trim);
     }
 
-    private static void Hand(MeshBuilder b, SkinLook look, float side)
+    private void Hand(MeshBuilder b, SkinLook look, float side)
     {
         Ellipsoid(b, new Vector3(0f, -0.055f, 0f), new Vector3(0.048f, 0.068f, 0.044f), look.Gloves);
         // The thumb points forward when the arm hangs, and a little inwards.
         Ellipsoid(b, new Vector3(-side * 0.018f, -0.035f, 0.038f), new Vector3(0.019f, 0.03f, 0.019f), look.Gloves, subdivisions: 1, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
     }
 
-    private static void UpperLeg(MeshBuilder b, SkinLook look) =>
+    private void UpperLeg(MeshBuilder b, SkinLook look) =>
         Capsule(b, Vector3.Zero, new Vector3(0f, -RiderSkeleton.UpperLegLength, 0f), 0.085f, 0.074f, look.Trousers);
 
-    private static void LowerLeg(MeshBuilder b, SkinLook look)
+    private void LowerLeg(MeshBuilder b, SkinLook look)
     {
         Capsule(b, Vector3.Zero, new Vector3(0f, -0.26f, 0f), 0.074f, 0.068f, look.Trousers);
         Capsule(b, new Vector3(0f, -0.23f, 0f), new Vector3(0f, -RiderSkeleton.LowerLegLength, 0f), 0.077f, 0.07f, look.Boots);
     }
 
-    private static void Foot(MeshBuilder b, SkinLook look)
+    private void Foot(MeshBuilder b, SkinLook look)
     {
         RoundBox(b, new Vector3(0f, -0.03f, 0.045f), new Vector3(0.13f, 0.095f, 0.24f), 0.045f, look.Boots);
         RoundBox(b, new Vector3(0f, -RiderSkeleton.AnkleHeight + 0.012f, 0.045f), new Vector3(0.138f, 0.026f, 0.25f), 0.012f, look.Boots * new Color(0.55f, 0.55f, 0.55f));
     }
 
     /// <summary>A rounded box; small trims round their edges in one step, which is all they show from any distance.</summary>
-    private static void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
+    private void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f ? 1 : 2);
+        b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f || _coarse ? 1 : 2);
         b.Transform = Matrix4x4.Identity;
     }
 
     /// <summary>A capsule from <paramref name="from"/> (radius <paramref name="r0"/>) to <paramref name="to"/> (radius <paramref name="r1"/>).</summary>
-    private static void Capsule(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, Color color)
+    private void Capsule(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, Color color)
     {
         var axis = to - from;
         float length = axis.Length();
@@ -264,20 +274,20 @@ internal static class RiderParts
         b.Transform = Matrix4x4.Identity;
     }
 
-    private static void Ball(MeshBuilder b, Vector3 center, float radius, Color color, int subdivisions = 1) =>
+    private void Ball(MeshBuilder b, Vector3 center, float radius, Color color, int subdivisions = 1) =>
         Ellipsoid(b, center, new Vector3(radius), color, subdivisions);
 
-    private static void Ellipsoid(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int subdivisions = 2, Quaternion? rotation = null)
+    private void Ellipsoid(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int subdivisions = 2, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddIcosphere(1f, subdivisions, color, smooth: true);
+        b.AddIcosphere(1f, _coarse ? Math.Min(subdivisions, 1) : subdivisions, color, smooth: true);
         b.Transform = Matrix4x4.Identity;
     }
 
     /// <summary>A ring round the local Y axis (turned by <paramref name="rotation"/>), smooth, striped in two colours.</summary>
-    private static void Torus(MeshBuilder b, Vector3 center, Quaternion rotation, float radius, float tube, Color color, Color stripe)
+    private void Torus(MeshBuilder b, Vector3 center, Quaternion rotation, float radius, float tube, Color color, Color stripe)
     {
-        const int around = 20, sides = 8;
+        int around = Round(20), sides = Round(8);
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center);
         int first = b.VertexCount;
         for (int i = 0; i <= around; i++)

@@ -7,18 +7,23 @@ namespace Tundrel.Player;
 /// runner, <see cref="IKController"/> and <see cref="Ragdoll"/>; the bones of <see cref="RiderBones"/> in their rest pose, each
 /// carrying its rigid body part; and one limb target per hand and foot, which the limb constraints
 /// pull to while the rigs have weight. The part meshes and the material are made on the first build
-/// and shared by every instance.
+/// and shared by every instance. Each part draws its coarse version from <see cref="CoarseFrom"/> on:
+/// the chase camera rides well beyond that, so only close-ups show the fine one.
 /// </summary>
 public sealed class SkinTemplate(SkinLook look) : ITemplate
 {
+    /// <summary>Metres from the camera to a part's bounds where the coarse part takes over.</summary>
+    public const float CoarseFrom = 3f;
+
     private Mesh?[]? _meshes;
+    private Mesh?[]? _coarse;
     private Material? _material;
 
     public SkinLook Look { get; } = look;
 
     public string Name => Look.Name;
 
-    /// <summary>Triangles drawn for one instance.</summary>
+    /// <summary>Triangles drawn for one instance close up.</summary>
     public int TriangleCount
     {
         get
@@ -33,6 +38,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
     public GameObject Build(Scene scene)
     {
         _meshes ??= RiderParts.Build(Look);
+        _coarse ??= RiderParts.Build(Look, coarse: true);
         _material ??= new Material($"Skin {Look.Name}");
 
         var root = scene.CreateGameObject($"Skin {Look.Name}");
@@ -47,7 +53,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
             bone.Transform.LocalPosition = RiderSkeleton.RestOffset(i);
             bones[i] = bone.Transform;
             if (_meshes[i] is { } mesh)
-                renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, Material = _material }));
+                renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, DistantMesh = _coarse[i], DistantMeshFrom = CoarseFrom, Material = _material }));
         }
 
         var leftHand = Effector(scene, root, RiderBones.HandL);

@@ -19,6 +19,9 @@ internal sealed class PickupKit
 
     private const float TriggerRadius = 0.7f;
 
+    // A coin of 40 m and more is a dozen pixels across: its stars no longer show.
+    private const float DistantFrom = 40f;
+
     private static readonly PhysicsMaterial s_grip = new("Pickup") { DynamicFriction = 0.9f, StaticFriction = 1f };
     private static readonly Lazy<Look> s_coin = new(() => Look.Of(PickupMeshes.Coin(), PickupMeshes.Gold * 0.35f));
     private static readonly Lazy<Look> s_diamond = new(() => Look.Of(PickupMeshes.Gem(), PickupMeshes.Diamond * 0.28f));
@@ -104,12 +107,16 @@ internal sealed class PickupKit
         var look = kind == PickupKind.Diamond ? s_diamond.Value : s_coin.Value;
         var model = scene.CreateGameObject("Model", parent);
         var body = model.AddComponent<MeshRenderer>();
-        body.Mesh = look.Mesh;
+        body.Mesh = look.Model.Mesh;
+        body.DistantMesh = look.Model.Distant;
+        body.DistantMeshFrom = DistantFrom;
         body.Material = look.Material;
-        if (look.Glow is { } glow)
+        if (look.Model.Glow is { } glow)
         {
             var rim = scene.CreateGameObject("Glow", model.Transform).AddComponent<MeshRenderer>();
             rim.Mesh = glow;
+            rim.DistantMesh = look.Model.DistantGlow;
+            rim.DistantMeshFrom = DistantFrom;
             rim.Material = look.GlowMaterial;
         }
         return model.Transform;
@@ -144,7 +151,7 @@ internal sealed class PickupKit
         return go;
     }
 
-    private sealed record Look(Mesh Mesh, Material Material, Mesh? Glow, Material GlowMaterial)
+    private sealed record Look(PropModel Model, Material Material, Material GlowMaterial)
     {
         public static Look Of(PropModel model, Color sheen)
         {
@@ -155,7 +162,7 @@ internal sealed class PickupKit
             var glow = new Material(model.Mesh.Name + " glow", Color.White);
             glow.SetColor("_EmissionColor", model.GlowColor * 0.9f);
             glow.SetFloat("_Wrap", 1f);
-            return new Look(model.Mesh, material, model.Glow, glow);
+            return new Look(model, material, glow);
         }
     }
 

@@ -18,30 +18,43 @@ internal static class PickupMeshes
 
     private const int CoinSides = 18;
 
+    /// <summary>A coin; far off, where its stars and face rings are a pixel or two, a plain disc with half the sides.</summary>
     public static PropModel Coin(float radius = 0.35f, float thickness = 0.08f)
+    {
+        var (body, rim) = CoinParts(radius, thickness, CoinSides, faces: true);
+        var (farBody, farRim) = CoinParts(radius, thickness, CoinSides / 2, faces: false);
+        return new PropModel(PropPaint.Finish(body, "Coin", 0, 0.02f), PropPaint.Finish(farBody, "Coin distant", 0, 0.02f), rim.ToMesh("Coin rim"))
+        {
+            GlowColor = GoldRim,
+            DistantGlow = farRim.ToMesh("Coin rim distant"),
+        };
+    }
+
+    private static (MeshBuilder Body, MeshBuilder Rim) CoinParts(float radius, float thickness, int sides, bool faces)
     {
         var b = new MeshBuilder();
         // Along +Z: the faces look up and down the slope.
         var standUp = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         b.Transform = Matrix4x4.CreateTranslation(0f, -thickness * 0.5f, 0f) * standUp;
-        b.AddCylinder(radius * 0.91f, radius * 0.91f, thickness, CoinSides, Gold);
+        b.AddCylinder(radius * 0.91f, radius * 0.91f, thickness, sides, Gold);
+        var rim = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, -thickness * 0.6f, 0f) * standUp };
+        rim.AddCylinder(radius, radius, thickness * 1.2f, sides, GoldRim, smooth: true, capped: false);
+        rim.Transform = Matrix4x4.Identity;
+        if (!faces)
+            return (b, rim);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Star(b, new Vector3(0f, 0f, side * thickness * 0.5f), side, radius * 0.55f);
-
-        var rim = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, -thickness * 0.6f, 0f) * standUp };
-        rim.AddCylinder(radius, radius, thickness * 1.2f, CoinSides, GoldRim, smooth: true, capped: false);
-        rim.Transform = Matrix4x4.Identity;
         // A raised ring on each face, from the body's edge out to the band.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float z = side * thickness * 0.6f;
-            for (int k = 0; k < CoinSides; k++)
+            for (int k = 0; k < sides; k++)
             {
                 PropShapes.Face(rim, new Vector3(0f, 0f, side), GoldRim,
                     Ring(radius * 0.9f, k, z), Ring(radius, k, z), Ring(radius, k + 1, z), Ring(radius * 0.9f, k + 1, z));
             }
         }
-        return new PropModel(PropPaint.Finish(b, "Coin", 0, 0.02f), Glow: rim.ToMesh("Coin rim")) { GlowColor = GoldRim };
+        return (b, rim);
     }
 
     /// <summary>A gem of eight facets round: a flat table, a short crown and a deep pavilion to a point.</summary>

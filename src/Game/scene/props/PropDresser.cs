@@ -12,8 +12,15 @@ internal sealed class PropDresser
     /// <summary>Where props change to their distant meshes; trees of 60 m and more are a few pixels of outline.</summary>
     public const float DistantFrom = 60f;
 
+    /// <summary>
+    /// Where props change to the groves' spires: further out than the groves do, since props by the
+    /// corridor stand in plain sight down it and must change where the fog has all but taken them.
+    /// </summary>
+    public const float FarFrom = 250f;
+
     private readonly Material _paint = new("Props");
     private readonly Dictionary<Color, Material> _glows = [];
+    private readonly Dictionary<Mesh, Mesh> _spires = [];
 
     public PropDresser() => _paint.SetFloat("_Wrap", 0.3f);
 
@@ -41,11 +48,21 @@ internal sealed class PropDresser
         body.Mesh = model.Mesh;
         body.DistantMesh = model.Distant;
         body.DistantMeshFrom = DistantFrom;
+        if (model.Distant is { } distant)
+        {
+            // Deep in the fog a prop is the spire the groves out there are made of.
+            if (!_spires.TryGetValue(distant, out var spire))
+                _spires[distant] = spire = SceneryGroves.Spire(distant);
+            body.FarMesh = spire;
+            body.FarMeshFrom = FarFrom;
+        }
         body.Material = _paint;
         if (model.Glow is { } glow)
         {
             var light = prop.Scene.CreateGameObject($"{model.Mesh.Name} glow", prop.Transform).AddComponent<MeshRenderer>();
             light.Mesh = glow;
+            light.DistantMesh = model.DistantGlow;
+            light.DistantMeshFrom = DistantFrom;
             light.Material = Glow(model.GlowColor);
         }
     }

@@ -5,9 +5,12 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// The meshes of one prop: <see cref="Mesh"/> drawn up close, <see cref="Distant"/> (when there is one)
 /// far away, and <see cref="Glow"/> (when there is one) drawn with an emissive material of
-/// <see cref="GlowColor"/>, since emission belongs to the material rather than the vertices.
+/// <see cref="GlowColor"/>, since emission belongs to the material rather than the vertices;
+/// <see cref="DistantGlow"/> stands in for the glow far away.
 /// </summary>
 internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = null)
 {
     public Color GlowColor { get; init; }
+
+    public Mesh? DistantGlow { get; init; }
 }

@@ -11,27 +11,33 @@ internal static class TrackMeshes
 {
     /// <summary>
     /// A red and white striped pole of 2 m on a little heap of snow, a pennant flying towards +Z near
-    /// its top: the corridor's edge, its flag turned to point into the corridor.
+    /// its top: the corridor's edge, its flag turned to point into the corridor. Far off, where the pole is
+    /// a pixel wide, it is a three-sided prism with its stripes and flag and no heap.
     /// </summary>
-    public static PropModel CorridorPole()
+    public static PropModel CorridorPole() =>
+        new(PropPaint.Finish(Pole(sides: 6, heap: true), "Corridor pole", 0, 0.03f),
+            Distant: PropPaint.Finish(Pole(sides: 3, heap: false), "Corridor pole distant", 0, 0.03f));
+
+    private static MeshBuilder Pole(int sides, bool heap)
     {
         var b = new MeshBuilder();
         const int bands = 5;
         for (int i = 0; i < bands; i++)
         {
             float from = i == 0 ? -0.3f : i * 0.4f, to = (i + 1) * 0.4f;
-            PropShapes.Limb(b, new Vector3(0f, from, 0f), new Vector3(0f, to, 0f), 0.045f, 0.045f, 6, i % 2 == 0 ? PropColors.Red : PropColors.Cream);
+            PropShapes.Limb(b, new Vector3(0f, from, 0f), new Vector3(0f, to, 0f), 0.045f, 0.045f, sides, i % 2 == 0 ? PropColors.Red : PropColors.Cream);
         }
         // The knob closes the top of the pole.
-        PropShapes.Limb(b, new Vector3(0f, 2f, 0f), new Vector3(0f, 2.1f, 0f), 0.06f, 0f, 6, PropColors.Red, capped: true);
+        PropShapes.Limb(b, new Vector3(0f, 2f, 0f), new Vector3(0f, 2.1f, 0f), 0.06f, 0f, sides, PropColors.Red, capped: true);
         // Flat in the pole's YZ plane: two panels, the outer one turned a little, as if the wind had it.
         b.Transform = Matrix4x4.CreateRotationY(-MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 1.5f, 0.04f);
         PropShapes.Slab(b, [new(0f, 0f), new(0.3f, 0.06f), new(0.3f, 0.38f), new(0f, 0.44f)], 0.02f, PropColors.Red);
         b.Transform = Matrix4x4.CreateRotationY(-0.3f) * Matrix4x4.CreateTranslation(0.3f, 0f, 0f) * Matrix4x4.CreateRotationY(-MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 1.5f, 0.04f);
         PropShapes.Slab(b, [new(0f, 0.06f), new(0.34f, 0.22f), new(0f, 0.38f)], 0.02f, PropColors.Red);
         b.Transform = Matrix4x4.Identity;
-        b.AddIcosphere(1f, 0, PropColors.Snow, shape: p => p * new Vector3(0.28f, 0.09f, 0.26f) + new Vector3(0f, 0.02f, 0f));
-        return new PropModel(PropPaint.Finish(b, "Corridor pole", 0, 0.03f));
+        if (heap)
+            b.AddIcosphere(1f, 0, PropColors.Snow, shape: p => p * new Vector3(0.28f, 0.09f, 0.26f) + new Vector3(0f, 0.02f, 0f));
+        return b;
     }
 
     /// <summary>
