@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.UI;
 
 namespace Tundrel;
 
@@ -108,10 +109,9 @@ public sealed class OnScreenStick : Component
     {
         _touching = true;
         SetOpacity(1f, 0f);
-        // Anchors run up from the lower edge; the pointer runs down from the top.
-        var anchor = new Vector2(position.X / state.ScreenWidth, 1f - position.Y / state.ScreenHeight);
-        Base.SetAnchors(anchor, anchor);
-        Knob.SetAnchors(anchor, anchor);
+        var viewPoint = position / new Vector2(state.ScreenWidth, state.ScreenHeight);
+        Base.AnchorAtView(viewPoint);
+        Knob.AnchorAtView(viewPoint);
         _startPosition = position;
         Drag(position);
     }
