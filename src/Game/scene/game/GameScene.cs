@@ -92,7 +92,6 @@ public static class GameScene
             SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
             Booster = UpgradesManager.Booster,
         });
-        GamePickups.AddNotices(scene, gameObject);
         gameObject.AddComponent(new GameReport
         {
             GameManager = manager,

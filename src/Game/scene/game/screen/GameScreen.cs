@@ -39,6 +39,7 @@ internal static class GameScreen
         var dialog = HintScreens.Dialog(popups);
 
         var stick = AddStick(canvas.Rect);
+        GamePickups.AddNotices(canvas.Rect);
         var ui = canvas.GameObject.AddComponent(new UIManager
         {
             GameManager = parts.Manager,
