@@ -13,8 +13,18 @@ internal static class RunEndScreen
         var root = window.RectTransform;
         MenuScreen.Balances(root, "Balances", withTickets: false);
 
-        var scoreRect = root.CreateChild("Score").Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(520f, 120f));
-        var score = UiKit.BoldLabel(scoreRect, "0 m", 110f, UiPalette.Blue.Outline);
+        // High on a soft pill, below the balances: the rider stands up in the middle of the view.
+        var scoreRect = root.CreateChild("Score").Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(400f, 136f), new Vector2(0.5f, 0.5f));
+        scoreRect.Add(new Image
+        {
+            Color = UiPalette.Chip,
+            Radius = 999f,
+            BorderWidth = 3f,
+            BorderColor = new Color(1f, 1f, 1f, 0.18f),
+            Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -6f), 14f),
+            RaycastTarget = false,
+        });
+        var score = UiKit.BoldLabel(scoreRect.CreateChild("Distance").Stretch(24f, 6f, 24f, 6f), "0 m", 100f, UiPalette.Blue.Outline);
 
         var continueRect = root.CreateChild("Continue").Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 150f));
         var button = UiKit.PushButton(continueRect, "CONTINUE", UiPalette.Green, radius: 44f, fontSize: 72f);
