@@ -6,7 +6,7 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The coins' and diamonds' visuals in the game scene: each currency's throwable pickups and 2D images,
-/// and a floating "+N" under each balance icon when the balance rises (the balance chips set where the
+/// and a floating "+N" beside each balance icon when the balance rises (the balance chips set where the
 /// icons are).
 /// </summary>
 internal static class GamePickups
