@@ -6,7 +6,7 @@ namespace Tundrel.UI;
 /// <summary>
 /// A floating "+N" with the currency's icon whenever the currency's announced balance rises: each text
 /// waits <see cref="Delay"/> seconds, then rises <see cref="Shift"/> and fades out over
-/// <see cref="Duration"/>, and goes back to a pool of ten. A fall is only remembered. While the notifier
+/// <see cref="Duration"/>, and goes back to a pool of ten, made as the notifier wakes. A fall is only remembered. While the notifier
 /// is hidden, rises are remembered and not shown. Quick rises would start on top of each other, so every
 /// new text pushes the ones still showing a line further up. With <see cref="BesideIcon"/> set the texts
 /// start beside wherever the currency's balance icon is, else at the template's place. The notifier's
@@ -57,6 +57,13 @@ public sealed class PickUpNotifier : Component
     protected override void Awake()
     {
         Template.SetText("");
+        // All made at once, so a run's first pickups allocate nothing.
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var text = NewText();
+            text.GameObject.SetActive(false);
+            _pool.Push(text);
+        }
         Currency.OnIncreased += OnIncreased;
         Currency.OnDecreased += OnDecreased;
         _prevValue = Currency.Value;
@@ -95,16 +102,9 @@ public sealed class PickUpNotifier : Component
             return;
         if (!_pool.TryPop(out var text))
         {
-            if (_shown.Count >= PoolSize)
-            {
-                // Ten texts at once is already a crowd: the oldest makes room.
-                text = _shown[0].Text;
-                _shown.RemoveAt(0);
-            }
-            else
-            {
-                text = NewText();
-            }
+            // Ten texts at once is already a crowd: the oldest makes room.
+            text = _shown[0].Text;
+            _shown.RemoveAt(0);
         }
         var chars = _buffer.AsSpan();
         chars[0] = '+';

@@ -52,6 +52,19 @@ public sealed class PickUpNotifierTests
     }
 
     [Fact]
+    public void An_eleventh_rise_at_once_takes_the_oldest_text()
+    {
+        using var rig = new PickupRig();
+        var notifier = AddNotifier(rig);
+        for (int gain = 1; gain <= 11; gain++)
+            rig.Coins.AddValue(gain, false);
+
+        Assert.Equal(10, notifier.ShownCount);
+        Assert.Equal("+2<sprite=0>", notifier.ShownText(0).ToString());
+        Assert.Equal("+11<sprite=0>", notifier.ShownText(9).ToString());
+    }
+
+    [Fact]
     public void A_rise_while_hidden_shows_nothing_but_is_remembered()
     {
         using var rig = new PickupRig();
