@@ -1,46 +1,47 @@
 using System.Numerics;
 using Tundrel.Engine;
+using Tundrel.UI;
 
 namespace Tundrel;
 
 /// <summary>
 /// A floating stick: a touch on the lower screen places the base ring under the finger, and dragging
-/// from there deflects the knob up to <see cref="Range"/> screen units. The value is the deflection over
+/// from there deflects the knob up to <see cref="Range"/> canvas units. The value is the deflection over
 /// the range (+Y up the screen), so its length is at most 1. The stick shows while touched; on release
 /// the ring goes back to where it was placed and fades out there. Touches that land on the UI are left to it.
+/// The ring and the knob are UI elements anchored at a point of their parent, which spans the screen.
 /// </summary>
 public sealed class OnScreenStick : Component
 {
-    /// <summary>Screen units are pixels of a screen this tall, so the stick feels the same at any resolution.</summary>
-    public const float ReferenceHeight = 720f;
-
     private const string Tag = "OnScreenStick";
 
-    private float _range = 80f;
+    private float _range;
     private float _fadeDuration = 0.5f;
     private InputSystem? _input;
     private TweenRunner? _tweens;
     private Func<float>? _getOpacity;
     private Action<float>? _setOpacity;
     private Tween _alphaTween;
-    private float _opacity;
-    private Color _baseColor, _knobColor, _baseShadow, _knobShadow;
-    private Vector2 _basePosition;
+    private Vector2 _restAnchor;
     private Vector2 _startPosition;
     private Vector2 _lastPosition;
     private bool _touching;
+    private bool _rangeSet;
 
     public StickEvents Events { get; } = new();
 
-    /// <summary>The base ring, drawn where the touch began; optional.</summary>
-    public TextOverlay? Base { get; set; }
+    /// <summary>The base ring, moved to where the touch began; its anchor at rest is where it fades out.</summary>
+    public required RectTransform Base { get; init; }
 
-    /// <summary>The knob, drawn at the deflection; optional.</summary>
-    public TextOverlay? Knob { get; set; }
+    /// <summary>The knob, at the same anchor as the base and offset by the deflection.</summary>
+    public required RectTransform Knob { get; init; }
+
+    /// <summary>Fades the ring and the knob together.</summary>
+    public required CanvasGroup Group { get; init; }
 
     /// <summary>
-    /// Knob travel in screen units: half the base's width once the stick wakes with a base, else as set.
-    /// A range of 0 or less cannot scale a drag, so the stick then reads zero.
+    /// Knob travel in canvas units: half the base's width unless set. A range of 0 or less cannot scale a
+    /// drag, so the stick then reads zero.
     /// </summary>
     public float Range
     {
@@ -50,6 +51,7 @@ public sealed class OnScreenStick : Component
             if (!(value > 0f) || !float.IsFinite(value))
                 Log.Error(Tag, $"Range {value} of '{GameObject?.Name}' must be positive; the stick reads zero until it is.");
             _range = value;
+            _rangeSet = true;
         }
     }
 
@@ -63,7 +65,7 @@ public sealed class OnScreenStick : Component
     /// <summary>Top of the touch area as a fraction of the screen height; touches above it are left alone.</summary>
     public float AreaTop { get; set; } = 0.5f;
 
-    public float Opacity => _opacity;
+    public float Opacity => Group.Alpha;
 
     public bool IsTouched => _touching;
 
@@ -73,18 +75,12 @@ public sealed class OnScreenStick : Component
         if (_input is null)
             Log.Error(Tag, $"{this} is in a scene without an input system; it never moves.");
         _tweens = Scene.GetSystem<TweenRunner>();
-        _getOpacity = () => _opacity;
-        _setOpacity = ApplyOpacity;
-        _baseColor = Base?.Color ?? Color.White;
-        _knobColor = Knob?.Color ?? Color.White;
-        _baseShadow = Base?.ShadowColor ?? Color.Clear;
-        _knobShadow = Knob?.ShadowColor ?? Color.Clear;
-        if (Base is not null)
-        {
-            _basePosition = Base.Position;
-            // The ring is one round glyph, as wide as its line is tall.
-            _range = Base.FontSize / 2f;
-        }
+        _getOpacity = () => Group.Alpha;
+        _setOpacity = opacity => Group.Alpha = opacity;
+        _restAnchor = Base.AnchorMin;
+        if (!_rangeSet)
+            Range = Base.SizeDelta.X / 2f;
+        Knob.SetAnchors(_restAnchor, _restAnchor);
         SetOpacity(0f, 0f);
     }
 
@@ -102,7 +98,7 @@ public sealed class OnScreenStick : Component
             return;
         }
         if (position != _lastPosition)
-            Drag(state, position);
+            Drag(position);
         if (!state.PointerDown)
             Lift(_fadeDuration);
     }
@@ -113,13 +109,14 @@ public sealed class OnScreenStick : Component
     {
         _touching = true;
         SetOpacity(1f, 0f);
-        if (Base is not null)
-            Base.Position = position / new Vector2(state.ScreenWidth, state.ScreenHeight);
+        var viewPoint = position / new Vector2(state.ScreenWidth, state.ScreenHeight);
+        Base.AnchorAtView(viewPoint);
+        Knob.AnchorAtView(viewPoint);
         _startPosition = position;
-        Drag(state, position);
+        Drag(position);
     }
 
-    private void Drag(InputState state, Vector2 position)
+    private void Drag(Vector2 position)
     {
         _lastPosition = position;
         if (!(_range > 0f) || !float.IsFinite(_range))
@@ -127,27 +124,22 @@ public sealed class OnScreenStick : Component
             Events.SetValue(Vector2.Zero);
             return;
         }
-        var screen = new Vector2(state.ScreenWidth, state.ScreenHeight);
-        float unitsPerPixel = ReferenceHeight / screen.Y;
-        var d = (position - _startPosition) * unitsPerPixel;
+        float pixelsPerUnit = Base.Canvas?.ScaleFactor ?? 1f;
+        // The screen's Y runs down; the stick's runs up, like a pad's.
+        var d = (position - _startPosition) / pixelsPerUnit * new Vector2(1f, -1f);
         float length = d.Length();
         if (length > _range)
             d *= _range / length;
-        if (Knob is not null)
-            Knob.Position = (Base?.Position ?? _startPosition / screen) + d / unitsPerPixel / screen;
-        // The screen's Y runs down; the stick's runs up, like a pad's.
-        Events.SetValue(new Vector2(d.X, -d.Y) / _range);
+        Knob.AnchoredPosition = d;
+        Events.SetValue(d / _range);
     }
 
     private void Lift(float fadeDuration)
     {
         _touching = false;
-        if (Base is not null)
-        {
-            Base.Position = _basePosition;
-            if (Knob is not null)
-                Knob.Position = _basePosition;
-        }
+        Base.SetAnchors(_restAnchor, _restAnchor);
+        Knob.SetAnchors(_restAnchor, _restAnchor);
+        Knob.AnchoredPosition = Vector2.Zero;
         Events.SetValue(Vector2.Zero);
         SetOpacity(0f, fadeDuration);
     }
@@ -156,23 +148,8 @@ public sealed class OnScreenStick : Component
     {
         _alphaTween.Kill();
         if (duration <= 0f || _tweens is null)
-            ApplyOpacity(opacity);
+            Group.Alpha = opacity;
         else
             _alphaTween = _tweens.To(_getOpacity!, _setOpacity!, opacity, duration);
-    }
-
-    private void ApplyOpacity(float opacity)
-    {
-        _opacity = opacity;
-        if (Base is not null)
-            Fade(Base, _baseColor, _baseShadow, opacity);
-        if (Knob is not null)
-            Fade(Knob, _knobColor, _knobShadow, opacity);
-    }
-
-    private static void Fade(TextOverlay overlay, Color color, Color shadow, float opacity)
-    {
-        overlay.Color = color.WithAlpha(color.A * opacity);
-        overlay.ShadowColor = shadow.WithAlpha(shadow.A * opacity);
     }
 }

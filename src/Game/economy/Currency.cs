@@ -177,7 +177,10 @@ public class Currency : PrefsInt, IJsonOnDeserialized
         var root = rect.Transform;
         while (root.Parent is not null)
             root = root.Parent;
-        var holder = _scene.CreateGameObject(Name + "_pool2D", root);
+        // On a canvas the images draw over everything on it, the balance chips too.
+        var holder = root.GameObject.GetComponent<RectTransform>() is { } canvas
+            ? canvas.CreateChild(Name + "_pool2D").Stretch().GameObject
+            : _scene.CreateGameObject(Name + "_pool2D", root);
         return _poolUI = holder.AddComponent(new ImagePool { Currency = this, Template = TemplateUI, Random = _random });
     }
 

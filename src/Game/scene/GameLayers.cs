@@ -16,7 +16,13 @@ internal static class GameLayers
     /// <summary>Solid trees, rocks and fences in the corridor: a rider hitting one crashes more easily than on the snow.</summary>
     public const int Props = 11;
 
-    /// <summary>Pickup triggers meet only the rider; debris meets everything but the rider and the triggers.</summary>
+    /// <summary>The sled's body after a crash, when it slides on without the rider: like the rider, but it collects nothing.</summary>
+    public const int RiderlessSled = 13;
+
+    /// <summary>The rider and its empty sled: what flags, pickups and the pulled-back seat never stand on.</summary>
+    public const int RiderMask = (1 << Rider) | (1 << RiderlessSled);
+
+    /// <summary>Pickup triggers meet only the rider; debris meets everything but the rider, its empty sled and the triggers.</summary>
     public static void Configure(PhysicsWorld world)
     {
         for (int layer = 0; layer < 32; layer++)
@@ -25,5 +31,6 @@ internal static class GameLayers
                 world.SetLayerCollision(Pickups, layer, false);
         }
         world.SetLayerCollision(Debris, Rider, false);
+        world.SetLayerCollision(Debris, RiderlessSled, false);
     }
 }

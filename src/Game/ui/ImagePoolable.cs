@@ -4,8 +4,8 @@ using Tundrel.Engine;
 namespace Tundrel.UI;
 
 /// <summary>
-/// A pooled 2D visual of a currency: a glyph in the currency's colour drawn by the text overlay on the
-/// same object, placed in fractions of the view. Whoever is done with it calls <see cref="Pool"/> to
+/// A pooled 2D visual of a currency: its icon, a UI image on the same object, placed in fractions of the
+/// view (its pool lies on a canvas that spans the view). Whoever is done with it calls <see cref="Pool"/> to
 /// give it back. <see cref="Burst"/> plays the pop out of a rectangle in real time: the scale grows to
 /// 1 in a second with an overshoot while it glides half a second towards its end point.
 /// </summary>
@@ -20,10 +20,10 @@ public sealed class ImagePoolable : Component
 
     public event Action<ImagePoolable>? OnPooled;
 
-    public required TextOverlay Image { get; init; }
+    public required Image Image { get; init; }
 
-    /// <summary>The glyph's size at scale 1, in the overlay's units.</summary>
-    public float FontSize { get; init; } = 40f;
+    /// <summary>The icon's size at scale 1, in canvas units.</summary>
+    public Vector2 Size { get; init; } = new(80f, 80f);
 
     /// <summary>Where it is, in fractions of the view.</summary>
     public Vector2 Position
@@ -32,7 +32,7 @@ public sealed class ImagePoolable : Component
         set
         {
             _position = value;
-            Image.Position = value;
+            Image.Rect.AnchorAtView(value);
         }
     }
 
@@ -42,8 +42,8 @@ public sealed class ImagePoolable : Component
         set
         {
             _scale = value;
-            // A glyph of size 0 is not drawn at all; a hair above reads the same.
-            Image.FontSize = MathF.Max(FontSize * value, 0.01f);
+            // The ease overshoots past 1 and can dip below 0 on the way; a size cannot.
+            Image.Rect.SizeDelta = Size * MathF.Max(value, 0f);
         }
     }
 

@@ -56,6 +56,17 @@ public static class ScreenKit
         return ribbon;
     }
 
+    /// <summary>A soft dark pill behind big white text over the bright snow and sky.</summary>
+    public static Image SoftPill(RectTransform rect) => rect.Add(new Image
+    {
+        Color = UiPalette.Chip,
+        Radius = 999f,
+        BorderWidth = 3f,
+        BorderColor = new Color(1f, 1f, 1f, 0.18f),
+        Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -6f), 14f),
+        RaycastTarget = false,
+    });
+
     /// <summary>Navy text on a light panel.</summary>
     public static Text PanelText(RectTransform rect, string text, float size)
     {

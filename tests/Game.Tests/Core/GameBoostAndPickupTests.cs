@@ -77,4 +77,29 @@ public sealed class GameBoostAndPickupTests
         Assert.True(coins.Value > before);
         Assert.True((int)rig.ReportFields()["pickups"]! >= 1);
     }
+
+    [Fact]
+    public void After_a_crash_the_empty_sled_runs_through_the_coins_and_after_a_restart_the_rider_takes_them_again()
+    {
+        using var rig = new GameRig();
+        rig.Launch();
+        rig.Frames(60);
+        var coins = CurrencyManager.Get(CurrencyManager.COINS_ID);
+        var coin = rig.Level.Pickups.First(p => !p.SingleCollect);
+        var spot = coin.Transform.Position;
+
+        rig.Player.Crash();
+        int before = coins.Value;
+        SlideTowards(rig, spot.X, spot.Z, 3f, 8f);
+        rig.Frames(60);
+        Assert.True(rig.Body.Position.Z > spot.Z + 1f, "the sled never reached the coin");
+        Assert.False(coin.IsCollected);
+        Assert.Equal(before, coins.Value);
+
+        rig.Manager.Restart(false, true);
+        rig.Launch();
+        rig.Frames(30);
+        SlideTowards(rig, spot.X, spot.Z, 3f, 8f);
+        Assert.True(rig.FramesUntil(() => coin.IsCollected, 60), "the rider passed the coin");
+    }
 }

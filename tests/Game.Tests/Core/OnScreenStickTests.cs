@@ -20,7 +20,7 @@ public sealed class OnScreenStickTests
     [Fact]
     public void Dragging_down_pulls_the_stick_back_and_beyond_the_range_keeps_the_direction_at_length_one()
     {
-        var rig = new StickRig(range: 80f);
+        var rig = new StickRig(ringWidth: 160f);
         rig.Down(640f, 500f);
         rig.MoveTo(640f, 540f);
         rig.MoveTo(640f + 300f, 500f + 400f);
@@ -29,8 +29,9 @@ public sealed class OnScreenStickTests
         Assert.Equal(new Vector2(0f, -0.5f), rig.Values[1]);
         AssertNear(new Vector2(0.6f, -0.8f), rig.Values[^1]);
         // The ring sits under the touch, the knob at the clamped deflection.
-        AssertNear(new Vector2(0.5f, 500f / 720f), rig.Ring.Position);
-        AssertNear(new Vector2((640f + 48f) / 1280f, (500f + 64f) / 720f), rig.Knob.Position);
+        rig.Frame();
+        AssertNear(new Vector2(0.5f, 500f / 720f), StickRig.ScreenPoint(rig.Ring));
+        AssertNear(new Vector2((640f + 48f) / 1280f, (500f + 64f) / 720f), StickRig.ScreenPoint(rig.Knob));
     }
 
     [Theory]
@@ -39,8 +40,7 @@ public sealed class OnScreenStickTests
     [InlineData(90f, 1f)]
     public void With_a_base_the_range_is_half_the_base_width(float drag, float value)
     {
-        // A ring 100 wide; the stick's own range of 80 gives way to it.
-        var rig = new StickRig(range: 50f);
+        var rig = new StickRig(ringWidth: 100f);
         rig.Down(640f, 500f);
         rig.MoveTo(640f + drag, 500f);
 
@@ -58,13 +58,13 @@ public sealed class OnScreenStickTests
 
         Assert.Equal(["pressed", "released"], rig.Seen);
         Assert.Equal(Vector2.Zero, rig.Values[^1]);
-        Assert.Equal(StickRig.Anchor, rig.Ring.Position);
-        Assert.Equal(StickRig.Anchor, rig.Knob.Position);
+        rig.Frame();
+        AssertNear(StickRig.Anchor, StickRig.ScreenPoint(rig.Ring));
+        AssertNear(StickRig.Anchor, StickRig.ScreenPoint(rig.Knob));
         Assert.InRange(rig.Stick.Opacity, 0.01f, 0.99f);
         for (int i = 0; i < 40; i++)
             rig.Frame();
         Assert.Equal(0f, rig.Stick.Opacity);
-        Assert.Equal(0f, rig.Ring.Color.A);
     }
 
     [Fact]
@@ -80,7 +80,8 @@ public sealed class OnScreenStickTests
         Assert.Equal(["pressed", "released"], rig.Seen);
         Assert.Equal(0f, rig.Stick.Opacity);
         Assert.False(rig.Stick.IsTouched);
-        Assert.Equal(StickRig.Anchor, rig.Ring.Position);
+        rig.Frame();
+        AssertNear(StickRig.Anchor, StickRig.ScreenPoint(rig.Ring));
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public sealed class OnScreenStickTests
     public void A_range_that_cannot_scale_a_drag_reads_zero_instead_of_nan(float range)
     {
         using var log = Log.Capture();
-        var rig = new StickRig(range, withBase: false);
+        var rig = new StickRig(range: range);
         rig.Down(640f, 500f);
         rig.MoveTo(700f, 600f);
         rig.Up();
@@ -116,8 +117,7 @@ public sealed class OnScreenStickTests
     public void A_touch_that_lands_on_a_button_presses_it_and_does_not_steer()
     {
         var rig = new StickRig();
-        UiSystem.AddTo(rig.Scene);
-        var canvas = Canvas.Create(rig.Scene, "HUD", new Vector2(1280f, 720f));
+        var canvas = Canvas.Create(rig.Scene, "Buttons", new Vector2(1280f, 720f));
         var rect = canvas.Rect.CreateChild("Boost").Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 200f));
         rect.Add(new Image());
         int clicks = 0;

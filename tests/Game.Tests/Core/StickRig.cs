@@ -4,8 +4,8 @@ using Tundrel.Engine;
 namespace Tundrel.Game.Tests.Core;
 
 /// <summary>
-/// A scene with input, tweens and one on-screen stick in a 1280x720 window (a stick unit is a pixel).
-/// With a base the range comes from the ring's width; without one it is set on the stick.
+/// A scene with input, tweens, the UI and one on-screen stick on a 1280x720 canvas in a window of that
+/// size (a canvas unit is a pixel). Without a range the stick takes half the ring's width.
 /// </summary>
 internal sealed class StickRig
 {
@@ -13,27 +13,24 @@ internal sealed class StickRig
 
     public static readonly Vector2 Anchor = new(0.2f, 0.8f);
 
-    public StickRig(float range = 80f, bool withBase = true)
+    public StickRig(float ringWidth = 160f, float? range = null)
     {
         Scene = new Scene();
         Input = new InputSystem(Manual);
         Scene.SetService(Input);
         Scene.AddSystem(new TweenRunner());
-        var go = Scene.CreateGameObject("Stick");
-        Ring = Scene.CreateGameObject("Ring", go.Transform).AddComponent<TextOverlay>();
-        Ring.Position = Anchor;
-        Knob = Scene.CreateGameObject("Knob", go.Transform).AddComponent<TextOverlay>();
-        var stick = new OnScreenStick { Knob = Knob };
-        if (withBase)
-        {
-            Ring.FontSize = 2f * range;
-            stick.Base = Ring;
-        }
-        else
-        {
-            stick.Range = range;
-        }
-        Stick = go.AddComponent(stick);
+        UiSystem.AddTo(Scene);
+        var canvas = Canvas.Create(Scene, "HUD", new Vector2(1280f, 720f));
+        var rect = canvas.Rect.CreateChild("Stick").Stretch();
+        var group = rect.Add(new CanvasGroup { BlocksRaycasts = false });
+        var rest = new Vector2(Anchor.X, 1f - Anchor.Y);
+        Ring = rect.CreateChild("Ring").Place(rest, Vector2.Zero, new Vector2(ringWidth, ringWidth), new Vector2(0.5f, 0.5f));
+        Ring.Add(new Image { RaycastTarget = false });
+        Knob = rect.CreateChild("Knob").Place(rest, Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
+        var stick = new OnScreenStick { Base = Ring, Knob = Knob, Group = group };
+        if (range is { } r)
+            stick.Range = r;
+        Stick = rect.GameObject.AddComponent(stick);
         Stick.Events.OnPressed += () => Seen.Add("pressed");
         Stick.Events.OnReleased += () => Seen.Add("released");
         Stick.Events.OnUpdated += Values.Add;
@@ -43,10 +40,17 @@ internal sealed class StickRig
     public InputSystem Input { get; }
     public Scene Scene { get; }
     public OnScreenStick Stick { get; }
-    public TextOverlay Ring { get; }
-    public TextOverlay Knob { get; }
+    public RectTransform Ring { get; }
+    public RectTransform Knob { get; }
     public List<string> Seen { get; } = [];
     public List<Vector2> Values { get; } = [];
+
+    /// <summary>Where an element's centre is, in fractions of the window from its top-left.</summary>
+    public static Vector2 ScreenPoint(RectTransform rect)
+    {
+        var canvas = rect.Canvas!;
+        return (rect.ScreenRect.Center) / canvas.ScreenSize;
+    }
 
     public void Frame()
     {

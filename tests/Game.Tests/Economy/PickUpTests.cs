@@ -205,6 +205,7 @@ public sealed class PickUpTests
     [Fact]
     public void Images_burst_out_of_a_rectangle_towards_its_centre_and_go_back_when_pooled()
     {
+        using var log = Log.Capture();
         using var rig = new PickupRig();
         var rect = rig.Icon();
         List<UI.ImagePoolable> images = [];
@@ -222,6 +223,8 @@ public sealed class PickUpTests
         foreach (var image in images)
             image.Pool();
         Assert.All(images, image => Assert.False(image.GameObject.ActiveSelf));
+        // Growing out of nothing is a size of 0 on the way, not a fault.
+        Assert.Empty(log.Errors);
     }
 
     /// <summary>The currency transactions recorded so far.</summary>

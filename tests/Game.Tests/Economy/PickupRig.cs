@@ -128,9 +128,8 @@ internal sealed class PickupRig : IDisposable
         {
             var go = scene.CreateGameObject("Coin image");
             go.SetActive(false);
-            var text = go.AddComponent<TextOverlay>();
-            text.SetText("O");
-            go.AddComponent(new ImagePoolable { Image = text });
+            var image = go.AddComponent(new RectTransform()).Add(new Engine.Image());
+            go.AddComponent(new ImagePoolable { Image = image });
             return go;
         }
     }

@@ -158,4 +158,24 @@ public sealed class TicketRefillTests : IDisposable
         Assert.False(Timer.TryGet(Key, out _));
         Assert.Equal(0f, Tickets.TimerRemaining);
     }
+
+    [Fact]
+    public void The_countdown_shows_the_wait_for_the_next_ticket_in_minutes_and_seconds_and_the_idle_text_when_full()
+    {
+        var scene = new Scene();
+        var label = scene.CreateGameObject("Countdown").AddComponent(new RectTransform()).Add(new Text());
+        label.GameObject.AddComponent(new UI.RefillCountdown { Label = label, Currency = Tickets, Prefix = "Next in ", Idle = "Full" });
+        scene.Frame(1f / 60f);
+        Assert.Equal("Full", label.Content.ToString());
+
+        Tickets.SubValue(1, false);
+        scene.Frame(1f / 60f);
+        Assert.Equal("Next in 20:00", label.Content.ToString());
+        Storage.RunFor(1200 - 65.5);
+        scene.Frame(1f / 60f);
+        Assert.Equal("Next in 1:06", label.Content.ToString());
+        Storage.RunFor(66);
+        scene.Frame(1f / 60f);
+        Assert.Equal("Full", label.Content.ToString());
+    }
 }

@@ -6,7 +6,7 @@ namespace Tundrel.Scenes;
 
 /// <summary>
 /// The coins' and diamonds' visuals in the game scene: each currency's throwable pickups and 2D images,
-/// and a floating "+N" under each balance icon when the balance rises (the balance chips set where the
+/// and a floating "+N" beside each balance icon when the balance rises (the balance chips set where the
 /// icons are).
 /// </summary>
 internal static class GamePickups
@@ -27,20 +27,29 @@ internal static class GamePickups
         }
     }
 
-    public static void AddNotices(Scene scene, GameObject hud)
+    /// <summary>The notices on <paramref name="parent"/>, which spans the view, over whatever was drawn on it before.</summary>
+    public static void AddNotices(RectTransform parent)
     {
         foreach (var kind in s_currencies)
         {
             var currency = PickupKit.CurrencyOf(kind);
-            var go = scene.CreateGameObject($"{currency.Name} notices", hud.Transform);
-            var template = scene.CreateGameObject($"{currency.Name} notice", go.Transform).AddComponent<TextOverlay>();
-            template.FontSize = 34f;
-            template.Bold = true;
-            // Just past the end of the balance's chip, in the currency's colour, which says what it counts.
-            template.Alignment = TextAlignment.MiddleLeft;
-            template.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
-            template.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            go.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = "", Shift = 0.03f, BesideIcon = new Vector2(3.3f, 0f) });
+            var rect = parent.CreateChild($"{currency.Name} notices").Stretch();
+            var templateRect = rect.CreateChild($"{currency.Name} notice");
+            // Just past the end of the balance's chip, left-aligned, in the currency's colour, which says what it counts.
+            templateRect.Pivot = new Vector2(0f, 0.5f);
+            templateRect.SizeDelta = new Vector2(200f, 50f);
+            var template = templateRect.Add(new Text
+            {
+                FontSize = 40f,
+                Bold = true,
+                Wrap = false,
+                Alignment = TextAlignment.MiddleLeft,
+                Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold,
+                OutlineWidth = 3.5f,
+                OutlineColor = UiPalette.Ink,
+                ShadowColor = UiPalette.Shadow,
+            });
+            rect.GameObject.AddComponent(new PickUpNotifier { Currency = currency, Template = template, IconTag = "", Shift = 24f, BesideIcon = new Vector2(2.6f, 0f) });
         }
     }
 }

@@ -38,8 +38,8 @@ public static class GameScene
         var levels = AddLevels(scene, context, out var cover);
 
         var sounds = scene.GetService<SoundAssets>();
-        // Flags, pickups and the pulled-back seat stand on anything but the rider.
-        const int groundMask = ~(1 << RiderLayer);
+        // Flags, pickups and the pulled-back seat stand on anything but the rider and its sled.
+        const int groundMask = ~GameLayers.RiderMask;
         var slingshot = SlingshotBuilder.Build(scene, sounds, groundMask);
         var gameOver = GameOverBuilder.Build(scene, sounds, groundMask);
 
@@ -92,7 +92,6 @@ public static class GameScene
             SoftUpgrades = [UpgradesManager.Slingshot, UpgradesManager.Sled, UpgradesManager.Income],
             Booster = UpgradesManager.Booster,
         });
-        GamePickups.AddNotices(scene, gameObject);
         gameObject.AddComponent(new GameReport
         {
             GameManager = manager,
@@ -199,6 +198,7 @@ public static class GameScene
         var skinHolder = AddSkinHolder(scene, model);
         modules.AddComponent(new PlayerSledModule { BoardHolder = boardHolder.Transform, SeatHolder = skinHolder });
         modules.AddComponent<PlayerHapticModule>();
+        modules.AddComponent(new RiderlessSledModule { RiderlessLayer = GameLayers.RiderlessSled });
         AddSleddingSounds(scene, go.Transform, sensor, body, controller);
         // The skin's module installs the character, and each new one animates.
         var animations = new PlayerAnimationsModule { Random = new Random(context.Seed) };

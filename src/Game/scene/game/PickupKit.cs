@@ -177,13 +177,10 @@ internal sealed class PickupKit
         {
             var go = scene.CreateGameObject(kind + " image");
             go.SetActive(false);
-            var text = go.AddComponent<TextOverlay>();
-            text.SetText(kind == PickupKind.Diamond ? "<>" : "O");
-            text.Bold = true;
-            text.Alignment = TextAlignment.MiddleCenter;
-            text.Color = kind == PickupKind.Diamond ? PickupMeshes.Diamond : PickupMeshes.Gold;
-            text.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-            go.AddComponent(new ImagePoolable { Image = text, FontSize = 44f });
+            var rect = go.AddComponent(new RectTransform());
+            // The icon of the balance chip it flies to.
+            var image = rect.Add(new Image { Sprite = kind == PickupKind.Diamond ? Icons.Diamond : Icons.Coin, PreserveAspect = true, RaycastTarget = false });
+            go.AddComponent(new ImagePoolable { Image = image, Size = new Vector2(84f, 84f) });
             return go;
         }
     }

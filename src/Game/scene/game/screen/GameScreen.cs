@@ -38,7 +38,8 @@ internal static class GameScreen
         var iceHint = HintScreens.IceHint(popups);
         var dialog = HintScreens.Dialog(popups);
 
-        var stick = AddStick(scene, canvas.GameObject);
+        var stick = AddStick(canvas.Rect);
+        GamePickups.AddNotices(canvas.Rect);
         var ui = canvas.GameObject.AddComponent(new UIManager
         {
             GameManager = parts.Manager,
@@ -86,26 +87,36 @@ internal static class GameScreen
         return (ui, menu.Play, runEnd.Continue);
     }
 
-    /// <summary>The floating stick on the lower half of the screen; the UI manager wires it to the input.</summary>
-    private static OnScreenStick AddStick(Scene scene, GameObject parent)
+    /// <summary>
+    /// The floating stick on the lower half of the screen: a soft glassy ring and a white knob that let the
+    /// touch through; the UI manager wires it to the input.
+    /// </summary>
+    private static OnScreenStick AddStick(RectTransform parent)
     {
-        var go = scene.CreateGameObject("Stick", parent.Transform);
-        var ring = AddStickPart(scene, go, "Stick base", 150f, new Color(1f, 1f, 1f, 0.55f));
-        var knob = AddStickPart(scene, go, "Stick knob", 64f, new Color(1f, 1f, 1f, 0.9f));
+        var rect = parent.CreateChild("Stick").Stretch();
+        var group = rect.Add(new CanvasGroup { BlocksRaycasts = false });
         // Unseen at rest, low in the middle; a released stick fades out back here.
-        ring.Position = knob.Position = new Vector2(0.5f, 0.8f);
-        return go.AddComponent(new OnScreenStick { Base = ring, Knob = knob });
-    }
-
-    private static TextOverlay AddStickPart(Scene scene, GameObject parent, string name, float size, Color color)
-    {
-        var label = scene.CreateGameObject(name, parent.Transform).AddComponent<TextOverlay>();
-        label.SetText("O");
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAlignment.MiddleCenter;
-        label.ShadowColor = new Color(0.08f, 0.14f, 0.26f, 0.45f);
-        label.ShadowOffset = new Vector2(2f, 2f);
-        return label;
+        var rest = new Vector2(0.5f, 0.2f);
+        var ring = rect.CreateChild("Stick base").Place(rest, Vector2.Zero, new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        ring.Add(new Image
+        {
+            Color = new Color(1f, 1f, 1f, 0.22f),
+            Radius = 999f,
+            BorderWidth = 7f,
+            BorderColor = new Color(1f, 1f, 1f, 0.75f),
+            Shadow = new UiShadow(new Color(0.05f, 0.1f, 0.25f, 0.25f), new Vector2(0f, -4f), 10f),
+            RaycastTarget = false,
+        });
+        var knob = rect.CreateChild("Stick knob").Place(rest, Vector2.Zero, new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
+        knob.Add(new Image
+        {
+            Gradient = UiGradient.Vertical(Color.White, UiPalette.Hex(0xD6E2F2)),
+            Radius = 999f,
+            BorderWidth = 3f,
+            BorderColor = UiPalette.Hex(0xB9CAE3),
+            Shadow = new UiShadow(UiPalette.Shadow, new Vector2(0f, -5f), 8f),
+            RaycastTarget = false,
+        });
+        return rect.GameObject.AddComponent(new OnScreenStick { Base = ring, Knob = knob, Group = group });
     }
 }

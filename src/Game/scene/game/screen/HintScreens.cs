@@ -12,8 +12,14 @@ internal static class HintScreens
     public static TweenWindow OutOfTickets(RectTransform popups)
     {
         var window = ScreenKit.Popup(popups, "Out of tickets", "NO TICKETS", s_size, UiPalette.Orange, out var panel);
-        panel.CreateChild("Icon").Place(new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(96f, 96f)).Add(new Image { Sprite = Icons.Ticket, RaycastTarget = false });
-        Message(panel, "Every launch takes a ticket.\nA new one comes every few minutes.");
+        panel.CreateChild("Icon").Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(104f, 104f)).Add(new Image { Sprite = Icons.Ticket, RaycastTarget = false });
+        ScreenKit.PanelText(panel.CreateChild("Message").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(540f, 50f)), "Every launch takes a ticket.", 36f);
+        // When the next one comes, so the wait has an end.
+        var countdown = ScreenKit.PanelText(panel.CreateChild("Countdown").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(540f, 50f)), "", 38f);
+        countdown.Bold = true;
+        countdown.Color = UiPalette.Orange.Outline;
+        if (CurrencyManager.Get(CurrencyManager.TICKETS_ID) is RestorableCurrency tickets)
+            countdown.GameObject.AddComponent(new RefillCountdown { Label = countdown, Currency = tickets, Prefix = "Next ticket in ", Idle = "A new one comes soon." });
         Submit(panel, window, "OK");
         return window;
     }

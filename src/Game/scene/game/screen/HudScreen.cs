@@ -24,12 +24,12 @@ internal static class HudScreen
         var distanceRect = root.CreateChild("Distance").Place(new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(240f, 70f));
         var distance = UiKit.BoldLabel(distanceRect, "0m", 60f, UiPalette.Ink);
 
-        // In portrait the bar takes the top, so the balances step down under it.
+        // In portrait the bar and the distance take the top, so the balances step down under them, clear of the distance for their "+N" notices.
         var balances = root.CreateChild("Balances");
         balances.Add(new OrientationLayout
         {
             Landscape = new UiPlacement(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 260f)),
-            Portrait = new UiPlacement(new Vector2(0f, 1f), new Vector2(0f, -120f), new Vector2(400f, 260f)),
+            Portrait = new UiPlacement(new Vector2(0f, 1f), new Vector2(0f, -170f), new Vector2(400f, 260f)),
         });
         var topbarBase = HudBalances(balances, "Balances (first level)", withTickets: false);
         var topbarAll = HudBalances(balances, "Balances", withTickets: true);
@@ -38,7 +38,7 @@ internal static class HudScreen
         captions.Add(new OrientationLayout
         {
             Landscape = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(760f, 130f)),
-            Portrait = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(700f, 130f)),
+            Portrait = new UiPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(700f, 130f)),
         });
         var air = UiKit.BoldLabel(captions.CreateChild("Airtime").Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f)), "", 52f, UiPalette.Blue.Outline);
         var booster = UiKit.BoldLabel(captions.CreateChild("Booster state").Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(600f, 56f)), "", 46f, UiPalette.Orange.Outline);
