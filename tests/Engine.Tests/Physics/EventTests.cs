@@ -132,4 +132,29 @@ public sealed class EventTests
         float expected = (recorder.VelocityAfterEnter.X + recorder.EnterRelativeVelocity.X) * ball.Mass;
         Assert.Equal(expected, recorder.EnterImpulse.X, MathF.Abs(expected) * 0.02f);
     }
+    /// <summary>
+    /// A plank over a row of posts, all met in the same step. The posts are made in an order that is
+    /// neither their order along the row nor one the library's pair hashing would keep.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pairs_met_in_one_step_are_reported_in_the_order_their_colliders_were_made(bool triggers)
+    {
+        using var f = new PhysicsRig();
+        int[] slots = [5, 2, 7, 0, 3, 6, 1, 4];
+        for (int made = 0; made < slots.Length; made++)
+            f.Box(new Vector3(slots[made] - 3.5f, 0f, 0f), new Vector3(0.5f, 1f, 0.5f), name: $"Post {made}").IsTrigger = triggers;
+        var plank = f.Scene.CreateGameObject("Plank");
+        plank.Layer = PhysicsRig.BodyLayer;
+        plank.Transform.Position = new Vector3(0f, triggers ? 0f : 0.3f, 0f);
+        plank.AddComponent<Rigidbody>();
+        plank.AddComponent(new BoxCollider { Size = new Vector3(8f, 0.5f, 1f) });
+        var recorder = plank.AddComponent<Recorder>();
+
+        f.StepSeconds(0.5f);
+
+        string kind = triggers ? "TriggerEnter" : "CollisionEnter";
+        Assert.Equal(Enumerable.Range(0, slots.Length).Select(i => $"{kind} Post {i}"), recorder.Calls.Where(c => c.StartsWith(kind, StringComparison.Ordinal)));
+    }
 }
