@@ -44,7 +44,6 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     {
         Scene = scene;
         JitterWorld = new World();
-        BroadPhaseSeed.Apply(JitterWorld.DynamicTree);
         // The broad phase hands out pairs in the order of a hash seeded per process, so the library finds
         // contacts in a different order in every process. The deterministic solver sorts them by island and
         // shape ids before solving; the regular one solves them as found, and a run would not replay.
