@@ -133,8 +133,12 @@ public static class Host
         var recorder = options.RecordPath is null ? null : new RecordingInputSource(source);
         var input = new InputSystem(recorder ?? source);
         var report = new RunReport();
+        // A fixed-step run keeps the calendar in step with its frames, from the real time it started, so
+        // countdowns such as the ticket refill read the same in every run.
+        var frameClock = options.FixedDeltaTime ? new ManualClock(DateTime.Now) : null;
         var context = new GameContext
         {
+            Clock = frameClock ?? (IClock)SystemClock.Instance,
             DataDirectory = options.DataDirectory,
             // Reproducible runs wait for loads, so a level lands on the same frame every time.
             Content = new ContentLibrary(GameContext.FindContentRoot()) { WaitForLoads = options.FixedDeltaTime },
@@ -199,6 +203,7 @@ public static class Host
                     dt = 0f;
                 }
                 scene.Frame(frame == 0 && !options.FixedDeltaTime ? 0f : dt);
+                frameClock?.Advance(TimeSpan.FromSeconds(FixedFrameSeconds));
 
                 if (window is not null && renderer is not null)
                 {

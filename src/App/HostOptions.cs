@@ -35,7 +35,7 @@ public sealed class HostOptions
           --level N                start the game at stored level N (0 is the first)
           --headless               run without a window
           --frames N               stop after N frames
-          --fixed-dt               every frame advances exactly 1/60 s
+          --fixed-dt               every frame advances exactly 1/60 s, the timers' calendar too
           --input FILE             scripted input (see README)
           --screenshot PATH        PNG of the last frame, at exit
           --screenshot-at F:PATH   PNG of frame F (repeatable)

@@ -8,12 +8,15 @@ namespace Tundrel.Engine;
 /// arbiter per triangle) and sends enter, stay and exit to both sides. The contacts are read after the
 /// last solver substep: right after the substeps the library drops every contact that slid more than a
 /// couple of centimetres, so a body sliding on a surface would otherwise seem to leave it every step.
+/// Contacts are gathered in the order of their shape ids, not in the library's, which differs from
+/// process to process: a collision's points come in the same order in every run.
 /// </summary>
 internal sealed class CollisionEvents
 {
     private readonly PairTable<CollisionPair> _pairs = new();
     private readonly HandlerLookup<ICollisionHandler> _handlers = new();
     private float[] _impulses = new float[64];
+    private (ulong Key1, ulong Key2, int Index)[] _order = new (ulong, ulong, int)[16];
     private long _step;
     private bool _gathered;
 
@@ -66,7 +69,13 @@ internal sealed class CollisionEvents
     {
         _step++;
         _gathered = true;
+        if (contacts.Length > _order.Length)
+            Array.Resize(ref _order, Math.Max(contacts.Length, _order.Length * 2));
+        var order = _order.AsSpan(0, contacts.Length);
         for (int i = 0; i < contacts.Length; i++)
+            order[i] = (contacts[i].Key.Key1, contacts[i].Key.Key2, i);
+        order.Sort();
+        foreach (var (_, _, i) in order)
         {
             ref ContactData cd = ref contacts[i];
             if (!Touches(ref cd, i))

@@ -5,6 +5,8 @@ internal class PairState
 {
     public Collider A = null!;
     public Collider B = null!;
+    /// <summary><see cref="PhysicsWorld.PairKey"/> of the two: the order events are sent in.</summary>
+    public long Key;
     public bool Seen;
     public bool Entered;
     public bool ForceExit;

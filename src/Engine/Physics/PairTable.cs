@@ -4,9 +4,14 @@ namespace Tundrel.Engine;
 /// The touching pairs of one kind (contacts or trigger overlaps). Each step the pairs found are
 /// touched; <see cref="EndStep"/> sorts them into entered, stayed and exited, so enter and exit
 /// come exactly once per pair. Pair objects are pooled so steady contact allocates nothing.
+/// Each list is in the order of the pairs' collider ids: the library finds pairs in an order that
+/// differs from process to process, and handlers that act on one another (a pickup's chime, a crash)
+/// must run in the same order every time.
 /// </summary>
 internal sealed class PairTable<T> where T : PairState, new()
 {
+    private static readonly Comparison<T> s_byKey = static (x, y) => x.Key.CompareTo(y.Key);
+
     private readonly Dictionary<long, T> _pairs = [];
     private readonly Stack<T> _pool = new();
     private readonly List<long> _gone = [];
@@ -25,6 +30,7 @@ internal sealed class PairTable<T> where T : PairState, new()
             pair = _pool.Count > 0 ? _pool.Pop() : new T();
             pair.A = a.Id < b.Id ? a : b;
             pair.B = a.Id < b.Id ? b : a;
+            pair.Key = key;
             pair.Entered = false;
             pair.ForceExit = false;
             _pairs.Add(key, pair);
@@ -72,5 +78,8 @@ internal sealed class PairTable<T> where T : PairState, new()
             _pairs.Remove(key, out var pair);
             _pool.Push(pair!);
         }
+        Entered.Sort(s_byKey);
+        Stayed.Sort(s_byKey);
+        Exited.Sort(s_byKey);
     }
 }

@@ -16,6 +16,8 @@ namespace Tundrel.Engine;
 /// their last two steps by <see cref="Time.FixedStepAlpha"/>. Game logic that needs the simulated pose
 /// reads <see cref="Rigidbody.Position"/> and <see cref="Rigidbody.Rotation"/>.
 /// Everything runs on the main thread; the library is stepped single-threaded (small worlds are faster so).
+/// The same steps give the same results in every process: contacts are solved and events sent in an
+/// order of ids handed out at creation, never in the order the library happens to find them.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem, IDisposable
 {
@@ -42,6 +44,10 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     {
         Scene = scene;
         JitterWorld = new World();
+        // The broad phase hands out pairs in the order of a hash seeded per process, so the library finds
+        // contacts in a different order in every process. The deterministic solver sorts them by island and
+        // shape ids before solving; the regular one solves them as found, and a run would not replay.
+        JitterWorld.SolveMode = SolveMode.Deterministic;
         _filter = new CollisionFilter(this);
         JitterWorld.BroadPhaseFilter = _filter;
         JitterWorld.NarrowPhaseFilter = _filter;

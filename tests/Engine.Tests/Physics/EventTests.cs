@@ -13,9 +13,13 @@ public sealed class EventTests
         public Vector3 EnterImpulse;
         public Vector3 VelocityAfterEnter;
 
+        public readonly List<Vector3> EnterPoints = [];
+
         public void OnCollisionEnter(Collision collision)
         {
             Calls.Add("CollisionEnter " + collision.Collider.GameObject.Name);
+            foreach (var contact in collision.Contacts)
+                EnterPoints.Add(contact.Point);
             EnterRelativeVelocity = collision.RelativeVelocity;
             EnterImpulse = collision.Impulse;
             VelocityAfterEnter = collision.ThisCollider.AttachedRigidbody!.Velocity;
@@ -131,5 +135,62 @@ public sealed class EventTests
         Assert.Equal(1, recorder.Count("CollisionExit Wall"));
         float expected = (recorder.VelocityAfterEnter.X + recorder.EnterRelativeVelocity.X) * ball.Mass;
         Assert.Equal(expected, recorder.EnterImpulse.X, MathF.Abs(expected) * 0.02f);
+    }
+    /// <summary>
+    /// A plank over a row of posts, all met in the same step. The posts are made in an order that is
+    /// neither their order along the row nor one the library's pair hashing would keep.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pairs_met_in_one_step_are_reported_in_the_order_their_colliders_were_made(bool triggers)
+    {
+        using var f = new PhysicsRig();
+        int[] slots = [5, 2, 7, 0, 3, 6, 1, 4];
+        for (int made = 0; made < slots.Length; made++)
+            f.Box(new Vector3(slots[made] - 3.5f, 0f, 0f), new Vector3(0.5f, 1f, 0.5f), name: $"Post {made}").IsTrigger = triggers;
+        var plank = f.Scene.CreateGameObject("Plank");
+        plank.Layer = PhysicsRig.BodyLayer;
+        plank.Transform.Position = new Vector3(0f, triggers ? 0f : 0.3f, 0f);
+        plank.AddComponent<Rigidbody>();
+        plank.AddComponent(new BoxCollider { Size = new Vector3(8f, 0.5f, 1f) });
+        var recorder = plank.AddComponent<Recorder>();
+
+        f.StepSeconds(0.5f);
+
+        string kind = triggers ? "TriggerEnter" : "CollisionEnter";
+        Assert.Equal(Enumerable.Range(0, slots.Length).Select(i => $"{kind} Post {i}"), recorder.Calls.Where(c => c.StartsWith(kind, StringComparison.Ordinal)));
+    }
+    /// <summary>
+    /// A plank landing on a floor of separate triangles, listed in an order that is not their order along
+    /// it: one collision, one library contact per triangle, gathered in a different order in every process.
+    /// </summary>
+    [Fact]
+    public void A_collisions_points_come_in_the_order_of_the_triangles_they_touch()
+    {
+        using var f = new PhysicsRig();
+        int[] slots = [5, 2, 7, 0, 3, 6, 1, 4];
+        var vertices = new List<Vector3>();
+        foreach (int slot in slots)
+        {
+            float x = slot - 3.5f;
+            vertices.AddRange([new Vector3(x - 0.3f, 0f, -0.4f), new Vector3(x, 0f, 0.4f), new Vector3(x + 0.3f, 0f, -0.4f)]);
+        }
+        var floor = f.Scene.CreateGameObject("Floor");
+        floor.AddComponent(new MeshCollider { Mesh = new Mesh("floor") { Vertices = [.. vertices], Triangles = [.. Enumerable.Range(0, vertices.Count)] } });
+        var plank = f.Scene.CreateGameObject("Plank");
+        plank.Layer = PhysicsRig.BodyLayer;
+        plank.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        plank.AddComponent<Rigidbody>();
+        plank.AddComponent(new BoxCollider { Size = new Vector3(8f, 0.5f, 1f) });
+        var recorder = plank.AddComponent<Recorder>();
+
+        f.StepSeconds(0.5f);
+
+        // More points than a collision keeps: the ones kept are those of the first triangles.
+        var triangles = recorder.EnterPoints.Select(p => Array.IndexOf(slots, (int)MathF.Round(p.X + 3.5f))).ToArray();
+        Assert.Equal(Collision.MaxContacts, triangles.Length);
+        Assert.Equal(triangles.Order(), triangles);
+        Assert.Equal(Enumerable.Range(0, triangles[^1] + 1), triangles.Distinct());
     }
 }

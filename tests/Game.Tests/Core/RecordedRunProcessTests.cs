@@ -31,17 +31,32 @@ public sealed class RecordedRunProcessTests : IDisposable
         var recorded = Run("recorded", ScriptedRunTests.ScriptPath, 2400, 0, "--record", recording);
         var replayed = Run("replayed", recording, 2400, 0);
 
-        // The wall clock may differ, and so far the pulling buzz (below).
-        foreach (var report in new[] { recorded, replayed })
-        {
-            Assert.True(report.Remove("wallSeconds"));
-            report.Remove("fps");
-            // The slingshot's pulling buzz still varies by a pulse or two from run to run (under study).
-            report.Remove("haptics");
-        }
+        WithoutWallClock(recorded, replayed);
         Assert.Equal("GameOver", (string?)recorded["state"]);
         Assert.Equal(recorded.ToJsonString(), replayed.ToJsonString());
         Assert.Equal([Path.GetFileName(recording)], Directory.GetFiles(_folder.Root, "first-run*").Select(Path.GetFileName));
+    }
+
+    /// <summary>Contact-heavy runs: a crash into a ragdoll that tumbles and stands up, and a flight off a kicker onto ice.</summary>
+    [Theory]
+    [InlineData("crash-run", 960, 0)]
+    [InlineData("level-2-run", 2400, 1)]
+    public void Two_processes_playing_the_same_script_write_the_same_report(string script, int frames, int level)
+    {
+        string path = Path.Combine(GameContext.FindContentRoot(), "scripts", $"{script}.txt");
+        var first = Run($"{script}-first", path, frames, level);
+        var second = Run($"{script}-second", path, frames, level);
+
+        WithoutWallClock(first, second);
+        Assert.Equal("GameOver", (string?)first["state"]);
+        Assert.Equal(first.ToJsonString(), second.ToJsonString());
+    }
+
+    /// <summary>Drops what the wall clock decides: how long the run took.</summary>
+    private static void WithoutWallClock(params JsonObject[] reports)
+    {
+        foreach (var report in reports)
+            Assert.True(report.Remove("wallSeconds"));
     }
 
     [Theory]
