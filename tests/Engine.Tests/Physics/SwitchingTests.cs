@@ -145,7 +145,7 @@ public sealed class SwitchingTests
             spinner.AngularVelocity = new Vector3(0f, 5f, 0f);
             spinner.MovePosition(new Vector3(i, 4f, 0f));
             f.Step();
-            spinner.GameObject.SetActive(false);
+            f.Scene.DestroyImmediate(spinner.GameObject);
         }
 
         // The two freed library bodies now carry a ball, which must not spin nor hang, and a static box,

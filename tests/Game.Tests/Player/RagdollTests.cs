@@ -91,6 +91,32 @@ public sealed class RagdollTests
         Assert.True(fixer ? angle < 8f : angle > 50f, $"at {angle} degrees");
     }
 
+    [Fact]
+    public void Falling_and_getting_up_again_and_again_allocates_nothing()
+    {
+        using var rig = new PhysicsRig();
+        rig.Ground(new Vector3(200f, 1f, 200f));
+        var rider = rig.Scene.CreateGameObject("Rider");
+        var (_, ragdoll) = Build(rig, rider.Transform);
+        rig.Step(3);
+        void Round()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                ragdoll.SetActive(true);
+                ragdoll.SetVelocity(new Vector3(0f, 1f, 6f));
+                rig.Step(40);
+                ragdoll.SetActive(false);
+                ragdoll.ResetParent();
+                rig.Step(5);
+            }
+        }
+        // The first falls grow the contact tables to what a fall needs.
+        for (int i = 0; i < 3; i++)
+            Round();
+        Assert.Equal(0, Allocations.LeastOf(3, Round));
+    }
+
     /// <summary>The first skin, standing in its rest pose with its soles on the ground under <paramref name="parent"/>.</summary>
     private static (GameObject Character, Ragdoll Ragdoll) Build(PhysicsRig rig, Transform? parent)
     {
