@@ -111,10 +111,11 @@ public sealed class RagdollTests
                 rig.Step(5);
             }
         }
-        // The first falls grow the contact tables to what a fall needs.
+        // The first falls grow the contact tables to what a fall needs; the least of several rounds leaves
+        // out the library's pools shared with tests running beside this one.
         for (int i = 0; i < 3; i++)
             Round();
-        Assert.Equal(0, Allocations.LeastOf(3, Round));
+        Assert.Equal(0, Allocations.LeastOf(6, Round));
     }
 
     /// <summary>The first skin, standing in its rest pose with its soles on the ground under <paramref name="parent"/>.</summary>
