@@ -22,6 +22,9 @@ public sealed class BoxCollider : Collider
         set { _center = value; Rebuild(); }
     }
 
+    internal override bool MoveShapes(in ColliderPose pose, List<RigidBodyShape> shapes) =>
+        ShapePlacement.Move(shapes, pose, _center, Quaternion.Identity);
+
     internal override void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes)
     {
         var size = _size * pose.Scale;

@@ -35,15 +35,12 @@ public sealed class CapsuleCollider : Collider
         set { _center = value; Rebuild(); }
     }
 
+    internal override bool MoveShapes(in ColliderPose pose, List<RigidBodyShape> shapes) =>
+        ShapePlacement.Move(shapes, pose, _center, Axes(pose.Scale).Rotation);
+
     internal override void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes)
     {
-        var s = pose.Scale;
-        var (axisScale, sideScale, rotation) = _direction switch
-        {
-            CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
-            CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
-            _ => (s.Y, MathF.Max(s.X, s.Z), Quaternion.Identity),
-        };
+        var (axisScale, sideScale, rotation) = Axes(pose.Scale);
         float radius = _radius * sideScale;
         float height = _height * axisScale;
         bool ok = radius > 0f && height > 0f && float.IsFinite(radius + height) && FiniteCheck.Ok(_center);
@@ -53,4 +50,12 @@ public sealed class CapsuleCollider : Collider
         float length = MathF.Max(0f, height - 2f * radius);
         shapes.Add(ShapePlacement.Place(new CapsuleShape(radius, length), pose, _center, rotation));
     }
+
+    /// <summary>The scale along the capsule's axis, the scale across it, and the turn from the library's Y-axis capsule.</summary>
+    private (float Axis, float Side, Quaternion Rotation) Axes(Vector3 s) => _direction switch
+    {
+        CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
+        CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+        _ => (s.Y, MathF.Max(s.X, s.Z), Quaternion.Identity),
+    };
 }

@@ -33,16 +33,17 @@ public sealed class CharacterJoint : Joint
         set { _highTwistLimit = value; Recreate(); }
     }
 
-    internal override void Build(Jitter2.World world, RigidBody connected, RigidBody own, Vector3 anchor, Vector3 axis, List<Constraint> constraints)
+    internal override void Build(Jitter2.World world, RigidBody connected, RigidBody own, List<Constraint> constraints)
     {
-        var socket = world.CreateConstraint<BallSocket>(connected, own);
-        constraints.Add(socket);
-        socket.Initialize(anchor);
-        var cone = world.CreateConstraint<ConeLimit>(connected, own);
-        constraints.Add(cone);
-        cone.Initialize(axis, Degrees(0f, Math.Clamp(_swingLimit, 0f, 180f)));
-        var twist = world.CreateConstraint<TwistAngle>(connected, own);
-        constraints.Add(twist);
-        twist.Initialize(axis, axis, Degrees(_lowTwistLimit, _highTwistLimit));
+        constraints.Add(world.CreateConstraint<BallSocket>(connected, own));
+        constraints.Add(world.CreateConstraint<ConeLimit>(connected, own));
+        constraints.Add(world.CreateConstraint<TwistAngle>(connected, own));
+    }
+
+    internal override void Seat(List<Constraint> constraints, Vector3 anchor, Vector3 axis)
+    {
+        ((BallSocket)constraints[0]).Initialize(anchor);
+        ((ConeLimit)constraints[1]).Initialize(axis, Degrees(0f, Math.Clamp(_swingLimit, 0f, 180f)));
+        ((TwistAngle)constraints[2]).Initialize(axis, axis, Degrees(_lowTwistLimit, _highTwistLimit));
     }
 }

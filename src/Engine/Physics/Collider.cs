@@ -117,12 +117,25 @@ public abstract class Collider : Component
     internal bool ShapesFit(in ColliderPose pose) =>
         _built && OnDynamicBody == _builtOnDynamicBody && _builtPose.IsNear(pose);
 
-    /// <summary>Builds the shapes for <paramref name="pose"/> and sums their mass; the old ones must be out of every body.</summary>
+    /// <summary>
+    /// Moves the shapes built before to <paramref name="pose"/>, which differs from theirs in place only;
+    /// false when they cannot be moved, and new ones are built.
+    /// </summary>
+    internal virtual bool MoveShapes(in ColliderPose pose, List<RigidBodyShape> shapes) => false;
+
+    /// <summary>
+    /// Puts the shapes at <paramref name="pose"/> and sums their mass; the old ones must be out of every
+    /// body. Shapes that only change place are moved rather than made again: a ragdoll's hands and feet
+    /// join it at every crash in another pose.
+    /// </summary>
     internal void BuildShapes(in ColliderPose pose)
     {
-        Shapes.Clear();
         _builtOffsets.Clear();
-        BuildShapes(pose, Shapes);
+        if (!(_built && OnDynamicBody == _builtOnDynamicBody && _builtPose.SameScale(pose) && MoveShapes(pose, Shapes)))
+        {
+            Shapes.Clear();
+            BuildShapes(pose, Shapes);
+        }
         BuiltMass = 0f;
         BuiltMassMoment = Vector3.Zero;
         foreach (var shape in Shapes)

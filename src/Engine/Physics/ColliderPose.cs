@@ -15,7 +15,10 @@ internal readonly record struct ColliderPose(Vector3 Position, Quaternion Rotati
     public bool IsNear(in ColliderPose other) =>
         Vector3.DistanceSquared(Position, other.Position) < 1e-6f
         && MathF.Min(QuaternionDistanceSquared(Rotation, other.Rotation), QuaternionDistanceSquared(Rotation, -other.Rotation)) < 2.5e-9f
-        && Vector3.DistanceSquared(Scale, other.Scale) < 1e-10f * MathF.Max(1f, Scale.LengthSquared());
+        && SameScale(other);
+
+    /// <summary>The same scale up to a hundred-thousandth.</summary>
+    public bool SameScale(in ColliderPose other) => Vector3.DistanceSquared(Scale, other.Scale) < 1e-10f * MathF.Max(1f, Scale.LengthSquared());
 
     private static float QuaternionDistanceSquared(Quaternion a, Quaternion b) =>
         new Vector4(a.X - b.X, a.Y - b.Y, a.Z - b.Z, a.W - b.W).LengthSquared();

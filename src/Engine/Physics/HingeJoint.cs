@@ -29,11 +29,15 @@ public sealed class HingeJoint : Joint
         set { _maxAngle = value; Recreate(); }
     }
 
-    internal override void Build(Jitter2.World world, RigidBody connected, RigidBody own, Vector3 anchor, Vector3 axis, List<Constraint> constraints)
+    internal override void Build(Jitter2.World world, RigidBody connected, RigidBody own, List<Constraint> constraints)
     {
-        var limit = _useLimits ? Degrees(_minAngle, _maxAngle) : AngularLimit.Full;
-        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, connected, own, anchor, axis, limit);
-        constraints.Add(hinge.HingeAngle);
-        constraints.Add(hinge.BallSocket);
+        constraints.Add(world.CreateConstraint<HingeAngle>(connected, own));
+        constraints.Add(world.CreateConstraint<BallSocket>(connected, own));
+    }
+
+    internal override void Seat(List<Constraint> constraints, Vector3 anchor, Vector3 axis)
+    {
+        ((HingeAngle)constraints[0]).Initialize(axis, _useLimits ? Degrees(_minAngle, _maxAngle) : AngularLimit.Full);
+        ((BallSocket)constraints[1]).Initialize(anchor);
     }
 }

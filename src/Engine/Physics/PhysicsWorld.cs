@@ -302,12 +302,13 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     }
 
     /// <summary>
-    /// A library body for a rigidbody or a static collider, with no shapes. Spare bodies are taken first:
-    /// creating and removing library bodies allocates, and bodies come and go with objects switched on and off.
+    /// A library body for a rigidbody or a static collider, with no shapes: <paramref name="parked"/> when
+    /// the owner kept one, else a spare, else a new one. Creating and removing library bodies allocates,
+    /// and bodies come and go with objects switched on and off.
     /// </summary>
-    internal RigidBody RentBody(object owner, MotionType motion, MotionAxes allowedMotion, bool continuous)
+    internal RigidBody RentBody(object owner, MotionType motion, MotionAxes allowedMotion, bool continuous, RigidBody? parked = null)
     {
-        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : JitterWorld.CreateRigidBody();
+        var body = parked ?? (_spareBodies.Count > 0 ? _spareBodies.Pop() : JitterWorld.CreateRigidBody());
         body.Tag = owner;
         // Gravity and damping are applied by the rigidbody itself, per substep.
         body.AffectedByGravity = false;
@@ -320,7 +321,20 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         return body;
     }
 
-    /// <summary>Parks a body whose shapes are gone: static, asleep, out of every constraint, ready for <see cref="RentBody"/>.</summary>
+    /// <summary>
+    /// Parks a body whose shapes are gone for its owner to take again: static, asleep, its constraints
+    /// kept but switched off. The joints between a ragdoll's bones outlive the rider switched off and on
+    /// at every restart, and making constraints allocates.
+    /// </summary>
+    internal void ParkBody(RigidBody body)
+    {
+        foreach (var constraint in body.Constraints)
+            constraint.IsEnabled = false;
+        body.Tag = null;
+        body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Returns a body whose shapes are gone to the spares: static, asleep, out of every constraint, ready for <see cref="RentBody"/>.</summary>
     internal void ReturnBody(RigidBody body)
     {
         _doomedConstraints.Clear();

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     private Quaternion? _rotateTarget;
     private BodyPose _previous, _current;
     private int _syncedVersion = -1;
+    // The library body kept, with its joints' constraints, while this is switched off.
+    private (PhysicsWorld? World, RigidBody? Body) _parked;
 
     public PhysicsWorld? World { get; private set; }
 
@@ -281,13 +283,18 @@ public sealed class Rigidbody : Component
             return;
         }
         World = world;
+        if (_parked.World != world)
+            ReturnParked();
         Body = world.RentBody(this, _isKinematic ? MotionType.Kinematic : MotionType.Dynamic, AllowedMotion(_constraints),
-            _detection != CollisionDetectionMode.Discrete);
+            _detection != CollisionDetectionMode.Discrete, _parked.Body);
+        _parked = default;
         _current = _previous = new BodyPose(Transform.Position, Transform.Rotation);
         world.AddRigidbody(this);
         AdoptColliders(world);
         RebuildShapes();
     }
+
+    protected internal override void OnDestroy() => ReturnParked();
 
     protected internal override void OnDisable()
     {
@@ -298,7 +305,8 @@ public sealed class Rigidbody : Component
         foreach (var collider in Colliders)
             world.DetachShapes(collider);
         _allShapes.Clear();
-        world.ReturnBody(Body);
+        world.ParkBody(Body);
+        _parked = (world, Body);
         Body = null;
         foreach (var collider in Colliders)
         {
@@ -311,6 +319,13 @@ public sealed class Rigidbody : Component
         }
         Colliders.Clear();
         World = null;
+    }
+
+    private void ReturnParked()
+    {
+        if (_parked is ({ } world, { } body))
+            world.ReturnBody(body);
+        _parked = default;
     }
 
     internal void Attach(Collider collider)

@@ -22,6 +22,9 @@ public sealed class SphereCollider : Collider
         set { _center = value; Rebuild(); }
     }
 
+    internal override bool MoveShapes(in ColliderPose pose, List<RigidBodyShape> shapes) =>
+        ShapePlacement.Move(shapes, pose, _center, Quaternion.Identity);
+
     internal override void BuildShapes(in ColliderPose pose, List<RigidBodyShape> shapes)
     {
         float scale = MathF.Max(pose.Scale.X, MathF.Max(pose.Scale.Y, pose.Scale.Z));

@@ -33,7 +33,7 @@ public sealed class SwitchingTests
         public SphereCollider Trigger { get; }
     }
 
-    public static TheoryData<string> Switches => ["collider", "trigger", "kinematic", "centre of mass", "object", "static collider"];
+    public static TheoryData<string> Switches => ["collider", "collider in another pose", "trigger", "kinematic", "centre of mass", "object", "static collider"];
 
     private static Action SwitchOf(string kind, PhysicsRig f, Sled sled)
     {
@@ -41,6 +41,17 @@ public sealed class SwitchingTests
         return kind switch
         {
             "collider" => () => sled.Capsule.Enabled = !sled.Capsule.Enabled,
+            // A ragdoll's hand: off while the animation moves it, on again somewhere else on its body.
+            "collider in another pose" => () =>
+            {
+                var seat = sled.Capsule.Transform;
+                sled.Capsule.Enabled = !sled.Capsule.Enabled;
+                if (sled.Capsule.Enabled)
+                    return;
+                bool forward = seat.LocalPosition.Z < 0f;
+                seat.LocalPosition = new Vector3(0f, 0.6f, forward ? 0.3f : -0.2f);
+                seat.LocalRotation = forward ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f) : Quaternion.Identity;
+            },
             "trigger" => () => sled.Trigger.Enabled = !sled.Trigger.Enabled,
             "kinematic" => () => sled.Body.IsKinematic = !sled.Body.IsKinematic,
             "centre of mass" => () =>
@@ -100,6 +111,29 @@ public sealed class SwitchingTests
     }
 
     [Fact]
+    public void A_collider_switched_on_in_another_pose_on_its_body_stands_there_and_not_where_it_was()
+    {
+        using var f = new PhysicsRig();
+        var sled = new Sled(f);
+        sled.Body.Velocity = Vector3.Zero;
+        f.Step(30);
+        var seat = sled.Capsule.Transform;
+        sled.Capsule.Enabled = false;
+        // Half a metre to the side and lying along the body's X axis.
+        seat.LocalPosition = new Vector3(0.5f, 0.6f, -0.2f);
+        seat.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        sled.Capsule.Enabled = true;
+        f.Step();
+
+        bool Hits(Vector3 local) => f.World.Raycast(sled.Body.Transform.TransformPoint(local) + new Vector3(0f, 3f, 0f), -Vector3.UnitY,
+            out var hit, 2.9f, 1 << PhysicsRig.BodyLayer, QueryTriggerInteraction.Ignore) && hit.Collider == sled.Capsule;
+        Assert.True(Hits(new Vector3(0.5f, 0.6f, -0.2f)));
+        // Lying down, it reaches past the side it was moved to, and no longer covers the middle.
+        Assert.True(Hits(new Vector3(0.9f, 0.6f, -0.2f)));
+        Assert.False(Hits(new Vector3(-0.15f, 0.6f, -0.2f)));
+    }
+
+    [Fact]
     public void A_body_taken_from_the_spares_starts_afresh()
     {
         using var f = new PhysicsRig();
@@ -111,7 +145,7 @@ public sealed class SwitchingTests
             spinner.AngularVelocity = new Vector3(0f, 5f, 0f);
             spinner.MovePosition(new Vector3(i, 4f, 0f));
             f.Step();
-            spinner.GameObject.SetActive(false);
+            f.Scene.DestroyImmediate(spinner.GameObject);
         }
 
         // The two freed library bodies now carry a ball, which must not spin nor hang, and a static box,
