@@ -66,7 +66,7 @@ public sealed class AuthoredLevelTests
         {
             foreach (float x in (ReadOnlySpan<float>)[offset, -offset])
             {
-                // At scale 1 a fence reaches 3.6 m either side, a tree's or rock's solid part 1.5 m.
+                // At scale 1 a fence reaches 3.6 m either side, a tree's or rock's solid core 1.5 m.
                 if (level.Ramps.All(r => MathF.Abs(x - r.X) > r.Width * 0.5f + r.Length * MathF.Abs(MathF.Sin(r.Yaw * MathF.PI / 180f)) + 1f)
                     && level.Obstacles.All(o => MathF.Abs(x - o.X) > (o.Kind == SceneryKind.Fence ? 3.6f : 1.5f) * o.Scale + 1f))
                     return x;
