@@ -5,7 +5,7 @@ namespace Tundrel.Bench;
 
 /// <summary>
 /// Frames per second of the real game window at 1280x720: the built game runs a fixed-step stretch of
-/// each scene (under Xvfb where no display is set) and reports its own frame rate and what its last
+/// each scene (under Xvfb where no display is set) and reports its own steady frame rate, where a frame's time went, and what its last
 /// frame cost (draw calls, triangles, shadow casters, the shadow pass) and the UI's mean cost a frame.
 /// The game also runs without shadows, to show what they cost.
 /// </summary>
@@ -71,8 +71,13 @@ public sealed class WindowFpsBench : IBenchCase
             }
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             var root = json.RootElement;
-            string cost = $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms, UI pass {root.GetProperty("uiPassMs")} ms";
-            return (root.GetProperty("fps").GetDouble(), cost);
+            // The steady rate leaves out the first frames' level load and warm-up; short runs have none.
+            double fps = root.TryGetProperty("steadyFps", out var steady) ? steady.GetDouble() : root.GetProperty("fps").GetDouble();
+            string split = root.TryGetProperty("drawMs", out var draw)
+                ? $"update {root.GetProperty("updateMs")} ms, draw {draw} ms, present {root.GetProperty("presentMs")} ms; "
+                : "";
+            string cost = split + $"{root.GetProperty("drawCalls")} draws, {root.GetProperty("triangles")} triangles, {root.GetProperty("shadowCasters")} shadow casters, shadow pass {root.GetProperty("shadowPassMs")} ms, UI pass {root.GetProperty("uiPassMs")} ms";
+            return (fps, cost);
         }
         catch (System.ComponentModel.Win32Exception e)
         {

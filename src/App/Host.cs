@@ -163,6 +163,7 @@ public static class Host
         var last = clock.Elapsed;
         int frame = 0;
         bool wasMinimised = false;
+        var timings = new FrameTimings();
 
         try
         {
@@ -192,6 +193,7 @@ public static class Host
                 if (window is not null && IsFullscreenToggle(input.State))
                     window.ToggleFullscreen();
 
+                long started = Stopwatch.GetTimestamp();
                 var now = clock.Elapsed;
                 float dt = options.FixedDeltaTime ? FixedFrameSeconds : (float)(now - last).TotalSeconds;
                 last = now;
@@ -208,10 +210,13 @@ public static class Host
                 if (window is not null && renderer is not null)
                 {
                     CollectScreenshots(options, script, frame, lastFrame, screenshots);
+                    long updated = Stopwatch.GetTimestamp();
                     window.BeginFrame();
                     renderer.Draw(scene, window.Width, window.Height);
+                    long drawn = Stopwatch.GetTimestamp();
                     window.EndFrame(outputs.StageScreenshots(screenshots));
                     outputs.FinishScreenshots();
+                    timings.Add(started, updated, drawn, Stopwatch.GetTimestamp());
                 }
                 else if (!options.FixedDeltaTime)
                 {
@@ -249,7 +254,10 @@ public static class Host
             ["errors"] = Log.ErrorCount,
         };
         if (window is not null)
+        {
             fields["fps"] = frame > 0 ? Math.Round(frame / wall, 1) : 0;
+            timings.Report(fields);
+        }
         if (renderer is not null)
         {
             fields["drawCalls"] = renderer.DrawCalls;
