@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// The few OpenGL 1.x entry points rlgl does not wrap, taken from the system OpenGL library: glFlush,
-/// and glTexParameteri for the depth-compare mode a shadow map needs.
+/// The few OpenGL entry points rlgl does not wrap, taken from the system OpenGL library: glFlush,
+/// glTexParameteri for the depth-compare mode a shadow map needs, and the instanced draws that start at
+/// a base instance (OpenGL 4.2 or ARB_base_instance), used only when the context offers them.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -14,9 +15,21 @@ internal static unsafe class GlNative
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
 
+    private const int Triangles = 0x0004;
+    private const int UnsignedShort = 0x1403;
+    private const int MajorVersion = 0x821B;
+    private const int MinorVersion = 0x821C;
+    private const int NumExtensions = 0x821D;
+    private const int Extensions = 0x1F03;
+
     private static readonly nint s_library = LoadLibrary();
     private static readonly delegate* unmanaged<void> s_flush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, int, int, void> s_texParameter = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
+    private static readonly delegate* unmanaged<int, int, int, void*, int, uint, void> s_drawElementsBaseInstance =
+        (delegate* unmanaged<int, int, int, void*, int, uint, void>)Export("glDrawElementsInstancedBaseInstance", required: false);
+    private static readonly delegate* unmanaged<int, int, int, int, uint, void> s_drawArraysBaseInstance =
+        (delegate* unmanaged<int, int, int, int, uint, void>)Export("glDrawArraysInstancedBaseInstance", required: false);
+    private static int s_baseInstance = -1;
 
     /// <summary>
     /// A software rasterizer such as llvmpipe sets triangles up on the calling thread but shades them on
@@ -37,6 +50,53 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>
+    /// Whether the current context draws instances from a base instance. The library exports the entry
+    /// points whatever the driver supports, so the context's version and extensions decide; asked once.
+    /// </summary>
+    public static bool HasBaseInstance
+    {
+        get
+        {
+            if (s_baseInstance < 0)
+                s_baseInstance = DetectBaseInstance() ? 1 : 0;
+            return s_baseInstance == 1;
+        }
+    }
+
+    /// <summary>Triangles of 16-bit indices from the bound element buffer, instance attributes read from <paramref name="firstInstance"/> on.</summary>
+    public static void DrawElementsInstanced(int count, int instances, int firstInstance) =>
+        s_drawElementsBaseInstance(Triangles, count, UnsignedShort, null, instances, (uint)firstInstance);
+
+    /// <summary>Triangles of consecutive vertices, instance attributes read from <paramref name="firstInstance"/> on.</summary>
+    public static void DrawArraysInstanced(int count, int instances, int firstInstance) =>
+        s_drawArraysBaseInstance(Triangles, 0, count, instances, (uint)firstInstance);
+
+    private static bool DetectBaseInstance()
+    {
+        if (s_drawElementsBaseInstance == null || s_drawArraysBaseInstance == null)
+            return false;
+        var getIntegers = (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
+        var getStringAt = (delegate* unmanaged<int, uint, byte*>)Export("glGetStringi", required: false);
+        if (getIntegers == null)
+            return false;
+        int major = 0, minor = 0, extensions = 0;
+        getIntegers(MajorVersion, &major);
+        getIntegers(MinorVersion, &minor);
+        if (major > 4 || (major == 4 && minor >= 2))
+            return true;
+        if (getStringAt == null)
+            return false;
+        getIntegers(NumExtensions, &extensions);
+        for (uint i = 0; i < (uint)extensions; i++)
+        {
+            var name = getStringAt(Extensions, i);
+            if (name != null && MemoryMarshal.CreateReadOnlySpanFromNullTerminated(name).SequenceEqual("GL_ARB_base_instance"u8))
+                return true;
+        }
+        return false;
+    }
+
     private static nint LoadLibrary()
     {
         string? library = OperatingSystem.IsLinux() ? "libGL.so.1"
@@ -49,11 +109,12 @@ internal static unsafe class GlNative
         return 0;
     }
 
-    private static nint Export(string name)
+    /// <summary>An entry point, or 0; a missing one that every driver has is worth a warning.</summary>
+    private static nint Export(string name, bool required = true)
     {
         if (s_library != 0 && NativeLibrary.TryGetExport(s_library, name, out var function))
             return function;
-        if (s_library != 0)
+        if (s_library != 0 && required)
             Log.Warning("Renderer", $"{name} not found in the system OpenGL library.");
         return 0;
     }

@@ -40,6 +40,9 @@ internal sealed unsafe class GpuMesh
     /// <summary>Frame number of the last draw; long-unused meshes are released.</summary>
     public long LastUsedFrame { get; set; }
 
+    /// <summary>The instance buffer (by its generation) the vertex array's instance attributes point at; 0 for none.</summary>
+    public long InstanceSource { get; set; }
+
     /// <summary>Uploads <paramref name="mesh"/>; a malformed mesh logs why and becomes an empty one that draws nothing.</summary>
     public static GpuMesh Upload(Mesh mesh)
     {
@@ -67,10 +70,20 @@ internal sealed unsafe class GpuMesh
     /// <summary>Binds the vertex array, so instance attributes can be pointed at before drawing.</summary>
     public void Bind() => Rlgl.EnableVertexArray(_vao);
 
-    /// <summary>Draws <paramref name="instances"/> copies with whatever shader and uniforms are current; call after <see cref="Bind"/>.</summary>
-    public void DrawInstanced(int instances)
+    /// <summary>
+    /// Draws <paramref name="instances"/> copies with whatever shader and uniforms are current, their instance
+    /// attributes read from <paramref name="firstInstance"/> on (past 0 only where <see cref="GlNative.HasBaseInstance"/>); call after <see cref="Bind"/>.
+    /// </summary>
+    public void DrawInstanced(int instances, int firstInstance)
     {
-        if (_indexed)
+        if (firstInstance != 0)
+        {
+            if (_indexed)
+                GlNative.DrawElementsInstanced(_count, instances, firstInstance);
+            else
+                GlNative.DrawArraysInstanced(_count, instances, firstInstance);
+        }
+        else if (_indexed)
             Rlgl.DrawVertexArrayElementsInstanced(0, _count, null, instances);
         else
             Rlgl.DrawVertexArrayInstanced(0, _count, instances);
@@ -89,6 +102,7 @@ internal sealed unsafe class GpuMesh
         }
         _vao = _positions = _normals = _colors = _indices = 0;
         _vertexCount = _count = 0;
+        InstanceSource = 0;
     }
 
     /// <summary>

@@ -113,6 +113,9 @@ public sealed class Renderer
         _sky = SkyPass.Load();
         _particles = ParticlePass.Load();
         _ui = UiPass.Load();
+        Log.Info("Renderer", GlNative.HasBaseInstance
+            ? "Instanced draws name their first instance (base instance)."
+            : "No base instance in this context: each instanced draw points its attributes at its batch.");
     }
 
     private void Draw3D(Camera camera, int width, int height, RenderSettings? settings, float time)
@@ -128,9 +131,22 @@ public sealed class Renderer
         // Our front faces are clockwise on screen; OpenGL calls counter-clockwise "front", so cull those.
         Rlgl.SetCullFace(CullFront);
         Gather(camera, viewProjection, cameraPosition, settings, shadowing?.Cull);
+        var view = _batches.Pack();
         // Before the window is touched: a software rasterizer then starts the window's frame from a
         // clear rather than writing out a cleared screen and reading it back after the switch.
-        var shadow = shadowing is { } s ? DrawShadowMap(s.Fit, width, height) : null;
+        ShadowFrame? shadow = null;
+        if (shadowing is { } s)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var casters = CastersToRedraw(s.Fit);
+            _instances.Upload(view, casters);
+            shadow = DrawShadowMap(s.Fit, casters, view.Length, width, height);
+            ShadowPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        else
+        {
+            _instances.Upload(view, []);
+        }
 
         var sky = _list.Sky;
         if (sky is null || _sky is null)
@@ -224,40 +240,47 @@ public sealed class Renderer
     }
 
     /// <summary>
+    /// The gathered casters packed for drawing into a shadow map, or none when there is no map, nothing
+    /// casts, or the map shown holds these casters from this light box already (it is read as it is).
+    /// </summary>
+    private ReadOnlySpan<InstanceData> CastersToRedraw(in ShadowFit fit)
+    {
+        if (!MakeShadowMaps(_list.Light!.ShadowResolution) || _casters.Count == 0)
+            return [];
+        var instances = _casters.Pack();
+        return _shownMap!.Contents.Matches(fit.LightViewProjection, _casters, instances) ? [] : instances;
+    }
+
+    /// <summary>
     /// Brings the shadow maps up to the gathered casters and returns the one to read; null when there is
-    /// no map or nothing casts. A map holding these casters from this light box is read as it is.
-    /// Otherwise the casters go into the other map while this frame reads the one drawn last frame:
+    /// no map or nothing casts. New <paramref name="casters"/> (uploaded from <paramref name="firstCaster"/> on)
+    /// go into the other map while this frame reads the one drawn last frame:
     /// a software rasterizer stalls a frame that reads a map it is still drawing, and the price of not
     /// stalling is that shadows of moving things trail them by one frame. Once nothing moves, the map
     /// drawn last is also the one read.
     /// </summary>
-    private ShadowFrame? DrawShadowMap(in ShadowFit fit, int width, int height)
+    private ShadowFrame? DrawShadowMap(in ShadowFit fit, ReadOnlySpan<InstanceData> casters, int firstCaster, int width, int height)
     {
-        var sun = _list.Light!;
-        if (!MakeShadowMaps(sun.ShadowResolution) || _casters.Count == 0)
+        var shown = _shownMap;
+        if (shown is null || _casters.Count == 0)
         {
             _casters.Clear();
             return null;
         }
-        long start = Stopwatch.GetTimestamp();
-        var instances = _casters.Pack();
-        var shown = _shownMap!;
-        if (!shown.Contents.Matches(fit.LightViewProjection, _casters, instances))
+        if (!casters.IsEmpty)
         {
+            var sun = _list.Light!;
             var map = _drawnMap!;
             map.Begin(fit.LightViewProjection);
-            map.Instances.Upload(instances);
             for (int i = 0; i < _casters.Count; i++)
             {
                 var batch = _casters[i];
-                batch.Mesh.Bind();
-                map.Instances.Bind(batch.First);
-                batch.Mesh.DrawInstanced(batch.Count);
+                _instances.Draw(batch.Mesh, firstCaster + batch.First, batch.Count);
                 DrawCalls++;
                 Triangles += batch.TriangleCount;
             }
             map.End(width, height);
-            map.Contents.Take(fit.LightViewProjection, _casters, instances);
+            map.Contents.Take(fit.LightViewProjection, _casters, casters);
             map.Frame = new ShadowFrame(fit.WorldToMap(ShadowBiasMetres), 1f / map.Resolution, fit.Texel * ShadowNormalOffsetTexels,
                 sun.ShadowDistance * 0.8f, sun.ShadowDistance);
             // The very first map has nothing before it to show.
@@ -267,7 +290,6 @@ public sealed class Renderer
         }
         _casters.Clear();
         shown.Bind();
-        ShadowPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return shown.Frame;
     }
 
@@ -288,9 +310,9 @@ public sealed class Renderer
         return false;
     }
 
+    /// <summary>Draws the gathered view, whose instances are already uploaded.</summary>
     private void SubmitBatches(in FrameUniforms uniforms, bool shadows)
     {
-        _instances.Upload(_batches.Pack());
         long total = _batches.TriangleCount, submitted = 0;
         bool handedOver = false;
         SurfaceProgram? current = null;
@@ -307,9 +329,7 @@ public sealed class Renderer
                 current = program;
             }
             program.SetMaterial(batch.Material);
-            batch.Mesh.Bind();
-            _instances.Bind(batch.First);
-            batch.Mesh.DrawInstanced(batch.Count);
+            _instances.Draw(batch.Mesh, batch.First, batch.Count);
             DrawCalls++;
             Triangles += batch.TriangleCount;
             submitted += batch.TriangleCount;

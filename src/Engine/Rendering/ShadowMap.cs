@@ -49,8 +49,6 @@ internal sealed class ShadowMap
 
     public uint Texture { get; }
 
-    public InstanceBuffer Instances { get; } = new();
-
     /// <summary>What the map holds now.</summary>
     public ShadowSnapshot Contents { get; } = new();
 
