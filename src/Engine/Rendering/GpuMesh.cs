@@ -28,9 +28,13 @@ internal sealed unsafe class GpuMesh
     private uint[] _colorStaging = [];
     private ushort[] _indexStaging = [];
 
-    private GpuMesh()
-    {
-    }
+    private GpuMesh(Mesh source) => Source = source;
+
+    /// <summary>The mesh this is the upload of.</summary>
+    public Mesh Source { get; }
+
+    /// <summary>The cache holding this upload; null once released (or never cached).</summary>
+    public MeshCache? Cache { get; set; }
 
     public int Version { get; private set; }
     public Bounds LocalBounds { get; private set; }
@@ -46,7 +50,7 @@ internal sealed unsafe class GpuMesh
     /// <summary>Uploads <paramref name="mesh"/>; a malformed mesh logs why and becomes an empty one that draws nothing.</summary>
     public static GpuMesh Upload(Mesh mesh)
     {
-        var gpu = new GpuMesh();
+        var gpu = new GpuMesh(mesh);
         gpu.Refresh(mesh);
         return gpu;
     }

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Where the renderer last drew, kept by the renderer between frames.</summary>
     internal WorldPlacement Placement;
 
+    /// <summary>The uploads of its meshes, kept by the renderer between frames.</summary>
+    internal MeshUploads Uploads;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>Null draws with plain white.</summary>

@@ -206,9 +206,10 @@ public sealed class Renderer
             if (mesh is null || (mask & (1 << renderer.GameObject.Layer)) == 0)
                 continue;
             // Every level is looked up every frame, culled or not, so none counts as unused.
-            var gpu = _meshes.Get(mesh);
-            var distant = renderer.DistantMesh is { } distantMesh ? _meshes.Get(distantMesh) : null;
-            var far = renderer.FarMesh is { } farMesh ? _meshes.Get(farMesh) : null;
+            ref var uploads = ref renderer.Uploads;
+            var gpu = _meshes.Get(mesh, ref uploads.Mesh)!;
+            var distant = _meshes.Get(renderer.DistantMesh, ref uploads.Distant);
+            var far = _meshes.Get(renderer.FarMesh, ref uploads.Far);
             if (gpu.IsEmpty)
                 continue;
             renderer.Placement.Update(renderer.Transform, gpu);
