@@ -4,8 +4,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The few OpenGL entry points rlgl does not wrap, taken from the system OpenGL library: glFlush,
-/// glTexParameteri for the depth-compare mode a shadow map needs, and the instanced draws that start at
-/// a base instance (OpenGL 4.2 or ARB_base_instance), used only when the context offers them.
+/// glTexParameteri for the depth-compare mode a shadow map needs, and instanced draws from a base vertex
+/// (OpenGL 3.2) and, when the context offers it (OpenGL 4.2 or ARB_base_instance), a base instance.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -25,8 +25,12 @@ internal static unsafe class GlNative
     private static readonly nint s_library = LoadLibrary();
     private static readonly delegate* unmanaged<void> s_flush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, int, int, void> s_texParameter = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
-    private static readonly delegate* unmanaged<int, int, int, void*, int, uint, void> s_drawElementsBaseInstance =
-        (delegate* unmanaged<int, int, int, void*, int, uint, void>)Export("glDrawElementsInstancedBaseInstance", required: false);
+    private static readonly delegate* unmanaged<int, int, int, nint, int, int, void> s_drawElementsBaseVertex =
+        (delegate* unmanaged<int, int, int, nint, int, int, void>)Export("glDrawElementsInstancedBaseVertex");
+    private static readonly delegate* unmanaged<int, int, int, int, void> s_drawArrays =
+        (delegate* unmanaged<int, int, int, int, void>)Export("glDrawArraysInstanced");
+    private static readonly delegate* unmanaged<int, int, int, nint, int, int, uint, void> s_drawElementsBaseInstance =
+        (delegate* unmanaged<int, int, int, nint, int, int, uint, void>)Export("glDrawElementsInstancedBaseVertexBaseInstance", required: false);
     private static readonly delegate* unmanaged<int, int, int, int, uint, void> s_drawArraysBaseInstance =
         (delegate* unmanaged<int, int, int, int, uint, void>)Export("glDrawArraysInstancedBaseInstance", required: false);
     private static int s_baseInstance = -1;
@@ -64,13 +68,28 @@ internal static unsafe class GlNative
         }
     }
 
-    /// <summary>Triangles of 16-bit indices from the bound element buffer, instance attributes read from <paramref name="firstInstance"/> on.</summary>
-    public static void DrawElementsInstanced(int count, int instances, int firstInstance) =>
-        s_drawElementsBaseInstance(Triangles, count, UnsignedShort, null, instances, (uint)firstInstance);
+    /// <summary>
+    /// Triangles of <paramref name="count"/> 16-bit indices from <paramref name="firstIndex"/> on in the bound
+    /// element buffer, counted from vertex <paramref name="baseVertex"/>, instance attributes read from
+    /// <paramref name="firstInstance"/> on (only with <see cref="HasBaseInstance"/>; 0 otherwise).
+    /// </summary>
+    public static void DrawElementsInstanced(int count, int firstIndex, int baseVertex, int instances, int firstInstance)
+    {
+        nint offset = firstIndex * sizeof(ushort);
+        if (firstInstance != 0)
+            s_drawElementsBaseInstance(Triangles, count, UnsignedShort, offset, instances, baseVertex, (uint)firstInstance);
+        else if (s_drawElementsBaseVertex != null)
+            s_drawElementsBaseVertex(Triangles, count, UnsignedShort, offset, instances, baseVertex);
+    }
 
-    /// <summary>Triangles of consecutive vertices, instance attributes read from <paramref name="firstInstance"/> on.</summary>
-    public static void DrawArraysInstanced(int count, int instances, int firstInstance) =>
-        s_drawArraysBaseInstance(Triangles, 0, count, instances, (uint)firstInstance);
+    /// <summary>Triangles of <paramref name="count"/> consecutive vertices from <paramref name="firstVertex"/> on, instances as above.</summary>
+    public static void DrawArraysInstanced(int firstVertex, int count, int instances, int firstInstance)
+    {
+        if (firstInstance != 0)
+            s_drawArraysBaseInstance(Triangles, firstVertex, count, instances, (uint)firstInstance);
+        else if (s_drawArrays != null)
+            s_drawArrays(Triangles, firstVertex, count, instances);
+    }
 
     private static bool DetectBaseInstance()
     {
@@ -109,11 +128,23 @@ internal static unsafe class GlNative
         return 0;
     }
 
-    /// <summary>An entry point, or 0; a missing one that every driver has is worth a warning.</summary>
+    /// <summary>
+    /// An entry point, or 0; a missing one that every driver has is worth a warning. Windows' library
+    /// exports only OpenGL 1.1; the rest come from the current context.
+    /// </summary>
     private static nint Export(string name, bool required = true)
     {
         if (s_library != 0 && NativeLibrary.TryGetExport(s_library, name, out var function))
             return function;
+        if (s_library != 0 && OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(s_library, "wglGetProcAddress", out var lookup))
+        {
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* p = bytes)
+                function = ((delegate* unmanaged<byte*, nint>)lookup)(p);
+            // wglGetProcAddress answers failure with a few small values besides 0.
+            if (function > 3 && function != -1)
+                return function;
+        }
         if (s_library != 0 && required)
             Log.Warning("Renderer", $"{name} not found in the system OpenGL library.");
         return 0;

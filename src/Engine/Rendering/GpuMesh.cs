@@ -1,24 +1,18 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Tundrel.Engine;
 
 /// <summary>
-/// A mesh on the GPU: positions, normals and 8-bit colours in their own buffers on one vertex array.
-/// rlgl draws elements as 16-bit indices, so meshes past 65,536 vertices are expanded to plain
-/// triangle lists. A changed mesh of the same size is refreshed in place through reused staging
-/// arrays, so a mesh edited every frame (deforming snow) costs no allocations.
+/// A mesh on the GPU: its vertices and 16-bit indices in ranges of a shared <see cref="MeshPage"/>, so
+/// meshes past 65,536 vertices are expanded to plain triangle lists. A changed mesh of the same size is
+/// refreshed in place through reused staging arrays, so a mesh edited every frame (deforming snow)
+/// costs no allocations.
 /// </summary>
-internal sealed unsafe class GpuMesh
+internal sealed class GpuMesh
 {
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    private const uint PositionLocation = 0;
-    private const uint NormalLocation = 2;
-    private const uint ColorLocation = 3;
-
-    private uint _vao;
-    private uint _positions, _normals, _colors, _indices;
+    private readonly MeshPages _pages;
+    private MeshPage? _page;
+    private int _vertexStart, _indexStart;
     private int _vertexCount;
     private int _count;
     private bool _indexed;
@@ -28,7 +22,11 @@ internal sealed unsafe class GpuMesh
     private uint[] _colorStaging = [];
     private ushort[] _indexStaging = [];
 
-    private GpuMesh(Mesh source) => Source = source;
+    private GpuMesh(Mesh source, MeshPages pages)
+    {
+        Source = source;
+        _pages = pages;
+    }
 
     /// <summary>The mesh this is the upload of.</summary>
     public Mesh Source { get; }
@@ -44,13 +42,13 @@ internal sealed unsafe class GpuMesh
     /// <summary>Frame number of the last draw; long-unused meshes are released.</summary>
     public long LastUsedFrame { get; set; }
 
-    /// <summary>The instance buffer (by its generation) the vertex array's instance attributes point at; 0 for none.</summary>
-    public long InstanceSource { get; set; }
+    /// <summary>The page holding the mesh; draw only a non-empty mesh.</summary>
+    public MeshPage Page => _page!;
 
-    /// <summary>Uploads <paramref name="mesh"/>; a malformed mesh logs why and becomes an empty one that draws nothing.</summary>
-    public static GpuMesh Upload(Mesh mesh)
+    /// <summary>Uploads <paramref name="mesh"/> into <paramref name="pages"/>; a malformed mesh logs why and becomes an empty one that draws nothing.</summary>
+    public static GpuMesh Upload(Mesh mesh, MeshPages pages)
     {
-        var gpu = new GpuMesh(mesh);
+        var gpu = new GpuMesh(mesh, pages);
         gpu.Refresh(mesh);
         return gpu;
     }
@@ -65,48 +63,30 @@ internal sealed unsafe class GpuMesh
             return;
         }
         LocalBounds = Bounds.FromPoints(mesh.Vertices);
-        if (_vao != 0 && vertexCount == _vertexCount && count == _count && indexed == _indexed)
+        if (_page is not null && vertexCount == _vertexCount && count == _count && indexed == _indexed)
             Update(positions, normals);
         else
             Load(positions, normals, vertexCount, count, indexed);
     }
 
-    /// <summary>Binds the vertex array, so instance attributes can be pointed at before drawing.</summary>
-    public void Bind() => Rlgl.EnableVertexArray(_vao);
-
     /// <summary>
     /// Draws <paramref name="instances"/> copies with whatever shader and uniforms are current, their instance
-    /// attributes read from <paramref name="firstInstance"/> on (past 0 only where <see cref="GlNative.HasBaseInstance"/>); call after <see cref="Bind"/>.
+    /// attributes read from <paramref name="firstInstance"/> on (past 0 only where <see cref="GlNative.HasBaseInstance"/>);
+    /// call with its page bound.
     /// </summary>
     public void DrawInstanced(int instances, int firstInstance)
     {
-        if (firstInstance != 0)
-        {
-            if (_indexed)
-                GlNative.DrawElementsInstanced(_count, instances, firstInstance);
-            else
-                GlNative.DrawArraysInstanced(_count, instances, firstInstance);
-        }
-        else if (_indexed)
-            Rlgl.DrawVertexArrayElementsInstanced(0, _count, null, instances);
+        if (_indexed)
+            GlNative.DrawElementsInstanced(_count, _indexStart, _vertexStart, instances, firstInstance);
         else
-            Rlgl.DrawVertexArrayInstanced(0, _count, instances);
+            GlNative.DrawArraysInstanced(_vertexStart, _count, instances, firstInstance);
     }
 
     public void Unload()
     {
-        if (_vao != 0)
-        {
-            Rlgl.UnloadVertexArray(_vao);
-            Rlgl.UnloadVertexBuffer(_positions);
-            Rlgl.UnloadVertexBuffer(_normals);
-            Rlgl.UnloadVertexBuffer(_colors);
-            if (_indices != 0)
-                Rlgl.UnloadVertexBuffer(_indices);
-        }
-        _vao = _positions = _normals = _colors = _indices = 0;
+        _page?.Free(_vertexStart, _vertexCount, _indexStart, _indexed ? _count : 0);
+        _page = null;
         _vertexCount = _count = 0;
-        InstanceSource = 0;
     }
 
     /// <summary>
@@ -173,49 +153,19 @@ internal sealed unsafe class GpuMesh
     private void Load(Vector3[] positions, Vector3[] normals, int vertexCount, int count, bool indexed)
     {
         Unload();
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (Vector3* p = positions)
-            _positions = Rlgl.LoadVertexBuffer(p, vertexCount * sizeof(Vector3), false);
-        Attribute(PositionLocation, 3, GlFloat, false);
-        fixed (Vector3* n = normals)
-            _normals = Rlgl.LoadVertexBuffer(n, vertexCount * sizeof(Vector3), false);
-        Attribute(NormalLocation, 3, GlFloat, false);
-        fixed (uint* c = _colorStaging)
-            _colors = Rlgl.LoadVertexBuffer(c, vertexCount * sizeof(uint), false);
-        Attribute(ColorLocation, 4, GlUnsignedByte, true);
-        if (indexed)
-        {
-            fixed (ushort* i = _indexStaging)
-                _indices = Rlgl.LoadVertexBufferElement(i, count * sizeof(ushort), false);
-        }
-        Rlgl.DisableVertexArray();
+        _page = _pages.Allocate(vertexCount, indexed ? count : 0, out _vertexStart, out _indexStart);
         _vertexCount = vertexCount;
         _count = count;
         _indexed = indexed;
+        Update(positions, normals);
     }
 
     private void Update(Vector3[] positions, Vector3[] normals)
     {
-        fixed (Vector3* p = positions)
-            Rlgl.UpdateVertexBuffer(_positions, p, _vertexCount * sizeof(Vector3), 0);
-        fixed (Vector3* n = normals)
-            Rlgl.UpdateVertexBuffer(_normals, n, _vertexCount * sizeof(Vector3), 0);
-        fixed (uint* c = _colorStaging)
-            Rlgl.UpdateVertexBuffer(_colors, c, _vertexCount * sizeof(uint), 0);
-        if (!_indexed)
-            return;
-        // The element buffer belongs to the vertex array: bind ours so no other array picks it up.
-        Rlgl.EnableVertexArray(_vao);
-        fixed (ushort* i = _indexStaging)
-            Rlgl.UpdateVertexBufferElements(_indices, i, _count * sizeof(ushort), 0);
-        Rlgl.DisableVertexArray();
-    }
-
-    private static void Attribute(uint location, int size, int type, bool normalized)
-    {
-        Rlgl.SetVertexAttribute(location, size, type, normalized, 0, 0);
-        Rlgl.EnableVertexAttribute(location);
+        var page = _page!;
+        page.WriteVertices(_vertexStart, positions, normals, _colorStaging, _vertexCount);
+        if (_indexed)
+            page.WriteIndices(_indexStart, _indexStaging, _count);
     }
 
     private static void Grow<T>(ref T[] array, int length)

@@ -5,9 +5,9 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// One dynamic vertex buffer holding every instance of a frame, batch after batch, the view's first and
-/// the shadow casters' after them. Where the context draws from a base instance, each mesh's vertex array
-/// points its instance attributes (at the same locations in every program) at the buffer once, and a draw
-/// names its first instance; elsewhere every draw points them at its batch's slice. Pointing attributes
+/// the shadow casters' after them. Where the context draws from a base instance, each mesh page's vertex
+/// array points its instance attributes (at the same locations in every program) at the buffer once, and
+/// a draw names its first instance; elsewhere every draw points them at its batch's slice. Pointing attributes
 /// makes the driver check the vertex layout again, which a software rasterizer pays for on every draw.
 /// </summary>
 internal sealed unsafe class InstanceBuffer
@@ -43,17 +43,18 @@ internal sealed unsafe class InstanceBuffer
     /// <summary>Draws <paramref name="count"/> instances of <paramref name="mesh"/> from instance <paramref name="first"/> on, with the current program.</summary>
     public void Draw(GpuMesh mesh, int first, int count)
     {
-        mesh.Bind();
+        var page = mesh.Page;
+        page.Bind();
         if (!GlNative.HasBaseInstance)
         {
             Point(first);
             mesh.DrawInstanced(count, 0);
             return;
         }
-        if (mesh.InstanceSource != _generation)
+        if (page.InstanceSource != _generation)
         {
             Point(0);
-            mesh.InstanceSource = _generation;
+            page.InstanceSource = _generation;
         }
         mesh.DrawInstanced(count, first);
     }

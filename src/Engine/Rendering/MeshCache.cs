@@ -10,13 +10,14 @@ internal sealed class MeshCache
     private const long UnusedFramesBeforeRelease = 600;
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly MeshPages _pages = new();
     private long _frame;
 
     public GpuMesh Get(Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = GpuMesh.Upload(mesh);
+            gpu = GpuMesh.Upload(mesh, _pages);
             gpu.Cache = this;
             _meshes[mesh] = gpu;
         }

@@ -11,8 +11,8 @@ public sealed class DrawBatchesTests
     [Fact]
     public void Instances_group_by_mesh_and_material_and_pack_contiguously_nearest_group_first()
     {
-        var pine = GpuMesh.Upload(new Mesh("pine"));
-        var rock = GpuMesh.Upload(new Mesh("rock"));
+        var pine = GpuMesh.Upload(new Mesh("pine"), new MeshPages());
+        var rock = GpuMesh.Upload(new Mesh("rock"), new MeshPages());
         Material needles = new("needles"), snowy = new("snowy");
         var batches = new DrawBatches();
 
@@ -34,7 +34,7 @@ public sealed class DrawBatchesTests
     [Fact]
     public void Lit_groups_draw_first_then_each_custom_shader_together_nearest_first_within_each()
     {
-        var mesh = GpuMesh.Upload(new Mesh("m"));
+        var mesh = GpuMesh.Upload(new Mesh("m"), new MeshPages());
         var snowShader = new Shader("snow", "void main() { }");
         var lineShader = new Shader("line", "void main() { }");
         Material rock = new("rock"), snow = new("snow") { Shader = snowShader }, ice = new("ice") { Shader = snowShader },
@@ -55,7 +55,7 @@ public sealed class DrawBatchesTests
     [Fact]
     public void Clearing_forgets_the_groups_and_a_new_frame_starts_empty()
     {
-        var mesh = GpuMesh.Upload(new Mesh("m"));
+        var mesh = GpuMesh.Upload(new Mesh("m"), new MeshPages());
         var material = new Material();
         var batches = new DrawBatches();
         batches.Add(mesh, material, At(1), 1f);
@@ -72,7 +72,7 @@ public sealed class DrawBatchesTests
     [Fact]
     public void Batches_grow_past_their_first_capacity_without_losing_instances()
     {
-        var mesh = GpuMesh.Upload(new Mesh("m"));
+        var mesh = GpuMesh.Upload(new Mesh("m"), new MeshPages());
         var material = new Material();
         var batches = new DrawBatches();
 

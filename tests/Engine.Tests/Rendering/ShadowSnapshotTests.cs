@@ -19,8 +19,8 @@ public sealed class ShadowSnapshotTests
     [Fact]
     public void The_same_casters_through_the_same_light_box_need_no_redraw_and_any_change_does()
     {
-        var pine = GpuMesh.Upload(new Mesh("pine"));
-        var rock = GpuMesh.Upload(new Mesh("rock"));
+        var pine = GpuMesh.Upload(new Mesh("pine"), new MeshPages());
+        var rock = GpuMesh.Upload(new Mesh("rock"), new MeshPages());
         var snapshot = new ShadowSnapshot();
         var drawn = Casters(pine, 1f, 2f);
         snapshot.Take(s_light, drawn, drawn.Pack());
@@ -41,7 +41,7 @@ public sealed class ShadowSnapshotTests
     public void A_mesh_edited_in_place_needs_a_redraw()
     {
         var mesh = new Mesh("drift");
-        var gpu = GpuMesh.Upload(mesh);
+        var gpu = GpuMesh.Upload(mesh, new MeshPages());
         var snapshot = new ShadowSnapshot();
         var drawn = Casters(gpu, 1f);
         snapshot.Take(s_light, drawn, drawn.Pack());
@@ -56,7 +56,7 @@ public sealed class ShadowSnapshotTests
     [Fact]
     public void Nothing_matches_before_the_first_draw()
     {
-        var casters = Casters(GpuMesh.Upload(new Mesh("m")), 1f);
+        var casters = Casters(GpuMesh.Upload(new Mesh("m"), new MeshPages()), 1f);
 
         Assert.False(new ShadowSnapshot().Matches(s_light, casters, casters.Pack()));
     }
