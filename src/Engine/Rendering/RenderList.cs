@@ -3,10 +3,16 @@ namespace Tundrel.Engine;
 /// <summary>
 /// What one frame draws, gathered by walking the scene tree: the chosen camera, the first light and
 /// sky, and every mesh renderer, particle system, trail, screen quad and text overlay that is enabled on
-/// an active object. Index loops and reused lists keep the walk free of allocations.
+/// an active object. The walk is kept until a component starts or stops running or an object moves in
+/// the tree; only the camera, whose priority may change at any time, is chosen again every frame.
+/// Index loops and reused lists keep the walk free of allocations.
 /// </summary>
 internal sealed class RenderList
 {
+    private readonly List<Camera> _cameras = [];
+    private Scene? _scene;
+    private int _structureVersion;
+
     public Camera? Camera { get; private set; }
     public DirectionalLight? Light { get; private set; }
     public Sky? Sky { get; private set; }
@@ -18,7 +24,21 @@ internal sealed class RenderList
 
     public void Collect(Scene scene)
     {
+        if (scene != _scene || scene.StructureVersion != _structureVersion)
+            Walk(scene);
         Camera = null;
+        foreach (var camera in _cameras)
+        {
+            if (Camera is null || camera.Priority > Camera.Priority)
+                Camera = camera;
+        }
+    }
+
+    private void Walk(Scene scene)
+    {
+        _scene = scene;
+        _structureVersion = scene.StructureVersion;
+        _cameras.Clear();
         Light = null;
         Sky = null;
         Meshes.Clear();
@@ -58,8 +78,8 @@ internal sealed class RenderList
                 case ScreenQuad q:
                     ScreenQuads.Add(q);
                     break;
-                case Camera cam when Camera is null || cam.Priority > Camera.Priority:
-                    Camera = cam;
+                case Camera cam:
+                    _cameras.Add(cam);
                     break;
                 case DirectionalLight l when Light is null:
                     Light = l;

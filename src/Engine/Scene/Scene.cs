@@ -35,6 +35,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => _roots;
     public IReadOnlyList<ISceneSystem> Systems => _systems;
 
+    /// <summary>Bumped whenever a component starts or stops running or an object moves in the tree, so what is gathered from the tree can be kept until then.</summary>
+    internal int StructureVersion { get; private set; }
+
     public GameObject CreateGameObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
@@ -191,6 +194,7 @@ public sealed class Scene
 
     internal void OnParentChanged(Transform transform)
     {
+        StructureVersion++;
         if (transform.Parent is null)
         {
             if (!_roots.Contains(transform.GameObject))
@@ -261,6 +265,7 @@ public sealed class Scene
 
     private void Register(Component c)
     {
+        StructureVersion++;
         var hooks = HooksOf(c.GetType());
         if (!c.Started)
             _pendingStart.Add(c);
@@ -271,6 +276,7 @@ public sealed class Scene
 
     private void Unregister(Component c)
     {
+        StructureVersion++;
         _fixedUpdates.Remove(c);
         _updates.Remove(c);
         _lateUpdates.Remove(c);

@@ -88,4 +88,48 @@ public sealed class RenderListTests
         Assert.Same(sky, list.Sky);
         Assert.Same(sun, list.Light);
     }
+
+    [Fact]
+    public void A_camera_whose_priority_rises_takes_over_at_the_next_collect()
+    {
+        var scene = new Scene();
+        var first = scene.CreateGameObject("A").AddComponent<Camera>();
+        var second = scene.CreateGameObject("B").AddComponent<Camera>();
+        var list = new RenderList();
+        list.Collect(scene);
+        Assert.Same(first, list.Camera);
+
+        second.Priority = 3;
+        list.Collect(scene);
+
+        Assert.Same(second, list.Camera);
+    }
+
+    [Fact]
+    public void Changes_to_the_tree_after_a_collect_show_in_the_next()
+    {
+        var scene = new Scene();
+        var shown = scene.CreateGameObject("Shown").AddComponent<MeshRenderer>();
+        var hidden = scene.CreateGameObject("Hidden");
+        hidden.SetActive(false);
+        var moved = scene.CreateGameObject("Moved").AddComponent<MeshRenderer>();
+        var list = new RenderList();
+        list.Collect(scene);
+        Assert.Equal([shown, moved], list.Meshes);
+
+        var added = shown.GameObject.AddComponent<ParticleSystem>();
+        moved.Transform.SetParent(hidden.Transform);
+        list.Collect(scene);
+        Assert.Equal([shown], list.Meshes);
+        Assert.Equal([added], list.Particles);
+
+        hidden.SetActive(true);
+        shown.Enabled = false;
+        list.Collect(scene);
+        Assert.Equal([moved], list.Meshes);
+
+        scene.DestroyImmediate(moved.GameObject);
+        list.Collect(scene);
+        Assert.Empty(list.Meshes);
+    }
 }
