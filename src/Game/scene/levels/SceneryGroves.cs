@@ -14,9 +14,9 @@ internal sealed class SceneryGroves
     /// <summary>Props at least this far outside the corridor's edge go into groves; nearer ones the camera may pass close by.</summary>
     public const float From = 40f;
 
-    public const float CellSize = 48f;
+    public const float CellSize = 96f;
 
-    public const float FarFrom = 180f;
+    public const float FarFrom = 150f;
 
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];

@@ -16,7 +16,7 @@ internal sealed class PropDresser
     /// Where props change to the groves' spires: further out than the groves do, since props by the
     /// corridor stand in plain sight down it and must change where the fog has all but taken them.
     /// </summary>
-    public const float FarFrom = 250f;
+    public const float FarFrom = 150f;
 
     private readonly Material _paint = new("Props");
     private readonly Dictionary<Color, Material> _glows = [];
