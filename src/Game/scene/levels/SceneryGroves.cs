@@ -28,7 +28,7 @@ internal sealed class SceneryGroves
             _cells[key] = cell = [];
         var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var mesh = model.Distant ?? model.Mesh;
-        if (!_spires.TryGetValue(mesh, out var spire))
+        if (model.Far is not { } spire && !_spires.TryGetValue(mesh, out spire))
             _spires[mesh] = spire = Spire(mesh);
         cell.Add(new Item(mesh, spire, placement));
     }
