@@ -14,8 +14,13 @@ internal sealed class SceneryGroves
     /// <summary>Props at least this far outside the corridor's edge go into groves; nearer ones the camera may pass close by.</summary>
     public const float From = 40f;
 
-    public const float CellSize = 96f;
+    /// <summary>
+    /// The side of a grove's square of ground: larger squares are fewer draws, but a square turns to
+    /// spires all at once, when its nearest point is <see cref="FarFrom"/> away, so its far side is drawn whole deeper in the fog.
+    /// </summary>
+    public const float CellSize = 64f;
 
+    /// <summary>Where a grove turns to spires: its trees some fifty pixels tall, half their colour taken by the fog.</summary>
     public const float FarFrom = 150f;
 
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
