@@ -50,4 +50,23 @@ public sealed class SceneryGrovesTests
         // The merged props stand where they were put.
         Assert.Equal(positions[2].Z + model.Distant.Bounds.Max.Z, grove.Mesh.Bounds.Max.Z, 3);
     }
+
+    [Fact]
+    public void The_variants_of_a_kind_share_one_spire_far_away_so_they_draw_together()
+    {
+        var kit = new SceneryKit();
+        var scene = new Scene();
+        MeshRenderer Dressed(SceneryKind kind, int variant)
+        {
+            var go = scene.CreateGameObject("Prop");
+            kit.Dresser.Dress(go, kit.Variant(kind, variant));
+            return go.GetComponent<MeshRenderer>()!;
+        }
+
+        var pines = Enumerable.Range(0, 5).Select(i => Dressed(SceneryKind.Pine, i)).ToArray();
+        Assert.Equal(5, pines.Select(p => p.DistantMesh).Distinct().Count());
+        Assert.Single(pines.Select(p => p.FarMesh).Distinct());
+        Assert.Equal(4, pines[0].FarMesh!.TriangleCount);
+        Assert.NotSame(pines[0].FarMesh, Dressed(SceneryKind.Rock, 0).FarMesh);
+    }
 }

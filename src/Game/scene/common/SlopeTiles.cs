@@ -4,17 +4,39 @@ using Tundrel.Engine;
 namespace Tundrel.Scenes;
 
 /// <summary>
-/// Draws a slope in the snow material as tiles of about <see cref="TileSize"/> metres, each in a fine and a coarse version: the
-/// renderer skips the tiles out of view and draws the coarse one, a quarter of the triangles, from
-/// <see cref="DistantFrom"/> metres on. Fine tiles keep their edges straight at the coarse spacing, so
-/// tiles of either kind meet without cracks.
+/// Draws a slope in the snow material as tiles, few and large, since every tile is a draw of its own:
+/// down the middle, where the camera rides, one tile across per <see cref="TileSize"/> metres of slope
+/// (<see cref="MiddleHalfWidth"/> either way of the centre line),
+/// fine up close, coarse from <see cref="DistantFrom"/> metres and coarser still from
+/// <see cref="FarFrom"/>; either side of it, ground the camera never comes near, one tile per side
+/// for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
+/// and detail meet without cracks: finer edges run straight between coarser points, and the coarsest
+/// grids hang skirts over what gap is left.
 /// </summary>
 internal static class SlopeTiles
 {
     private const float TileSize = 56f;
-    private const int FineCells = 16;
-    private const int CoarseCells = 8;
+
+    /// <summary>Cells of the coarsest grid along a middle tile's length: 14 m each.</summary>
+    private const int FarCells = 4;
+
+    /// <summary>
+    /// How far the middle reaches either way of the centre line: past the corridor and over a canyon's
+    /// near walls, all the ground the camera comes close to. A whole number of coarsest cells.
+    /// </summary>
+    private const float MiddleHalfWidth = 84f;
+
+    /// <summary>Rows of the middle one side tile runs along.</summary>
+    private const int SideRows = 2;
+
+    /// <summary>How much deeper than the widest gap to a finer neighbour a coarsest tile's skirt hangs.</summary>
+    private const float SkirtMargin = 0.3f;
+
     private const float DistantFrom = 50f;
+    private const float FarFrom = 160f;
+
+    /// <summary>Where side tiles turn coarser: never nearer than the middle's edge, they fill much of the view with triangles the fog pales.</summary>
+    private const float SideFarFrom = 110f;
 
     /// <summary>The tiles under a "Slope" object (a child of <paramref name="parent"/> when given), drawn with <paramref name="snow"/> or a plain snow material.</summary>
     public static GameObject Add(Scene scene, SlopeSurface surface, Transform? parent = null, Material? snow = null)
@@ -22,17 +44,18 @@ internal static class SlopeTiles
         snow ??= CreateMaterial();
 
         var slope = scene.CreateGameObject("Slope", parent);
-        int columns = Math.Max(1, (int)MathF.Round(surface.HalfWidth * 2f / TileSize));
-        int rows = Math.Max(1, (int)MathF.Round(surface.Length / TileSize));
+        var plans = Plan(surface);
         // The meshes are the work (every vertex samples and paints the surface): built side by side.
-        var job = new TileJob(surface, columns, rows, new Mesh[columns * rows], new Mesh[columns * rows]);
-        Jobs.ParallelFor(columns * rows, 4, job);
-        for (int i = 0; i < job.Fine.Length; i++)
+        var job = new TileJob(surface, plans, new Mesh[plans.Length], new Mesh[plans.Length], new Mesh?[plans.Length]);
+        Jobs.ParallelFor(plans.Length, 2, job);
+        for (int i = 0; i < plans.Length; i++)
         {
-            var renderer = scene.CreateGameObject(job.Fine[i].Name, slope.Transform).AddComponent<MeshRenderer>();
-            renderer.Mesh = job.Fine[i];
-            renderer.DistantMesh = job.Coarse[i];
-            renderer.DistantMeshFrom = DistantFrom;
+            var renderer = scene.CreateGameObject(job.Near[i].Name, slope.Transform).AddComponent<MeshRenderer>();
+            renderer.Mesh = job.Near[i];
+            renderer.DistantMesh = job.Distant[i];
+            renderer.DistantMeshFrom = plans[i].Side ? SideFarFrom : DistantFrom;
+            renderer.FarMesh = job.Far[i];
+            renderer.FarMeshFrom = FarFrom;
             renderer.Material = snow;
             renderer.CastShadows = false;
         }
@@ -47,33 +70,127 @@ internal static class SlopeTiles
         return snow;
     }
 
-    private static Vector2 Corner(SlopeSurface surface, int column, int row, int columns, int rows) =>
-        new(-surface.HalfWidth + surface.HalfWidth * 2f * column / columns, surface.Start + surface.Length * row / rows);
+    /// <summary>
+    /// Where the tiles lie: rows of <see cref="TileSize"/> from the top (the last one takes up the
+    /// rest), each one middle tile across; when the slope is wide, side tiles beyond
+    /// <see cref="MiddleHalfWidth"/>, <see cref="SideRows"/> rows long where as many full rows allow.
+    /// Whole-metre corners keep every grid point exact, so tiles of either size share their edge points to the bit.
+    /// </summary>
+    private static TilePlan[] Plan(SlopeSurface surface)
+    {
+        int full = Math.Max(1, (int)(surface.Length / TileSize));
+        bool rest = surface.Length - full * TileSize >= TileSize * 0.5f;
+        int rows = full + (rest ? 1 : 0);
+        float Row(int r) => r >= rows ? surface.End : surface.Start + TileSize * r;
 
-    /// <summary>Builds tile i's fine and coarse mesh; the surface's functions must be safe to call from any thread.</summary>
-    private readonly record struct TileJob(SlopeSurface Surface, int Columns, int Rows, Mesh[] Fine, Mesh[] Coarse) : IJobParallelFor
+        float farSpacing = TileSize / FarCells;
+        bool sides = surface.HalfWidth >= MiddleHalfWidth + TileSize * 0.5f;
+        float middle = sides ? MiddleHalfWidth : surface.HalfWidth;
+        int middleCells = Math.Max(1, (int)MathF.Round(middle * 2f / farSpacing));
+        int sideCells = Math.Max(1, (int)MathF.Round((surface.HalfWidth - middle) / farSpacing));
+
+        var plans = new List<TilePlan>();
+        for (int r = 0; r < rows; r++)
+            plans.Add(new TilePlan(new Vector2(-middle, Row(r)), new Vector2(middle, Row(r + 1)), middleCells, FarCells, Side: false));
+        for (int r = 0; sides && r < rows;)
+        {
+            // Up to SideRows rows at once, all full, so the side's grid lines up with the middle's.
+            int span = 1;
+            while (span < SideRows && r + span < rows && Row(r + span + 1) - Row(r + span) == TileSize && Row(r + 1) - Row(r) == TileSize)
+                span++;
+            float from = Row(r), to = Row(r + span);
+            plans.Add(new TilePlan(new Vector2(-surface.HalfWidth, from), new Vector2(-middle, to), sideCells, FarCells * span, Side: true));
+            plans.Add(new TilePlan(new Vector2(middle, from), new Vector2(surface.HalfWidth, to), sideCells, FarCells * span, Side: true));
+            r += span;
+        }
+        return [.. plans];
+    }
+
+    /// <summary>One tile: its corners and its coarsest grid, which its finer grids divide.</summary>
+    private readonly record struct TilePlan(Vector2 Min, Vector2 Max, int CellsX, int CellsZ, bool Side);
+
+    /// <summary>Builds tile i's meshes; the surface's functions must be safe to call from any thread.</summary>
+    private readonly record struct TileJob(SlopeSurface Surface, TilePlan[] Plans, Mesh[] Near, Mesh[] Distant, Mesh?[] Far) : IJobParallelFor
     {
         public void Execute(int index)
         {
-            int column = index % Columns, row = index / Columns;
-            // Both corners from the grid, so neighbours share their edges to the bit.
-            var min = Corner(Surface, column, row, Columns, Rows);
-            var max = Corner(Surface, column + 1, row + 1, Columns, Rows);
-            string name = $"Slope {min.X:0},{min.Y:0}";
+            var plan = Plans[index];
+            string name = $"Slope {plan.Min.X:0},{plan.Min.Y:0}";
             var builder = new MeshBuilder();
-            Fine[index] = Tile(builder, Surface, min, max, FineCells, name);
-            Coarse[index] = Tile(builder, Surface, min, max, CoarseCells, $"{name} coarse");
+            if (plan.Side)
+            {
+                Near[index] = Tile(builder, Surface, plan, 2, name);
+                Distant[index] = Tile(builder, Surface, plan, 1, $"{name} far");
+                return;
+            }
+            Near[index] = Tile(builder, Surface, plan, 4, name);
+            Distant[index] = Tile(builder, Surface, plan, 2, $"{name} coarse");
+            Far[index] = Tile(builder, Surface, plan, 1, $"{name} far");
         }
     }
 
-    private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, Vector2 min, Vector2 max, int cells, string name)
+    /// <summary>
+    /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. Finer grids keep
+    /// their edges straight between the points of the next grid down, so either meets it without a
+    /// crack; the coarsest hangs a skirt from its edges instead, deep enough to fill the gap to a
+    /// neighbour's finer edge, so the finer grids need not be flattened at its spacing.
+    /// </summary>
+    private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, TilePlan plan, int split, string name)
     {
         builder.Clear();
-        builder.AddHeightGrid(min, max, cells, cells, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: cells / CoarseCells);
+        int cellsX = plan.CellsX * split, cellsZ = plan.CellsZ * split;
+        builder.AddHeightGrid(plan.Min, plan.Max, cellsX, cellsZ, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: Math.Max(1, split / 2));
+        if (split == 1)
+            AddSkirts(builder, surface.Height, plan);
         var paint = surface.Paint;
         var ice = surface.Ice;
         // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
         builder.Paint(0, ice is null ? (p, n, c) => paint(p) : (p, n, c) => paint(p).WithAlpha(ice(p)));
         return builder.ToMesh(name);
+    }
+
+    /// <summary>A strip hanging down from each edge of the coarsest grid, facing out, its depth what the next finer grid's edge points stand off the coarse edge, and a little more.</summary>
+    private static void AddSkirts(MeshBuilder builder, Func<float, float, float> height, TilePlan plan)
+    {
+        var (min, max) = (plan.Min, plan.Max);
+        // The grid's own points, worked out as the grid works them out, so the skirt hangs from them exactly.
+        float X(int i) => min.X + (max.X - min.X) * i / plan.CellsX;
+        float Z(int i) => min.Y + (max.Y - min.Y) * i / plan.CellsZ;
+        // Each edge runs left to right as seen from outside the tile.
+        Span<(int Count, Func<int, Vector2> At)> edges =
+        [
+            (plan.CellsX, i => new Vector2(X(i), min.Y)),
+            (plan.CellsZ, i => new Vector2(max.X, Z(i))),
+            (plan.CellsX, i => new Vector2(X(plan.CellsX - i), max.Y)),
+            (plan.CellsZ, i => new Vector2(min.X, Z(plan.CellsZ - i))),
+        ];
+        float depth = 0f;
+        foreach (var (count, at) in edges)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var (a, b) = (at(i), at(i + 1));
+                var mid = (a + b) * 0.5f;
+                depth = MathF.Max(depth, MathF.Abs(height(mid.X, mid.Y) - (height(a.X, a.Y) + height(b.X, b.Y)) * 0.5f));
+            }
+        }
+        depth += SkirtMargin;
+        foreach (var (count, at) in edges)
+        {
+            int first = builder.VertexCount;
+            for (int i = 0; i <= count; i++)
+            {
+                var p = at(i);
+                var top = new Vector3(p.X, height(p.X, p.Y), p.Y);
+                builder.AddVertex(top, Vector3.UnitY, SnowPaint.Snow);
+                builder.AddVertex(top - new Vector3(0f, depth, 0f), Vector3.UnitY, SnowPaint.Snow);
+            }
+            for (int i = 0; i < count; i++)
+            {
+                int t0 = first + i * 2, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
+                builder.AddTriangle(t0, t1, b1);
+                builder.AddTriangle(t0, b1, b0);
+            }
+        }
     }
 }

@@ -14,9 +14,14 @@ internal sealed class SceneryGroves
     /// <summary>Props at least this far outside the corridor's edge go into groves; nearer ones the camera may pass close by.</summary>
     public const float From = 40f;
 
-    public const float CellSize = 48f;
+    /// <summary>
+    /// The side of a grove's square of ground: larger squares are fewer draws, but a square turns to
+    /// spires all at once, when its nearest point is <see cref="FarFrom"/> away, so its far side is drawn whole deeper in the fog.
+    /// </summary>
+    public const float CellSize = 64f;
 
-    public const float FarFrom = 180f;
+    /// <summary>Where a grove turns to spires: its trees some fifty pixels tall, half their colour taken by the fog.</summary>
+    public const float FarFrom = 150f;
 
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];
@@ -28,7 +33,7 @@ internal sealed class SceneryGroves
             _cells[key] = cell = [];
         var placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var mesh = model.Distant ?? model.Mesh;
-        if (!_spires.TryGetValue(mesh, out var spire))
+        if (model.Far is not { } spire && !_spires.TryGetValue(mesh, out spire))
             _spires[mesh] = spire = Spire(mesh);
         cell.Add(new Item(mesh, spire, placement));
     }

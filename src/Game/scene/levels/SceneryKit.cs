@@ -41,7 +41,7 @@ internal sealed class SceneryKit
         int next = 0;
         foreach (var (kind, variants, stand, groves) in s_kinds)
         {
-            _entries[kind] = new Entry(job.Models[next..(next + variants.Length)], stand, groves);
+            _entries[kind] = new Entry(SharingSpire(job.Models[next..(next + variants.Length)]), stand, groves);
             next += variants.Length;
         }
     }
@@ -100,6 +100,18 @@ internal sealed class SceneryKit
                 break;
         }
         return (model, ground, rotation, size);
+    }
+
+    /// <summary>
+    /// The variants with one spire between them, their first one's: deep in the fog the variants of a
+    /// kind look alike, and one mesh draws them all in one call.
+    /// </summary>
+    private static PropModel[] SharingSpire(PropModel[] variants)
+    {
+        if (variants[0].Distant is not { } distant)
+            return variants;
+        var spire = SceneryGroves.Spire(distant);
+        return [.. variants.Select(v => v with { Far = spire })];
     }
 
     private static Quaternion Yaw(float radians) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians);

@@ -13,10 +13,11 @@ internal sealed class PropDresser
     public const float DistantFrom = 60f;
 
     /// <summary>
-    /// Where props change to the groves' spires: further out than the groves do, since props by the
-    /// corridor stand in plain sight down it and must change where the fog has all but taken them.
+    /// Where props change to the groves' spires: a little further out than the groves do, since props
+    /// by the corridor stand in plain sight down it; not much further, as hundreds of them down the
+    /// corridor cost more as distant meshes than everything near.
     /// </summary>
-    public const float FarFrom = 250f;
+    public const float FarFrom = 200f;
 
     private readonly Material _paint = new("Props");
     private readonly Dictionary<Color, Material> _glows = [];
@@ -51,7 +52,7 @@ internal sealed class PropDresser
         if (model.Distant is { } distant)
         {
             // Deep in the fog a prop is the spire the groves out there are made of.
-            if (!_spires.TryGetValue(distant, out var spire))
+            if (model.Far is not { } spire && !_spires.TryGetValue(distant, out spire))
                 _spires[distant] = spire = SceneryGroves.Spire(distant);
             body.FarMesh = spire;
             body.FarMeshFrom = FarFrom;

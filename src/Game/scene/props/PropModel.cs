@@ -6,11 +6,14 @@ namespace Tundrel.Scenes;
 /// The meshes of one prop: <see cref="Mesh"/> drawn up close, <see cref="Distant"/> (when there is one)
 /// far away, and <see cref="Glow"/> (when there is one) drawn with an emissive material of
 /// <see cref="GlowColor"/>, since emission belongs to the material rather than the vertices;
-/// <see cref="DistantGlow"/> stands in for the glow far away.
+/// <see cref="DistantGlow"/> stands in for the glow far away. <see cref="Far"/>, when given, is the
+/// spire drawn deep in the fog instead of one made from <see cref="Distant"/>.
 /// </summary>
 internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = null)
 {
     public Color GlowColor { get; init; }
 
     public Mesh? DistantGlow { get; init; }
+
+    public Mesh? Far { get; init; }
 }
