@@ -1,6 +1,9 @@
 // Snow and ice on the ground. The vertex colour's alpha is the ice amount: 0 snow, 1 ice.
 // Close up, snow gets wind-rippled relief and grains that glint as the view moves over them; both
-// fade with distance so the far slope stays calm. Ice is smooth, bluish and glossy, and never sparkles.
+// fade with distance so the far slope stays calm, and are left out of batches beyond NEAR_DISTANCE, where
+// both have faded out. Ice is smooth, bluish and glossy, and never sparkles.
+
+#define NEAR_DISTANCE 45.0
 
 uniform float _SparkleStrength = 1.0;
 uniform float _DetailStrength = 1.0;
@@ -21,11 +24,16 @@ void main()
     float ice = smoothstep(0.3, 0.7, color.a + (drift.x - 0.5) * 0.35);
     float snow = 1.0 - ice;
 
-    float detail = _DetailStrength * snow * (1.0 - smoothstep(12.0, 45.0, dist));
+#ifdef NEAR
+    float detail = _DetailStrength * snow * (1.0 - smoothstep(12.0, NEAR_DISTANCE, dist));
     vec2 slope = drift.yz * vec2(1.3, 3.1) * 0.028;
     vec3 g = vec3(slope.x, 0.0, slope.y);
     vec3 bumped = normalize(n - (g - n * dot(g, n)) * detail);
     float shade = 1.0 + (drift.x - 0.5) * 0.07 * detail;
+#else
+    vec3 bumped = n;
+    float shade = 1.0;
+#endif
 
     float shadow = sunShadow();
     vec3 albedo = mix(color.rgb * shade, _IceColor.rgb, ice) * _Color.rgb;
@@ -44,6 +52,7 @@ void main()
     nh64 *= nh64;
     lit += lightColor * (ice * shadow * (nh64 * nh16 * 2.5 + nh16 * 0.15));
 
+#ifdef NEAR
     // Sparkle: one grain in a few per 4 cm cell is a tiny mirror with its own tilt; it flashes as the
     // view direction sweeps past it. Only in sunlight, and only close by.
     vec2 grid = p * 26.0;
@@ -56,6 +65,7 @@ void main()
     float sunward = 0.35 + 0.65 * max(dot(reflect(-view, n), -lightDirection), 0.0);
     float sparkle = glint * sunward * shadow * sunDiffuse(n) * snow * (1.0 - smoothstep(6.0, 28.0, dist));
     lit += lightColor * (sparkle * 1.6 * _SparkleStrength);
+#endif
 
     finalColor = vec4(applyFog(lit + _EmissionColor.rgb), 1.0);
 }

@@ -320,8 +320,8 @@ public sealed class Renderer
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            // Meshes wholly beyond the shadowed distance skip the shadow lookups.
-            var program = _programs.For(batch.Material.Shader, shadows && batch.Nearest < uniforms.Shadow.FadeEnd);
+            // Meshes wholly beyond the shadowed distance skip the shadow lookups, and beyond their shader's near distance its close-up detail.
+            var program = _programs.For(batch.Material.Shader, shadows && batch.Nearest < uniforms.Shadow.FadeEnd, batch.Nearest);
             if (program is null)
                 continue;
             if (program != current)

@@ -7,7 +7,9 @@ namespace Tundrel.Engine;
 /// <c>color</c>, the lit material uniforms <c>_Color</c>, <c>_EmissionColor</c> and <c>_Wrap</c>,
 /// <c>cameraPosition</c>, <c>lightDirection</c>, <c>lightColor</c> and <c>time</c> (seconds), and call
 /// <c>sunShadow()</c>, <c>litColor(albedo, normal[, shadow])</c> and <c>applyFog(color)</c>; it writes
-/// <c>finalColor</c>. Every float or vector uniform it declares is fed from the material property of the
+/// <c>finalColor</c>. Close-up detail that fades out with distance can sit under <c>#ifdef NEAR</c> with
+/// <c>#define NEAR_DISTANCE metres</c> where it has faded out: batches wholly beyond that distance draw with
+/// a build that leaves it out, so the far slope does not pay for it. Every float or vector uniform it declares is fed from the material property of the
 /// same name, or its initializer when the material has none. The renderer compiles it on first use; a
 /// shader that does not compile is reported once and its materials draw with the lit shader.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class Shader
         Source = source;
         Uniforms = ShaderSource.ParseUniforms(source);
         Properties = Array.ConvertAll(Uniforms, u => u.Name);
+        NearDistance = ShaderSource.ParseNearDistance(source);
         Order = Interlocked.Increment(ref s_created);
     }
 
@@ -35,6 +38,9 @@ public sealed class Shader
     public IReadOnlyList<string> Properties { get; }
 
     internal ShaderUniform[] Uniforms { get; }
+
+    /// <summary>Metres within which a batch needs the shader's "NEAR" code; infinity when it has none to leave out.</summary>
+    internal float NearDistance { get; }
 
     /// <summary>Creation order: batches of one shader draw together, in this order, after the lit ones.</summary>
     internal int Order { get; }

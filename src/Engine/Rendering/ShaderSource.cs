@@ -6,7 +6,8 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Reads what the renderer needs to know from a custom fragment shader's text without a GPU: whether it is
-/// usable at all, and the float and vector uniforms it declares, one per declaration, with their initializers.
+/// usable at all, the float and vector uniforms it declares, one per declaration, with their initializers,
+/// and how far its close-up detail reaches.
 /// </summary>
 internal static partial class ShaderSource
 {
@@ -20,7 +21,24 @@ internal static partial class ShaderSource
             return "it has a #version line; the engine's prelude supplies it";
         if (!MainFunction().IsMatch(code))
             return "it has no 'void main()'";
+        if (float.IsNaN(ParseNearDistance(source)))
+            return "its NEAR_DISTANCE is not a positive number of metres";
         return null;
+    }
+
+    /// <summary>
+    /// The distance in metres from "#define NEAR_DISTANCE metres": the shader's code under "#ifdef NEAR" is only
+    /// needed closer than that. Infinity when it declares none (every build runs it); NaN when it is no positive number.
+    /// </summary>
+    public static float ParseNearDistance(string source)
+    {
+        var m = NearDistanceDefinition().Match(WithoutComments(source));
+        if (!m.Success)
+            return float.PositiveInfinity;
+        var text = m.Groups["value"].Value.TrimEnd('f', 'F');
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float metres) && metres > 0f && float.IsFinite(metres)
+            ? metres
+            : float.NaN;
     }
 
     /// <summary>The float and vector uniforms declared in <paramref name="source"/>, in order.</summary>
@@ -72,6 +90,9 @@ internal static partial class ShaderSource
 
     [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>float|vec2|vec3|vec4)\s+(?<name>[A-Za-z_]\w*)\s*(?:=\s*(?<value>[^;]*))?;")]
     private static partial Regex UniformDeclaration();
+
+    [GeneratedRegex(@"^[ \t]*#[ \t]*define[ \t]+NEAR_DISTANCE\b[ \t]*(?<value>[^\n]*?)[ \t]*$", RegexOptions.Multiline)]
+    private static partial Regex NearDistanceDefinition();
 
     [GeneratedRegex(@"^vec[234]\s*\((?<args>[^()]*)\)$")]
     private static partial Regex VectorConstructor();

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// One compiled build of a surface shader (the lit one or a custom <see cref="Shader"/>, with or without
-/// shadows) with its uniform locations looked up once. Model matrices come per instance, so every group of
+/// One compiled build of a surface shader (the lit one or a custom <see cref="Shader"/>, with some
+/// <see cref="SurfaceFeatures"/>) with its uniform locations looked up once. Model matrices come per instance, so every group of
 /// renderers sharing a mesh and material is one draw.
 /// </summary>
 internal sealed class SurfaceProgram
@@ -23,10 +23,10 @@ internal sealed class SurfaceProgram
     private readonly int _shadowMatrix, _shadowNormalOffset, _shadowFade;
     private long _frameSet = -1;
 
-    private SurfaceProgram(ShaderProgram program, bool shadows, ShaderUniform[] custom)
+    private SurfaceProgram(ShaderProgram program, SurfaceFeatures features, ShaderUniform[] custom)
     {
         _program = program;
-        _shadows = shadows;
+        _shadows = (features & SurfaceFeatures.Shadows) != 0;
         for (int i = 0; i < LitShaderProperties.Count; i++)
             _litLocations[i] = program.Location(LitShaderProperties.Name(i));
         _custom = custom;
@@ -43,7 +43,7 @@ internal sealed class SurfaceProgram
         _fogColor = program.Location("fogColor");
         _fogDensity = program.Location("fogDensity");
         _fogSquared = program.Location("fogSquared");
-        if (!shadows)
+        if (!_shadows)
             return;
         _shadowMatrix = program.Location("shadowMatrix");
         _shadowNormalOffset = program.Location("shadowNormalOffset");
@@ -53,17 +53,17 @@ internal sealed class SurfaceProgram
     }
 
     /// <summary>The lit shader; null (logged) when it does not compile.</summary>
-    public static SurfaceProgram? CompileLit(bool shadows) =>
-        Compile("lit", SurfaceShaders.LitBody, [], shadows, "meshes are not drawn");
+    public static SurfaceProgram? CompileLit(SurfaceFeatures features) =>
+        Compile("lit", SurfaceShaders.LitBody, [], features, "meshes are not drawn");
 
     /// <summary>A custom shader; null (logged) when it does not compile.</summary>
-    public static SurfaceProgram? Compile(Shader shader, bool shadows) =>
-        Compile($"'{shader.Name}'", shader.Source, shader.Uniforms, shadows, "its materials draw with the lit shader");
+    public static SurfaceProgram? Compile(Shader shader, SurfaceFeatures features) =>
+        Compile($"'{shader.Name}'", shader.Source, shader.Uniforms, features, "its materials draw with the lit shader");
 
-    private static SurfaceProgram? Compile(string name, string body, ShaderUniform[] custom, bool shadows, string consequence)
+    private static SurfaceProgram? Compile(string name, string body, ShaderUniform[] custom, SurfaceFeatures features, string consequence)
     {
-        var program = ShaderProgram.Compile(name, SurfaceShaders.Vertex(shadows), SurfaceShaders.Fragment(body, shadows), consequence);
-        return program is null ? null : new SurfaceProgram(program, shadows, custom);
+        var program = ShaderProgram.Compile(name, SurfaceShaders.Vertex(features), SurfaceShaders.Fragment(body, features), consequence);
+        return program is null ? null : new SurfaceProgram(program, features, custom);
     }
 
     /// <summary>Binds the program; the first time in frame <paramref name="frame"/> also sets what every mesh of the frame shares.</summary>

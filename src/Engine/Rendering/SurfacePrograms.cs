@@ -1,37 +1,46 @@
 namespace Tundrel.Engine;
 
 /// <summary>
-/// The compiled surface programs, made on first use: the lit one and each custom shader's, in builds with
-/// and without shadows. A shader that fails to compile is reported once; its materials then draw lit.
+/// The compiled surface programs, made on first use: the lit one and each custom shader's, one per
+/// <see cref="SurfaceFeatures"/> build. A shader that fails to compile is reported once; its materials then draw lit.
 /// </summary>
 internal sealed class SurfacePrograms
 {
-    private readonly SurfaceProgram?[] _lit = new SurfaceProgram?[2];
-    private readonly bool[] _litTried = new bool[2];
-    private readonly Dictionary<Shader, SurfaceProgram>[] _custom = [new(), new()];
+    private const int Builds = 4;
+
+    private readonly SurfaceProgram?[] _lit = new SurfaceProgram?[Builds];
+    private readonly bool[] _litTried = new bool[Builds];
+    private readonly Dictionary<Shader, SurfaceProgram>[] _custom = [new(), new(), new(), new()];
     private readonly HashSet<Shader> _broken = [];
 
-    /// <summary>The program for <paramref name="shader"/> (null: the lit one); null only when not even the lit one compiles.</summary>
-    public SurfaceProgram? For(Shader? shader, bool shadows)
+    /// <summary>
+    /// The program for <paramref name="shader"/> (null: the lit one) drawing a batch whose nearest point is
+    /// <paramref name="nearest"/> metres away: its close-up detail is compiled in only when that is within the
+    /// shader's near distance. Null only when not even the lit one compiles.
+    /// </summary>
+    public SurfaceProgram? For(Shader? shader, bool shadows, float nearest)
     {
-        int build = shadows ? 1 : 0;
+        var features = shadows ? SurfaceFeatures.Shadows : SurfaceFeatures.None;
         if (shader is not null && !_broken.Contains(shader))
         {
-            if (_custom[build].TryGetValue(shader, out var program))
+            var build = nearest < shader.NearDistance ? features | SurfaceFeatures.Near : features;
+            var programs = _custom[(int)build];
+            if (programs.TryGetValue(shader, out var program))
                 return program;
-            program = SurfaceProgram.Compile(shader, shadows);
+            program = SurfaceProgram.Compile(shader, build);
             if (program is not null)
             {
-                _custom[build][shader] = program;
+                programs[shader] = program;
                 return program;
             }
             _broken.Add(shader);
         }
-        if (!_litTried[build])
+        int lit = (int)features;
+        if (!_litTried[lit])
         {
-            _litTried[build] = true;
-            _lit[build] = SurfaceProgram.CompileLit(shadows);
+            _litTried[lit] = true;
+            _lit[lit] = SurfaceProgram.CompileLit(features);
         }
-        return _lit[build];
+        return _lit[lit];
     }
 }

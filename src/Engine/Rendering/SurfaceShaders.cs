@@ -3,8 +3,7 @@ namespace Tundrel.Engine;
 /// <summary>
 /// The GLSL every mesh draws with: one vertex stage, and a fragment prelude of inputs, uniforms,
 /// lighting functions and <see cref="ShaderNoise"/> that the lit shader and every custom <see cref="Shader"/> share. Each program comes
-/// in two builds, with and without the shadow map: a software rasterizer runs every instruction for every
-/// pixel, even in branches a uniform switches off, so "off" has to be compiled out.
+/// in builds of <see cref="SurfaceFeatures"/>, each feature a #define.
 /// </summary>
 internal static class SurfaceShaders
 {
@@ -132,10 +131,13 @@ internal static class SurfaceShaders
         }
         """;
 
-    public static string Vertex(bool shadows) => Header(shadows) + VertexStage;
+    public static string Vertex(SurfaceFeatures features) => Header(features) + VertexStage;
 
     /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1.</summary>
-    public static string Fragment(string body, bool shadows) => Header(shadows) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
+    public static string Fragment(string body, SurfaceFeatures features) => Header(features) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
 
-    private static string Header(bool shadows) => shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n";
+    private static string Header(SurfaceFeatures features) =>
+        "#version 330\n"
+        + ((features & SurfaceFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "")
+        + ((features & SurfaceFeatures.Near) != 0 ? "#define NEAR\n" : "");
 }

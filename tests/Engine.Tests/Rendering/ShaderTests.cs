@@ -65,10 +65,28 @@ public sealed class ShaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("#define NEAR_DISTANCE 45.0\nvoid main() { }", 45f)]
+    [InlineData("  #  define NEAR_DISTANCE 12\n#ifdef NEAR\n#endif\nvoid main() { }", 12f)]
+    [InlineData("// #define NEAR_DISTANCE 30.0\n#ifdef NEAR\n#endif\nvoid main() { }", float.PositiveInfinity)]
+    [InlineData("#define NEAR_DISTANCE_SQUARED 30.0\nvoid main() { }", float.PositiveInfinity)]
+    public void A_shader_declares_how_far_its_near_only_code_reaches(string text, float metres)
+    {
+        _folder.Write("Shaders/near.glsl", text);
+
+        var shader = Shader.Load(new ContentLibrary(_folder.Root), "Shaders/near");
+
+        Assert.NotNull(shader);
+        Assert.Equal(metres, shader.NearDistance);
+    }
+
+    [Theory]
     [InlineData("", "empty")]
     [InlineData("// only a comment\n", "empty")]
     [InlineData("#version 330\nvoid main() { }", "#version")]
     [InlineData("uniform float _A;\nvoid mainly() { }", "main")]
+    [InlineData("#define NEAR_DISTANCE\nvoid main() { }", "NEAR_DISTANCE")]
+    [InlineData("#define NEAR_DISTANCE -5.0\nvoid main() { }", "NEAR_DISTANCE")]
+    [InlineData("#define NEAR_DISTANCE far\nvoid main() { }", "NEAR_DISTANCE")]
     public void A_file_that_cannot_be_a_fragment_shader_logs_once_and_gives_null(string text, string reason)
     {
         _folder.Write("Shaders/bad.glsl", text);
