@@ -133,7 +133,9 @@ public sealed class Renderer
         var shadow = shadowing is { } s ? DrawShadowMap(s.Fit, width, height) : null;
 
         var sky = _list.Sky;
-        if (sky is null || _sky is null)
+        if (sky is not null && _sky is not null)
+            DrawCalls += _sky.DrawBackdrop(sky, camera, light, settings, time, width, height);
+        else
         {
             var c = RaylibColors.ToRaylib(camera.ClearColor);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
@@ -148,8 +150,7 @@ public sealed class Renderer
         SubmitBatches(uniforms, shadow is not null);
         if (sky is not null && _sky is not null)
         {
-            _sky.Draw(sky, camera, aspect, light, settings, time);
-            DrawCalls++;
+            DrawCalls += _sky.Draw(sky, camera, aspect, light, settings, time, width, height);
         }
         // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);
