@@ -6,14 +6,21 @@ namespace Tundrel.Engine;
 /// <summary>
 /// Draws the <see cref="Sky"/> behind the opaque meshes at the far plane, so only pixels nothing covered
 /// pay for it. Most of the sky is smooth (gradient, clouds, haze, the sun's glow): it is worked out for a
-/// backdrop at a quarter of the screen's size, before the frame starts, and stretched over the screen. Only
-/// what is sharp gets every pixel worked out: a band around the horizon from below it to above the peaks'
-/// tops (their outline, the horizon's crease) and a square around the sun's disc.
+/// backdrop at a quarter of the screen's size and stretched over the screen. Only what is sharp gets every
+/// pixel worked out: a band around the horizon from below it to above the peaks' tops (their outline, the
+/// horizon's crease) and a square around the sun's disc. There are two backdrops, like the shadow maps: a
+/// software rasterizer stalls a frame that reads a target drawn in it, so each frame draws one and stretches
+/// the other, drawn a frame before. The sky depends only on the direction, so looking that one up along
+/// each pixel's ray in the view it was drawn for is exact but for a frame of cloud drift; it is drawn a little
+/// wider than the screen so that a turning camera finds its edges in it.
 /// </summary>
 internal sealed unsafe class SkyPass
 {
     /// <summary>Screen pixels per backdrop texel, along each side.</summary>
     private const int BackdropScale = 4;
+
+    /// <summary>How much wider than the screen's field of view the backdrop is drawn.</summary>
+    private const float BackdropWiden = 1.15f;
 
     /// <summary>
     /// How far, in screen pixels, the band and the sun's square reach past what is sharp in them: past where a
@@ -25,15 +32,21 @@ internal sealed unsafe class SkyPass
     private readonly SkyProgram? _backdropColour;
     private readonly ShaderProgram? _stretch;
     private readonly int _viewRotationProjection, _bandElevation, _sunAxisA, _sunAxisB;
-    private readonly int _stretchWholeScreen, _stretchBackdrop, _stretchTexel;
+    private readonly int _stretchWholeScreen, _stretchBackdrop;
+    private readonly int _stretchRight, _stretchUp, _stretchForward, _stretchTan;
+    private readonly int _viewRight, _viewUp, _viewForward, _viewTan;
     private readonly uint _emptyVertexArray;
     private uint _peaksTexture;
     private int _peaksSeed = -1;
-    private uint _backdropFramebuffer, _backdropTexture;
+    private readonly uint[] _backdropFramebuffers = new uint[2], _backdropTextures = new uint[2];
     private int _backdropWidth, _backdropHeight;
     private bool _backdropFailed;
-    // Drawn for this frame and not yet stretched over it.
-    private bool _backdropReady;
+    // The backdrop drawn next, and the other one's view once it holds one.
+    private int _drawnBackdrop;
+    private SkyView? _shownView;
+    // What this frame stretches: a backdrop and its view, or -1 for none.
+    private int _stretched = -1;
+    private SkyView _stretchedView;
 
     private SkyPass(SkyProgram sharp, SkyProgram? backdropColour, ShaderProgram? stretch)
     {
@@ -50,7 +63,14 @@ internal sealed unsafe class SkyPass
             return;
         _stretchWholeScreen = stretch.Location("wholeScreen");
         _stretchBackdrop = stretch.Location("backdrop");
-        _stretchTexel = stretch.Location("screenTexel");
+        _stretchRight = stretch.Location("backdropRight");
+        _stretchUp = stretch.Location("backdropUp");
+        _stretchForward = stretch.Location("backdropForward");
+        _stretchTan = stretch.Location("backdropTan");
+        _viewRight = stretch.Location("cameraRight");
+        _viewUp = stretch.Location("cameraUp");
+        _viewForward = stretch.Location("cameraForward");
+        _viewTan = stretch.Location("tanHalfFov");
     }
 
     /// <summary>The pass; null (logged) when the sky does not compile. Without a backdrop every sky pixel is worked out.</summary>
@@ -71,25 +91,32 @@ internal sealed unsafe class SkyPass
     internal static float PeakSine(Sky sky) => MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f));
 
     /// <summary>
-    /// Works the backdrop out for this frame into its own small target, leaving the window's framebuffer
+    /// Works a backdrop out for the next frame into its own small target, leaving the window's framebuffer
     /// bound at <paramref name="width"/> x <paramref name="height"/>. Call before the window is cleared: a
     /// software rasterizer then never has to write the window out and read it back. Returns the draws made.
     /// </summary>
     public int DrawBackdrop(Sky sky, Camera camera, in LightState light, RenderSettings? settings, float time, int width, int height)
     {
-        _backdropReady = false;
-        if (_backdropColour is null || !MakeBackdrop(width, height))
+        _stretched = -1;
+        if (_backdropColour is null || !MakeBackdrops(width, height))
             return 0;
-        Rlgl.EnableFramebuffer(_backdropFramebuffer);
+        if (_shownView is { } shown)
+        {
+            _stretched = 1 - _drawnBackdrop;
+            _stretchedView = shown;
+        }
+        var view = SkyView.Of(camera, (float)width / height, BackdropWiden);
+        Rlgl.EnableFramebuffer(_backdropFramebuffers[_drawnBackdrop]);
         Rlgl.Viewport(0, 0, _backdropWidth, _backdropHeight);
-        _backdropColour.Use(sky, camera, (float)width / height, light, settings, time, wholeScreen: true);
+        _backdropColour.Use(sky, view, light, settings, time, wholeScreen: true);
         BindPeaks(sky);
         Rlgl.DisableBackfaceCulling();
         DrawDirections(3);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        _backdropReady = true;
+        _shownView = view;
+        _drawnBackdrop = 1 - _drawnBackdrop;
         return 1;
     }
 
@@ -98,8 +125,8 @@ internal sealed unsafe class SkyPass
     /// </summary>
     public int Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time, int width, int height)
     {
-        bool backdrop = _backdropReady;
-        _backdropReady = false;
+        bool backdrop = _stretched >= 0;
+        var view = SkyView.Of(camera, aspect);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         int draws = 1;
@@ -108,13 +135,14 @@ internal sealed unsafe class SkyPass
             _stretch!.Use();
             ShaderProgram.Set(_stretchWholeScreen, 1);
             ShaderProgram.Set(_stretchBackdrop, 0);
-            ShaderProgram.Set(_stretchTexel, new Vector2(1f / width, 1f / height));
+            view.Set(_viewRight, _viewUp, _viewForward, _viewTan);
+            _stretchedView.Set(_stretchRight, _stretchUp, _stretchForward, _stretchTan);
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(_backdropTexture);
+            Rlgl.EnableTexture(_backdropTextures[_stretched]);
             DrawDirections(3);
             draws++;
         }
-        _sharp.Use(sky, camera, aspect, light, settings, time, wholeScreen: !backdrop);
+        _sharp.Use(sky, view, light, settings, time, wholeScreen: !backdrop);
         BindPeaks(sky);
         if (backdrop)
             DrawSharpParts(sky, camera, aspect, light, height);
@@ -164,37 +192,50 @@ internal sealed unsafe class SkyPass
         Rlgl.EnableTexture(PeaksTexture(sky.PeakSeed & 4095));
     }
 
-    /// <summary>The backdrop's target for a <paramref name="width"/> x <paramref name="height"/> screen, made again when that changes; false when the driver cannot make it.</summary>
-    private bool MakeBackdrop(int width, int height)
+    /// <summary>The backdrops' targets for a <paramref name="width"/> x <paramref name="height"/> screen, made again when that changes; false when the driver cannot make them.</summary>
+    private bool MakeBackdrops(int width, int height)
     {
         int w = (width + BackdropScale - 1) / BackdropScale, h = (height + BackdropScale - 1) / BackdropScale;
         if (_backdropFailed)
             return false;
-        if (_backdropFramebuffer != 0 && w == _backdropWidth && h == _backdropHeight)
+        if (_backdropFramebuffers[0] != 0 && w == _backdropWidth && h == _backdropHeight)
             return true;
-        if (_backdropFramebuffer != 0)
+        UnloadBackdrops();
+        _shownView = null;
+        bool complete = true;
+        for (int i = 0; i < 2; i++)
         {
-            Rlgl.UnloadFramebuffer(_backdropFramebuffer);
-            Rlgl.UnloadTexture(_backdropTexture);
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            (_backdropFramebuffers[i], _backdropTextures[i]) = (framebuffer, texture);
+            complete &= framebuffer != 0 && texture != 0 && Rlgl.FramebufferComplete(framebuffer);
         }
-        _backdropFramebuffer = Rlgl.LoadFramebuffer();
-        _backdropTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.TextureParameters(_backdropTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(_backdropTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(_backdropTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(_backdropTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.FramebufferAttach(_backdropFramebuffer, _backdropTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (_backdropFramebuffer != 0 && _backdropTexture != 0 && Rlgl.FramebufferComplete(_backdropFramebuffer))
+        if (complete)
         {
             (_backdropWidth, _backdropHeight) = (w, h);
             return true;
         }
-        Log.Error("Renderer", $"The sky's {w}x{h} backdrop could not be made; every pixel of the sky is worked out.");
-        Rlgl.UnloadFramebuffer(_backdropFramebuffer);
-        Rlgl.UnloadTexture(_backdropTexture);
-        _backdropFramebuffer = _backdropTexture = 0;
+        Log.Error("Renderer", $"The sky's {w}x{h} backdrops could not be made; every pixel of the sky is worked out.");
+        UnloadBackdrops();
         _backdropFailed = true;
         return false;
+    }
+
+    private void UnloadBackdrops()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (_backdropFramebuffers[i] != 0)
+                Rlgl.UnloadFramebuffer(_backdropFramebuffers[i]);
+            if (_backdropTextures[i] != 0)
+                Rlgl.UnloadTexture(_backdropTextures[i]);
+            _backdropFramebuffers[i] = _backdropTextures[i] = 0;
+        }
     }
 
     /// <summary>The ranges' profile for <paramref name="seed"/>, worked out again only when the seed changes (another level's sky).</summary>

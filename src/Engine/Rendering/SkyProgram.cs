@@ -56,19 +56,13 @@ internal sealed class SkyProgram
 
     /// <summary>
     /// Binds the program with the sky's look and the camera's view; <paramref name="wholeScreen"/> draws the
-    /// screen's triangle rather than directions. <paramref name="time"/> in seconds drifts the clouds.
+    /// screen's triangle of <paramref name="view"/> rather than directions. <paramref name="time"/> in seconds drifts the clouds.
     /// </summary>
-    public void Use(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time, bool wholeScreen)
+    public void Use(Sky sky, in SkyView view, in LightState light, RenderSettings? settings, float time, bool wholeScreen)
     {
-        var rotation = camera.Transform.Rotation;
-        float tan = MathF.Tan(camera.VerticalFieldOfView(aspect) * (MathF.PI / 360f));
-
         Program.Use();
         ShaderProgram.Set(_wholeScreen, wholeScreen ? 1 : 0);
-        ShaderProgram.Set(_right, Vector3.Transform(Vector3.UnitX, rotation));
-        ShaderProgram.Set(_up, Vector3.Transform(Vector3.UnitY, rotation));
-        ShaderProgram.Set(_forward, Vector3.Transform(Vector3.UnitZ, rotation));
-        ShaderProgram.Set(_tanHalfFov, new Vector2(tan * aspect, tan));
+        view.Set(_right, _up, _forward, _tanHalfFov);
         ShaderProgram.Set(_zenith, sky.ZenithColor);
         ShaderProgram.Set(_horizon, sky.HorizonColor);
         ShaderProgram.Set(_ground, sky.GroundColor);

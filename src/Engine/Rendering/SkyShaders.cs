@@ -72,18 +72,24 @@ internal static class SkyShaders
 
         """;
 
-    /// <summary>Stretches the backdrop over the screen.</summary>
+    /// <summary>Stretches the backdrop over the screen, looked up along each pixel's ray in the view it was drawn for.</summary>
     public const string StretchFragment = """
         #version 330
+        in vec3 ray;
+
         uniform sampler2D backdrop;
-        uniform vec2 screenTexel;
+        uniform vec3 backdropRight;
+        uniform vec3 backdropUp;
+        uniform vec3 backdropForward;
+        uniform vec2 backdropTan;
 
         out vec4 finalColor;
 
         """ + Grain + """
         void main()
         {
-            finalColor = vec4(textureLod(backdrop, gl_FragCoord.xy * screenTexel, 0.0).rgb + grain(), 1.0);
+            vec2 at = vec2(dot(ray, backdropRight), dot(ray, backdropUp)) / (dot(ray, backdropForward) * backdropTan);
+            finalColor = vec4(textureLod(backdrop, at * 0.5 + 0.5, 0.0).rgb + grain(), 1.0);
         }
         """;
 
