@@ -134,7 +134,7 @@ public sealed class Renderer
 
         var sky = _list.Sky;
         if (sky is not null && _sky is not null)
-            DrawCalls += _sky.DrawBackdrop(sky, camera, light, settings, time, width, height);
+            DrawCalls += _sky.DrawBackdrop(sky, camera, light, settings, time, width, height, _frame);
         else
         {
             var c = RaylibColors.ToRaylib(camera.ClearColor);
@@ -150,7 +150,7 @@ public sealed class Renderer
         SubmitBatches(uniforms, shadow is not null);
         if (sky is not null && _sky is not null)
         {
-            DrawCalls += _sky.Draw(sky, camera, aspect, light, settings, time, width, height);
+            DrawCalls += _sky.Draw(sky, camera, aspect, light, settings, time, height);
         }
         // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);

@@ -41,9 +41,11 @@ internal sealed unsafe class SkyPass
     private readonly uint[] _backdropFramebuffers = new uint[2], _backdropTextures = new uint[2];
     private int _backdropWidth, _backdropHeight;
     private bool _backdropFailed;
-    // The backdrop drawn next, and the other one's view once it holds one.
+    // The backdrop drawn next, and what the other one holds: the view, sky and frame it was drawn for.
     private int _drawnBackdrop;
     private SkyView? _shownView;
+    private Sky? _shownSky;
+    private long _shownFrame;
     // What this frame stretches: a backdrop and its view, or -1 for none.
     private int _stretched = -1;
     private SkyView _stretchedView;
@@ -93,19 +95,22 @@ internal sealed unsafe class SkyPass
     /// <summary>
     /// Works a backdrop out for the next frame into its own small target, leaving the window's framebuffer
     /// bound at <paramref name="width"/> x <paramref name="height"/>. Call before the window is cleared: a
-    /// software rasterizer then never has to write the window out and read it back. Returns the draws made.
+    /// software rasterizer then never has to write the window out and read it back. Only a backdrop of the
+    /// same sky, drawn the frame before for a view that covers this one, is stretched over <paramref name="frame"/>;
+    /// otherwise (the first frame, a cut, a turn too fast) the sky is worked out for every pixel. Returns the draws made.
     /// </summary>
-    public int DrawBackdrop(Sky sky, Camera camera, in LightState light, RenderSettings? settings, float time, int width, int height)
+    public int DrawBackdrop(Sky sky, Camera camera, in LightState light, RenderSettings? settings, float time, int width, int height, long frame)
     {
         _stretched = -1;
         if (_backdropColour is null || !MakeBackdrops(width, height))
             return 0;
-        if (_shownView is { } shown)
+        float aspect = (float)width / height;
+        if (_shownView is { } shown && _shownSky == sky && _shownFrame == frame - 1 && shown.Covers(SkyView.Of(camera, aspect)))
         {
             _stretched = 1 - _drawnBackdrop;
             _stretchedView = shown;
         }
-        var view = SkyView.Of(camera, (float)width / height, BackdropWiden);
+        var view = SkyView.Of(camera, aspect, BackdropWiden);
         Rlgl.EnableFramebuffer(_backdropFramebuffers[_drawnBackdrop]);
         Rlgl.Viewport(0, 0, _backdropWidth, _backdropHeight);
         _backdropColour.Use(sky, view, light, settings, time, wholeScreen: true);
@@ -115,7 +120,7 @@ internal sealed unsafe class SkyPass
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        _shownView = view;
+        (_shownView, _shownSky, _shownFrame) = (view, sky, frame);
         _drawnBackdrop = 1 - _drawnBackdrop;
         return 1;
     }
@@ -123,7 +128,7 @@ internal sealed unsafe class SkyPass
     /// <summary>
     /// Expects depth testing on and the window bound; writes no depth and culls nothing. Returns the draws made.
     /// </summary>
-    public int Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time, int width, int height)
+    public int Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time, int height)
     {
         bool backdrop = _stretched >= 0;
         var view = SkyView.Of(camera, aspect);

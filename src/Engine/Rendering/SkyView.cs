@@ -14,6 +14,22 @@ internal readonly record struct SkyView(Vector3 Right, Vector3 Up, Vector3 Forwa
             Vector3.Transform(Vector3.UnitZ, rotation), new Vector2(tan * aspect, tan));
     }
 
+    /// <summary>Whether every ray of <paramref name="view"/> falls within this view: true for its corners is true for all.</summary>
+    public bool Covers(in SkyView view)
+    {
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float x = (corner & 1) == 0 ? -1f : 1f, y = (corner & 2) == 0 ? -1f : 1f;
+            var ray = view.Forward + x * view.TanHalfFov.X * view.Right + y * view.TanHalfFov.Y * view.Up;
+            float depth = Vector3.Dot(ray, Forward);
+            if (depth <= 0f
+                || MathF.Abs(Vector3.Dot(ray, Right)) > depth * TanHalfFov.X
+                || MathF.Abs(Vector3.Dot(ray, Up)) > depth * TanHalfFov.Y)
+                return false;
+        }
+        return true;
+    }
+
     public void Set(int right, int up, int forward, int tanHalfFov)
     {
         ShaderProgram.Set(right, Right);
