@@ -9,10 +9,10 @@ namespace Tundrel.Engine;
 /// backdrop at a quarter of the screen's size and stretched over the screen. Only what is sharp gets every
 /// pixel worked out: a band around the horizon from below it to above the peaks' tops (their outline, the
 /// horizon's crease) and a square around the sun's disc. There are two backdrops, like the shadow maps: a
-/// software rasterizer stalls a frame that reads a target drawn in it, so each frame draws one and stretches
-/// the other, drawn a frame before. The sky depends only on the direction, so looking that one up along
-/// each pixel's ray in the view it was drawn for is exact but for a frame of cloud drift; it is drawn a little
-/// wider than the screen so that a turning camera finds its edges in it.
+/// software rasterizer stalls a frame that reads a target drawn in it, so a frame stretches the one drawn
+/// before while the other is drawn. The sky depends only on the direction, so looking a backdrop up along
+/// each pixel's ray in the view it was drawn for is exact but for the clouds' drift since; it is drawn a
+/// little wider than the screen, so it serves a few frames of a turning camera before the next one is needed.
 /// </summary>
 internal sealed unsafe class SkyPass
 {
@@ -21,6 +21,12 @@ internal sealed unsafe class SkyPass
 
     /// <summary>How much wider than the screen's field of view the backdrop is drawn.</summary>
     private const float BackdropWiden = 1.15f;
+
+    /// <summary>A new backdrop is drawn once the shown one no longer holds the view widened this much.</summary>
+    private const float RedrawWiden = 1.07f;
+
+    /// <summary>Frames a backdrop is shown at most: the clouds drift well under a pixel meanwhile.</summary>
+    private const int RedrawFrames = 4;
 
     /// <summary>
     /// How far, in screen pixels, the band and the sun's square reach past what is sharp in them: past where a
@@ -46,6 +52,7 @@ internal sealed unsafe class SkyPass
     private SkyView? _shownView;
     private Sky? _shownSky;
     private long _shownFrame;
+    private long _lastFrame = -1;
     // What this frame stretches: a backdrop and its view, or -1 for none.
     private int _stretched = -1;
     private SkyView _stretchedView;
@@ -93,22 +100,28 @@ internal sealed unsafe class SkyPass
     internal static float PeakSine(Sky sky) => MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f));
 
     /// <summary>
-    /// Works a backdrop out for the next frame into its own small target, leaving the window's framebuffer
-    /// bound at <paramref name="width"/> x <paramref name="height"/>. Call before the window is cleared: a
-    /// software rasterizer then never has to write the window out and read it back. Only a backdrop of the
-    /// same sky, drawn the frame before for a view that covers this one, is stretched over <paramref name="frame"/>;
-    /// otherwise (the first frame, a cut, a turn too fast) the sky is worked out for every pixel. Returns the draws made.
+    /// Picks the backdrop to stretch over <paramref name="frame"/> and, when it is due, works the next one out
+    /// into its own small target, leaving the window's framebuffer bound at <paramref name="width"/> x
+    /// <paramref name="height"/>. Call before the window is cleared: a software rasterizer then never has to
+    /// write the window out and read it back. Only a backdrop of the same sky, drawn while the sky was drawn
+    /// every frame, for a view that holds this one, is stretched; otherwise (the first frame, a cut, a turn too
+    /// fast) the sky is worked out for every pixel. Returns the draws made.
     /// </summary>
     public int DrawBackdrop(Sky sky, Camera camera, in LightState light, RenderSettings? settings, float time, int width, int height, long frame)
     {
         _stretched = -1;
         if (_backdropColour is null || !MakeBackdrops(width, height))
             return 0;
+        if (_lastFrame != frame - 1 || _shownSky != sky)
+            _shownView = null;
+        _lastFrame = frame;
         float aspect = (float)width / height;
-        if (_shownView is { } shown && _shownSky == sky && _shownFrame == frame - 1 && shown.Covers(SkyView.Of(camera, aspect)))
+        if (_shownView is { } shown && shown.Covers(SkyView.Of(camera, aspect)))
         {
             _stretched = 1 - _drawnBackdrop;
             _stretchedView = shown;
+            if (frame - _shownFrame < RedrawFrames && shown.Covers(SkyView.Of(camera, aspect, RedrawWiden)))
+                return 0;
         }
         var view = SkyView.Of(camera, aspect, BackdropWiden);
         Rlgl.EnableFramebuffer(_backdropFramebuffers[_drawnBackdrop]);
