@@ -149,7 +149,9 @@ public sealed class Renderer
         }
 
         var sky = _list.Sky;
-        if (sky is null || _sky is null)
+        if (sky is not null && _sky is not null)
+            DrawCalls += _sky.DrawBackdrop(sky, camera, light, settings, time, width, height, _frame);
+        else
         {
             var c = RaylibColors.ToRaylib(camera.ClearColor);
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
@@ -164,8 +166,7 @@ public sealed class Renderer
         SubmitBatches(uniforms, shadow is not null);
         if (sky is not null && _sky is not null)
         {
-            _sky.Draw(sky, camera, aspect, light, settings, time);
-            DrawCalls++;
+            DrawCalls += _sky.Draw(sky, camera, aspect, light, settings, time, height);
         }
         // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);

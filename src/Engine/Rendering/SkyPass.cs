@@ -4,223 +4,256 @@ using Raylib_cs;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// Draws the <see cref="Sky"/> as one screen-filling triangle at the far plane after the opaque meshes,
-/// so only pixels nothing covered pay for it.
+/// Draws the <see cref="Sky"/> behind the opaque meshes at the far plane, so only pixels nothing covered
+/// pay for it. Most of the sky is smooth (gradient, clouds, haze, the sun's glow): it is worked out for a
+/// backdrop at a quarter of the screen's size and stretched over the screen. Only what is sharp gets every
+/// pixel worked out: a band around the horizon from below it to above the peaks' tops (their outline, the
+/// horizon's crease) and a square around the sun's disc. There are two backdrops, like the shadow maps: a
+/// software rasterizer stalls a frame that reads a target drawn in it, so a frame stretches the one drawn
+/// before while the other is drawn. The sky depends only on the direction, so looking a backdrop up along
+/// each pixel's ray in the view it was drawn for is exact but for the clouds' drift since; it is drawn a
+/// little wider than the screen, so it serves a few frames of a turning camera before the next one is needed.
 /// </summary>
 internal sealed unsafe class SkyPass
 {
-    /// <summary>Noise cells per cloud-layer height at a scale of 1.</summary>
-    private const float CloudFrequency = 1.6f;
+    /// <summary>Screen pixels per backdrop texel, along each side.</summary>
+    private const int BackdropScale = 4;
 
-    private const string VertexSource = """
-        #version 330
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        uniform vec3 cameraForward;
-        uniform vec2 tanHalfFov;
+    /// <summary>How much wider than the screen's field of view the backdrop is drawn.</summary>
+    private const float BackdropWiden = 1.15f;
 
-        out vec3 ray;
+    /// <summary>A new backdrop is drawn once the shown one no longer holds the view widened this much.</summary>
+    private const float RedrawWiden = 1.07f;
 
-        // The view ray is linear across the screen, so it can be built at the corners and interpolated.
-        void main()
-        {
-            vec2 ndc = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
-            ray = cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp;
-            gl_Position = vec4(ndc, 1.0, 1.0);
-        }
-        """;
+    /// <summary>Frames a backdrop is shown at most: the clouds drift well under a pixel meanwhile.</summary>
+    private const int RedrawFrames = 4;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 ray;
+    /// <summary>
+    /// How far, in screen pixels, the band and the sun's square reach past what is sharp in them: past where a
+    /// stretched backdrop texel still carries any of it, so the seam lies where both draws give the same colour.
+    /// </summary>
+    private const float MarginPixels = 16f;
 
-        uniform vec3 zenithColor;
-        uniform vec3 horizonColor;
-        uniform vec3 groundColor;
-        uniform float gradientExponent;
-        uniform vec3 sunDirection;
-        uniform float sunAzimuth;
-        uniform vec3 sunColor;
-        uniform float sunCosine;
-        uniform float sunGlow;
-        uniform vec3 fogColor;
-        uniform float haze;
-        uniform float hazeHeight;
-        uniform float cloudCover;
-        uniform vec3 cloudColor;
-        uniform float cloudFrequency;
-        uniform vec2 cloudOffset;
-        uniform vec3 peakColor;
-        uniform float peakHeight;
-        // The ranges' profile around the horizon (SkyPeaks): back top and slope, front top and slope.
-        uniform sampler2D peaks;
-        uniform float peaksHalfTexel;
-
-        out vec4 finalColor;
-
-        const float TAU = 6.2831853;
-
-        """ + ShaderNoise.Source + """
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = p - i;
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
-                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
-
-        // Two octaves, the second turned against the first so no grid shows; about 0..1.
-        float fbm(vec2 p)
-        {
-            return 0.62 * noise(p) + 0.38 * noise(mat2(1.6, 1.2, -1.2, 1.6) * p);
-        }
-
-        // A range of peaks as coverage (antialiased over a pixel) and light: flanks that face the sun are brighter.
-        vec2 lit(float top, float slope, float elevation, float sideToSun)
-        {
-            float edge = fwidth(elevation - top) * 0.75 + 1e-5;
-            float cover = smoothstep(edge, -edge, elevation - top);
-            return vec2(cover, clamp(-slope * sideToSun * 4.0, -1.0, 1.0));
-        }
-
-        void main()
-        {
-            vec3 dir = normalize(ray);
-            float h = dir.y;
-            vec3 sky = h >= 0.0
-                ? mix(horizonColor, zenithColor, pow(max(h, 0.0), gradientExponent))
-                : mix(horizonColor, groundColor, sqrt(min(-h * 4.0, 1.0)));
-            float s = dot(dir, sunDirection);
-
-            // Clouds on a flat layer overhead, thinning out towards the horizon where they would only flicker.
-            vec2 uv = dir.xz / (max(h, 0.0) + 0.12) * cloudFrequency + cloudOffset;
-            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, fbm(uv)) * smoothstep(0.01, 0.2, h);
-            vec3 cloud = cloudColor * mix(1.02, 0.8, density) + sunColor * (0.25 * exp2(12.0 * (s - 1.0)));
-            sky = mix(sky, cloud, density * 0.92);
-
-            sky = mix(sky, fogColor, haze * (1.0 - smoothstep(0.0, hazeHeight, h)));
-
-            // Two ranges of peaks, a taller, paler one behind a lower, plainer one, in air of their own: their
-            // feet melt into the haze (or the horizon without fog), their tops stand clear of it.
-            float x = atan(dir.x, dir.z) / TAU + 0.5;
-            float sideToSun = sign(sin(sunAzimuth - (x - 0.5) * TAU));
-            vec4 range = textureLod(peaks, vec2(x + peaksHalfTexel, 0.5), 0.0) * peakHeight;
-            vec2 back = lit(range.x, range.y, h, sideToSun);
-            vec2 front = lit(range.z, range.w, h, sideToSun);
-            vec3 air = mix(horizonColor, fogColor, haze);
-            float feet = 1.0 - clamp(h / max(peakHeight, 1e-4), 0.0, 1.0);
-            feet *= feet;
-            vec3 backColor = mix(mix(peakColor, air, 0.55) * (1.0 + 0.05 * back.y), air, feet);
-            vec3 frontColor = mix(mix(peakColor, air, 0.3) * (0.96 + 0.1 * front.y), air, feet * feet);
-            sky = mix(sky, backColor, back.x);
-            sky = mix(sky, frontColor, front.x);
-            float peaks = max(back.x, front.x);
-
-            // exp2(k * (s - 1)) is a cheap stand-in for pow(s, k) near the sun, where it matters.
-            float disc = smoothstep(sunCosine - (1.0 - sunCosine) * 0.15 - 0.00002, sunCosine, s) * (1.0 - peaks) * (1.0 - density * 0.85);
-            float glow = sunGlow * (0.55 * exp2(570.0 * (s - 1.0)) + 0.25 * exp2(35.0 * (s - 1.0)) + 0.12 * exp2(6.0 * (s - 1.0)));
-            sky += sunColor * (disc + glow * (1.0 - density * 0.4));
-
-            // Half a step of 8-bit noise hides banding in the wide, slow gradient.
-            float grain = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            finalColor = vec4(sky + (grain - 0.5) / 255.0, 1.0);
-        }
-        """;
-
-    private readonly ShaderProgram _program;
+    private readonly SkyProgram _sharp;
+    private readonly SkyProgram? _backdropColour;
+    private readonly ShaderProgram? _stretch;
+    private readonly int _viewRotationProjection, _bandElevation, _sunAxisA, _sunAxisB;
+    private readonly int _stretchWholeScreen, _stretchBackdrop;
+    private readonly int _stretchRight, _stretchUp, _stretchForward, _stretchTan;
+    private readonly int _viewRight, _viewUp, _viewForward, _viewTan;
     private readonly uint _emptyVertexArray;
-    private readonly int _right, _up, _forward, _tanHalfFov;
-    private readonly int _zenith, _horizon, _ground, _exponent;
-    private readonly int _sunDirection, _sunAzimuth, _sunColor, _sunCosine, _sunGlow;
-    private readonly int _fogColor, _haze, _hazeHeight;
-    private readonly int _cloudCover, _cloudColor, _cloudFrequency, _cloudOffset;
-    private readonly int _peakColor, _peakHeight, _peaks, _peaksHalfTexel;
     private uint _peaksTexture;
     private int _peaksSeed = -1;
+    private readonly uint[] _backdropFramebuffers = new uint[2], _backdropTextures = new uint[2];
+    private int _backdropWidth, _backdropHeight;
+    private bool _backdropFailed;
+    // The backdrop drawn next, and what the other one holds: the view, sky and frame it was drawn for.
+    private int _drawnBackdrop;
+    private SkyView? _shownView;
+    private Sky? _shownSky;
+    private long _shownFrame;
+    private long _lastFrame = -1;
+    // What this frame stretches: a backdrop and its view, or -1 for none.
+    private int _stretched = -1;
+    private SkyView _stretchedView;
 
-    private SkyPass(ShaderProgram program)
+    private SkyPass(SkyProgram sharp, SkyProgram? backdropColour, ShaderProgram? stretch)
     {
-        _program = program;
+        _sharp = sharp;
+        _backdropColour = backdropColour;
+        _stretch = stretch;
         _emptyVertexArray = Rlgl.LoadVertexArray();
-        _right = program.Location("cameraRight");
-        _up = program.Location("cameraUp");
-        _forward = program.Location("cameraForward");
-        _tanHalfFov = program.Location("tanHalfFov");
-        _zenith = program.Location("zenithColor");
-        _horizon = program.Location("horizonColor");
-        _ground = program.Location("groundColor");
-        _exponent = program.Location("gradientExponent");
-        _sunDirection = program.Location("sunDirection");
-        _sunAzimuth = program.Location("sunAzimuth");
-        _sunColor = program.Location("sunColor");
-        _sunCosine = program.Location("sunCosine");
-        _sunGlow = program.Location("sunGlow");
-        _fogColor = program.Location("fogColor");
-        _haze = program.Location("haze");
-        _hazeHeight = program.Location("hazeHeight");
-        _cloudCover = program.Location("cloudCover");
-        _cloudColor = program.Location("cloudColor");
-        _cloudFrequency = program.Location("cloudFrequency");
-        _cloudOffset = program.Location("cloudOffset");
-        _peakColor = program.Location("peakColor");
-        _peakHeight = program.Location("peakHeight");
-        _peaks = program.Location("peaks");
-        _peaksHalfTexel = program.Location("peaksHalfTexel");
+        var program = sharp.Program;
+        _viewRotationProjection = program.Location("viewRotationProjection");
+        _bandElevation = program.Location("bandElevation");
+        _sunAxisA = program.Location("sunAxisA");
+        _sunAxisB = program.Location("sunAxisB");
+        if (stretch is null)
+            return;
+        _stretchWholeScreen = stretch.Location("wholeScreen");
+        _stretchBackdrop = stretch.Location("backdrop");
+        _stretchRight = stretch.Location("backdropRight");
+        _stretchUp = stretch.Location("backdropUp");
+        _stretchForward = stretch.Location("backdropForward");
+        _stretchTan = stretch.Location("backdropTan");
+        _viewRight = stretch.Location("cameraRight");
+        _viewUp = stretch.Location("cameraUp");
+        _viewForward = stretch.Location("cameraForward");
+        _viewTan = stretch.Location("tanHalfFov");
     }
 
+    /// <summary>The pass; null (logged) when the sky does not compile. Without a backdrop every sky pixel is worked out.</summary>
     public static SkyPass? Load()
     {
-        var program = ShaderProgram.Compile("sky", VertexSource, FragmentSource, "the scene clears to the camera's colour");
-        return program is null ? null : new SkyPass(program);
+        var sharp = SkyProgram.Compile("sky", SkyShaders.ColourFragment(backdrop: false), "the scene clears to the camera's colour");
+        if (sharp is null)
+            return null;
+        const string everyPixel = "every pixel of the sky is worked out";
+        var backdrop = SkyProgram.Compile("sky backdrop", SkyShaders.ColourFragment(backdrop: true), everyPixel);
+        var stretch = backdrop is null ? null : ShaderProgram.Compile("sky stretch", SkyShaders.Vertex, SkyShaders.StretchFragment, everyPixel);
+        return new SkyPass(sharp, stretch is null ? null : backdrop, stretch);
     }
 
-    /// <summary>Expects depth testing on; writes no depth and culls nothing. <paramref name="time"/> in seconds drifts the clouds.</summary>
-    public void Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time)
+    internal static bool HasSun(Sky sky) => sky.SunSize > 0f;
+
+    /// <summary>The peaks' height as the sine of their elevation.</summary>
+    internal static float PeakSine(Sky sky) => MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f));
+
+    /// <summary>
+    /// Picks the backdrop to stretch over <paramref name="frame"/> and, when it is due, works the next one out
+    /// into its own small target, leaving the window's framebuffer bound at <paramref name="width"/> x
+    /// <paramref name="height"/>. Call before the window is cleared: a software rasterizer then never has to
+    /// write the window out and read it back. Only a backdrop of the same sky, drawn while the sky was drawn
+    /// every frame, for a view that holds this one, is stretched; otherwise (the first frame, a cut, a turn too
+    /// fast) the sky is worked out for every pixel. Returns the draws made.
+    /// </summary>
+    public int DrawBackdrop(Sky sky, Camera camera, in LightState light, RenderSettings? settings, float time, int width, int height, long frame)
     {
-        var rotation = camera.Transform.Rotation;
-        float tan = MathF.Tan(camera.VerticalFieldOfView(aspect) * (MathF.PI / 360f));
+        _stretched = -1;
+        if (_backdropColour is null || !MakeBackdrops(width, height))
+            return 0;
+        if (_lastFrame != frame - 1 || _shownSky != sky)
+            _shownView = null;
+        _lastFrame = frame;
+        float aspect = (float)width / height;
+        if (_shownView is { } shown && shown.Covers(SkyView.Of(camera, aspect)))
+        {
+            _stretched = 1 - _drawnBackdrop;
+            _stretchedView = shown;
+            if (frame - _shownFrame < RedrawFrames && shown.Covers(SkyView.Of(camera, aspect, RedrawWiden)))
+                return 0;
+        }
+        var view = SkyView.Of(camera, aspect, BackdropWiden);
+        Rlgl.EnableFramebuffer(_backdropFramebuffers[_drawnBackdrop]);
+        Rlgl.Viewport(0, 0, _backdropWidth, _backdropHeight);
+        _backdropColour.Use(sky, view, light, settings, time, wholeScreen: true);
+        BindPeaks(sky);
+        Rlgl.DisableBackfaceCulling();
+        DrawDirections(3);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        (_shownView, _shownSky, _shownFrame) = (view, sky, frame);
+        _drawnBackdrop = 1 - _drawnBackdrop;
+        return 1;
+    }
 
-        _program.Use();
-        ShaderProgram.Set(_right, Vector3.Transform(Vector3.UnitX, rotation));
-        ShaderProgram.Set(_up, Vector3.Transform(Vector3.UnitY, rotation));
-        ShaderProgram.Set(_forward, Vector3.Transform(Vector3.UnitZ, rotation));
-        ShaderProgram.Set(_tanHalfFov, new Vector2(tan * aspect, tan));
-        ShaderProgram.Set(_zenith, sky.ZenithColor);
-        ShaderProgram.Set(_horizon, sky.HorizonColor);
-        ShaderProgram.Set(_ground, sky.GroundColor);
-        ShaderProgram.Set(_exponent, MathF.Max(sky.GradientExponent, 0.01f));
-        ShaderProgram.Set(_sunDirection, -light.Direction);
-        ShaderProgram.Set(_sunAzimuth, MathF.Atan2(-light.Direction.X, -light.Direction.Z));
-        ShaderProgram.Set(_sunColor, light.Color);
-        bool sun = sky.SunSize > 0f;
-        ShaderProgram.Set(_sunCosine, sun ? MathF.Cos(sky.SunSize * (MathF.PI / 180f)) : 2f);
-        ShaderProgram.Set(_sunGlow, sun ? Math.Clamp(sky.SunGlow, 0f, 1f) : 0f);
-        bool fog = settings is { FogEnabled: true };
-        ShaderProgram.Set(_fogColor, settings?.FogColor ?? sky.HorizonColor);
-        ShaderProgram.Set(_haze, fog ? 1f : 0f);
-        ShaderProgram.Set(_hazeHeight, MathF.Max(sky.HazeHeight, 1e-3f));
-        ShaderProgram.Set(_cloudCover, Math.Clamp(sky.CloudCover, 0f, 1f));
-        ShaderProgram.Set(_cloudColor, sky.CloudColor);
-        ShaderProgram.Set(_cloudFrequency, CloudFrequency / Math.Clamp(sky.CloudScale, 0.05f, 20f));
-        // The wind blows across the slope and a little down it; wrapped so the offset keeps its precision.
-        float drift = sky.CloudSpeed * time % 4096f;
-        ShaderProgram.Set(_cloudOffset, new Vector2(0.8f, 0.6f) * drift * CloudFrequency);
-        ShaderProgram.Set(_peakColor, sky.PeakColor);
-        ShaderProgram.Set(_peakHeight, MathF.Sin(Math.Clamp(sky.PeakHeight, 0f, 45f) * (MathF.PI / 180f)));
-        ShaderProgram.Set(_peaks, 0);
-        ShaderProgram.Set(_peaksHalfTexel, 0.5f / SkyPeaks.Width);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(PeaksTexture(sky.PeakSeed & 4095));
-
+    /// <summary>
+    /// Expects depth testing on and the window bound; writes no depth and culls nothing. Returns the draws made.
+    /// </summary>
+    public int Draw(Sky sky, Camera camera, float aspect, in LightState light, RenderSettings? settings, float time, int height)
+    {
+        bool backdrop = _stretched >= 0;
+        var view = SkyView.Of(camera, aspect);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(_emptyVertexArray);
-        Rlgl.DrawVertexArray(0, 3);
+        int draws = 1;
+        if (backdrop)
+        {
+            _stretch!.Use();
+            ShaderProgram.Set(_stretchWholeScreen, 1);
+            ShaderProgram.Set(_stretchBackdrop, 0);
+            view.Set(_viewRight, _viewUp, _viewForward, _viewTan);
+            _stretchedView.Set(_stretchRight, _stretchUp, _stretchForward, _stretchTan);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_backdropTextures[_stretched]);
+            DrawDirections(3);
+            draws++;
+        }
+        _sharp.Use(sky, view, light, settings, time, wholeScreen: !backdrop);
+        BindPeaks(sky);
+        if (backdrop)
+            DrawSharpParts(sky, camera, aspect, light, height);
+        else
+            DrawDirections(3);
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        return draws;
+    }
+
+    /// <summary>The band around the horizon and, with a sun, the square around it.</summary>
+    private void DrawSharpParts(Sky sky, Camera camera, float aspect, in LightState light, int height)
+    {
+        float tan = MathF.Tan(camera.VerticalFieldOfView(aspect) * (MathF.PI / 360f));
+        // A pixel at the screen's middle spans the widest angle; towards the edges they narrow.
+        float margin = MathF.Atan(2f * tan / height) * MarginPixels;
+        var view = camera.ViewMatrix;
+        view.Translation = Vector3.Zero;
+        ShaderProgram.Set(_viewRotationProjection, view * camera.GetProjectionMatrix(aspect));
+        ShaderProgram.Set(_bandElevation, new Vector2(-margin, MathF.Asin(PeakSine(sky)) + margin));
+        int vertices = SkyShaders.BandVertices;
+        if (HasSun(sky))
+        {
+            // The disc's soft edge reaches a little past its radius.
+            var sun = -light.Direction;
+            float reach = MathF.Tan(MathF.Min(sky.SunSize * 1.1f * (MathF.PI / 180f) + margin, 1.2f));
+            var side = Vector3.Cross(sun, MathF.Abs(sun.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            var axisA = Vector3.Normalize(side) * reach;
+            var axisB = Vector3.Normalize(Vector3.Cross(sun, side)) * reach;
+            ShaderProgram.Set(_sunAxisA, axisA);
+            ShaderProgram.Set(_sunAxisB, axisB);
+            vertices += 6;
+        }
+        DrawDirections(vertices);
+    }
+
+    private void DrawDirections(int vertices)
+    {
+        Rlgl.EnableVertexArray(_emptyVertexArray);
+        Rlgl.DrawVertexArray(0, vertices);
+    }
+
+    private void BindPeaks(Sky sky)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(PeaksTexture(sky.PeakSeed & 4095));
+    }
+
+    /// <summary>The backdrops' targets for a <paramref name="width"/> x <paramref name="height"/> screen, made again when that changes; false when the driver cannot make them.</summary>
+    private bool MakeBackdrops(int width, int height)
+    {
+        int w = (width + BackdropScale - 1) / BackdropScale, h = (height + BackdropScale - 1) / BackdropScale;
+        if (_backdropFailed)
+            return false;
+        if (_backdropFramebuffers[0] != 0 && w == _backdropWidth && h == _backdropHeight)
+            return true;
+        UnloadBackdrops();
+        _shownView = null;
+        bool complete = true;
+        for (int i = 0; i < 2; i++)
+        {
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            uint texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            (_backdropFramebuffers[i], _backdropTextures[i]) = (framebuffer, texture);
+            complete &= framebuffer != 0 && texture != 0 && Rlgl.FramebufferComplete(framebuffer);
+        }
+        if (complete)
+        {
+            (_backdropWidth, _backdropHeight) = (w, h);
+            return true;
+        }
+        Log.Error("Renderer", $"The sky's {w}x{h} backdrops could not be made; every pixel of the sky is worked out.");
+        UnloadBackdrops();
+        _backdropFailed = true;
+        return false;
+    }
+
+    private void UnloadBackdrops()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (_backdropFramebuffers[i] != 0)
+                Rlgl.UnloadFramebuffer(_backdropFramebuffers[i]);
+            if (_backdropTextures[i] != 0)
+                Rlgl.UnloadTexture(_backdropTextures[i]);
+            _backdropFramebuffers[i] = _backdropTextures[i] = 0;
+        }
     }
 
     /// <summary>The ranges' profile for <paramref name="seed"/>, worked out again only when the seed changes (another level's sky).</summary>
