@@ -165,9 +165,7 @@ public sealed class Renderer
             time, shadow ?? default);
         SubmitBatches(uniforms, shadow is not null);
         if (sky is not null && _sky is not null)
-        {
             DrawCalls += _sky.Draw(sky, camera, aspect, light, settings, time, height);
-        }
         // Trails and particles blend over everything opaque, the sky included.
         _trails.Draw(_list.Trails, camera, viewProjection, settings);
         _particles?.Draw(_list.Particles, camera, viewProjection, settings);
