@@ -12,6 +12,6 @@ internal sealed class SledBuilder(bool coarse)
 
     public bool Coarse { get; } = coarse;
 
-    /// <summary>Sides round a tube, lathe or ring: half of them in the coarse cut, never fewer than <paramref name="least"/>.</summary>
-    public int Round(int sides, int least = 4) => Coarse ? Math.Max(sides / 2, Math.Min(least, sides)) : sides;
+    /// <summary>Sides round a tube, lathe or ring: half of them in the coarse cut, but no fewer than four.</summary>
+    public int Round(int sides) => Coarse ? Math.Max(sides / 2, Math.Min(sides, 4)) : sides;
 }

@@ -7,7 +7,7 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// A sled's model file: which design it is, the paint of each visual stage (one per sled upgrade
 /// cycle), how the shop shows it and how it squashes on landings. Every build makes a fresh sled; the
-/// meshes are made at the first build and shared by every instance.
+/// meshes, a fine and a coarse cut of each, are made at the first build and shared by every instance.
 /// </summary>
 public sealed class SledModel : ItemModel
 {

@@ -6,7 +6,7 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// The smooth building blocks of the sleds, made to be looked at from near: boxes with rounded edges,
 /// tubes bent along a path and shapes turned on a lathe. Each is placed by a matrix and leaves the
-/// builder's transform at identity.
+/// builder's transform at identity. A coarse builder gets fewer sides and plainer boxes and balls.
 /// </summary>
 internal static class SledShapes
 {
