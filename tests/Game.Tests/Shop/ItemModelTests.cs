@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tundrel.Engine;
 using Tundrel.Game.Tests.Economy;
 using Tundrel.Player;
@@ -65,6 +66,61 @@ public sealed class ItemModelTests : IDisposable
             Assert.Same(mine.Mesh, theirs.Mesh);
         }
         Assert.Empty(_log.Errors);
+    }
+
+    /// <summary>
+    /// The chase camera draws each stage's coarse cut: a small fraction of the fine one, filling the
+    /// same box so it looks the same a few metres off, with every face turned the way its normals say.
+    /// </summary>
+    [Fact]
+    public void Every_sled_stage_has_a_coarse_cut_of_its_body_and_parts_that_fills_the_fine_cut()
+    {
+        var renderers = new List<MeshRenderer>();
+        var heavy = new List<string>();
+        foreach (var item in SledsDatabase.Data.Values)
+        {
+            Sled? model = null;
+            item.GetTemplate((Sled? sled) => model = sled);
+            LoadUntil(() => model is not null);
+            var sled = ItemModelRoot.Instantiate(model!, Scene.CreateGameObject("Holder").Transform)!;
+            foreach (var stage in sled.UpgradesHolder.Children)
+            {
+                renderers.Clear();
+                stage.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+                int fine = 0, coarse = 0;
+                foreach (var renderer in renderers)
+                {
+                    var near = renderer.Mesh!;
+                    var far = renderer.DistantMesh;
+                    Assert.True(far is not null, $"{near.Name} has no coarse cut");
+                    Assert.True(renderer.DistantMeshFrom >= 3f, $"{near.Name} turns coarse at {renderer.DistantMeshFrom} m, inside the close-ups");
+                    fine += near.TriangleCount;
+                    coarse += far.TriangleCount;
+                    var miss = Vector3.Max(Vector3.Abs(far.Bounds.Min - near.Bounds.Min), Vector3.Abs(far.Bounds.Max - near.Bounds.Max));
+                    Assert.True(MathF.Max(miss.X, MathF.Max(miss.Y, miss.Z)) < 0.01f, $"{far.Name}'s box is {miss} off the fine cut's");
+                    AssertFacesOutwards(far);
+                }
+                if (coarse > 2000 || coarse * 2 > fine)
+                    heavy.Add($"{item.Name} {stage.GameObject.Name}: {coarse} coarse triangles against {fine} fine");
+            }
+        }
+        Assert.True(heavy.Count == 0, string.Join("; ", heavy));
+        Assert.Empty(_log.Errors);
+    }
+
+    private static void AssertFacesOutwards(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Mesh.FaceNormal(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            // A lathe's rings close on its axis in slivers with no area and no way to face.
+            if (face.Length() < 1e-9f)
+                continue;
+            for (int k = 0; k < 3; k++)
+                Assert.True(Vector3.Dot(Vector3.Normalize(face), mesh.Normals[t[i + k]]) > 0f, $"{mesh.Name}: a normal of triangle {i / 3} leans away from it");
+        }
     }
 
     [Fact]

@@ -280,7 +280,9 @@ internal sealed class RiderParts
     private void Ellipsoid(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int subdivisions = 2, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddIcosphere(1f, _coarse ? Math.Min(subdivisions, 1) : subdivisions, color, smooth: true);
+        // Eyes, cheeks, noses, thumbs and buttons are a few pixels from the chase camera: the coarse set makes them plain icosahedra.
+        bool small = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) <= 0.03f;
+        b.AddIcosphere(1f, _coarse ? (small ? 0 : Math.Min(subdivisions, 1)) : subdivisions, color, smooth: true);
         b.Transform = Matrix4x4.Identity;
     }
 

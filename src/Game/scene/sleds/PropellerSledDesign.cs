@@ -17,7 +17,7 @@ internal sealed class PropellerSledDesign : SledDesign
 
     public override float SeatHeight => 0.225f;
 
-    public override void BuildBody(MeshBuilder b, SledLook look, int stage)
+    public override void BuildBody(SledBuilder b, SledLook look, int stage)
     {
         RoundedBox(b, new Vector3(0.6f, 0.05f, 1.35f), 0.02f, At(new Vector3(0f, 0.2f, -0.05f)), look.Body, 3);
         RoundedBox(b, new Vector3(0.64f, 0.03f, 0.08f), 0.012f, At(new Vector3(0f, 0.235f, 0.55f)), look.Trim);
@@ -59,8 +59,8 @@ internal sealed class PropellerSledDesign : SledDesign
         propeller.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         int blades = stage >= 1 ? 3 : 2;
         var bladeColor = stage == 0 ? look.Body : stage >= 3 ? look.Accent : look.Trim;
-        var mesh = PartMesh("Blades", stage, () => Blades(blades, bladeColor, look.Metal));
-        var spinner = AddPart(scene, propeller.Transform, "Blades", mesh, material, Vector3.Zero, Quaternion.Identity);
+        var meshes = PartMeshes("Propeller blades", stage, b => Blades(b, blades, bladeColor, look.Metal));
+        var spinner = AddPart(scene, propeller.Transform, "Blades", meshes, material, Vector3.Zero, Quaternion.Identity);
         var rotation = spinner.AddComponent<ConstantRotation>();
 
         var wash = scene.CreateGameObject("Wash", propeller.Transform);
@@ -103,9 +103,8 @@ internal sealed class PropellerSledDesign : SledDesign
     }
 
     /// <summary>Blades in the hub's XZ plane, twisted a little, round a spinner cap along +Y.</summary>
-    private static Mesh Blades(int count, Color blade, Color hub)
+    private static void Blades(SledBuilder b, int count, Color blade, Color hub)
     {
-        var b = new MeshBuilder();
         for (int i = 0; i < count; i++)
         {
             float angle = MathF.Tau * i / count;
@@ -113,6 +112,5 @@ internal sealed class PropellerSledDesign : SledDesign
             RoundedBox(b, new Vector3(0.075f, 0.014f, 0.33f), 0.007f, place, blade);
         }
         Lathe(b, [new(0f, -0.03f), new(0.055f, -0.02f), new(0.05f, 0.03f), new(0.025f, 0.07f), new(0f, 0.085f)], 14, hub, Matrix4x4.Identity);
-        return b.ToMesh("Propeller blades");
     }
 }

@@ -20,7 +20,7 @@ internal sealed class SaucerDesign : SledDesign
 
     public override float SeatHeight => 0.11f;
 
-    public override void BuildBody(MeshBuilder b, SledLook look, int stage)
+    public override void BuildBody(SledBuilder b, SledLook look, int stage)
     {
         // Outside from the middle of the bottom, up over the lip and down into the dish.
         Lathe(b, [new(0f, 0.015f), new(0.2f, 0.005f), new(0.42f, 0.02f), new(0.52f, 0.06f), new(0.57f, 0.12f), new(0.58f, 0.17f),
@@ -45,21 +45,19 @@ internal sealed class SaucerDesign : SledDesign
 
     public override void AddParts(Scene scene, Transform stageRoot, SledLook look, int stage, Material material)
     {
-        var mesh = PartMesh("Studs", stage, () => Studs(stage >= 2 ? look.Accent : look.Trim));
-        var go = AddPart(scene, stageRoot, "Stud ring", mesh, material, Vector3.Zero, Quaternion.Identity);
+        var meshes = PartMeshes("Saucer studs", stage, b => Studs(b, stage >= 2 ? look.Accent : look.Trim));
+        var go = AddPart(scene, stageRoot, "Stud ring", meshes, material, Vector3.Zero, Quaternion.Identity);
         go.AddComponent(new Spinner { Axis = Vector3.UnitY, DegreesPerMetre = 25f });
     }
 
-    private static Mesh Studs(Color color)
+    private static void Studs(SledBuilder b, Color color)
     {
-        var b = new MeshBuilder();
         const int count = 12;
         for (int i = 0; i < count; i++)
         {
             float angle = MathF.Tau * i / count;
             var at = new Vector3(MathF.Cos(angle) * 0.555f, 0.075f, MathF.Sin(angle) * 0.555f);
-            b.AddIcosphere(0.028f, 2, color, smooth: true, shape: p => p * 0.028f + at);
+            Ball(b, 0.028f, at, color);
         }
-        return b.ToMesh("Saucer studs");
     }
 }

@@ -10,13 +10,13 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal abstract class SledDesign
 {
-    private readonly Dictionary<(string, int), Mesh> _partMeshes = [];
+    private readonly Dictionary<(string, int), (Mesh, Mesh)> _partMeshes = [];
 
     public static readonly Vector3 LeftHand = new(-0.3f, 0.32f, 0.05f);
     public static readonly Vector3 LeftFoot = new(-0.13f, 0.3f, 0.5f);
 
     /// <summary>The body of stage <paramref name="stage"/> (0 the plainest).</summary>
-    public abstract void BuildBody(MeshBuilder b, SledLook look, int stage);
+    public abstract void BuildBody(SledBuilder b, SledLook look, int stage);
 
     /// <summary>The moving parts of a stage, under <paramref name="stage"/>'s object.</summary>
     public virtual void AddParts(Scene scene, Transform stageRoot, SledLook look, int stage, Material material)
@@ -41,24 +41,42 @@ internal abstract class SledDesign
         _ => new WoodenSledDesign(),
     };
 
-    /// <summary>A moving part: its own object and mesh under the stage, at <paramref name="position"/>.</summary>
-    protected static GameObject AddPart(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Metres from the camera to a sled mesh's bounds where its coarse cut takes over: beyond the shop's,
+    /// the show's and the close-ups' views, short of the chase camera's.
+    /// </summary>
+    public const float CoarseFrom = 4f;
+
+    /// <summary>The fine and the coarse cut of what <paramref name="build"/> makes.</summary>
+    public static (Mesh Fine, Mesh Coarse) Cuts(string name, Action<SledBuilder> build) => (Cut(name, false, build), Cut(name, true, build));
+
+    private static Mesh Cut(string name, bool coarse, Action<SledBuilder> build)
+    {
+        var b = new SledBuilder(coarse);
+        build(b);
+        return b.Mesh.ToMesh(coarse ? $"{name} coarse" : name);
+    }
+
+    /// <summary>A renderer of <paramref name="meshes"/> on <paramref name="go"/>: the fine cut near, the coarse one from <see cref="CoarseFrom"/>.</summary>
+    public static MeshRenderer AddRenderer(GameObject go, (Mesh Fine, Mesh Coarse) meshes, Material material) =>
+        go.AddComponent(new MeshRenderer { Mesh = meshes.Fine, DistantMesh = meshes.Coarse, DistantMeshFrom = CoarseFrom, Material = material });
+
+    /// <summary>A moving part: its own object and meshes under the stage, at <paramref name="position"/>.</summary>
+    protected static GameObject AddPart(Scene scene, Transform parent, string name, (Mesh Fine, Mesh Coarse) meshes, Material material, Vector3 position, Quaternion rotation)
     {
         var go = scene.CreateGameObject(name, parent);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        AddRenderer(go, meshes, material);
         return go;
     }
 
-    /// <summary>The mesh of a moving part, made once per design, stage and key and shared by every instance.</summary>
-    protected Mesh PartMesh(string key, int stage, Func<Mesh> build)
+    /// <summary>Both cuts of a moving part, made once per design, stage and name and shared by every instance.</summary>
+    protected (Mesh Fine, Mesh Coarse) PartMeshes(string name, int stage, Action<SledBuilder> build)
     {
-        if (!_partMeshes.TryGetValue((key, stage), out var mesh))
-            _partMeshes[(key, stage)] = mesh = build();
-        return mesh;
+        if (!_partMeshes.TryGetValue((name, stage), out var meshes))
+            _partMeshes[(name, stage)] = meshes = Cuts(name, build);
+        return meshes;
     }
 
     /// <summary>A colour lighter (<paramref name="amount"/> above 0) or darker (below) than <paramref name="color"/>.</summary>

@@ -7,14 +7,14 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// A sled's model file: which design it is, the paint of each visual stage (one per sled upgrade
 /// cycle), how the shop shows it and how it squashes on landings. Every build makes a fresh sled; the
-/// meshes are made at the first build and shared by every instance.
+/// meshes, a fine and a coarse cut of each, are made at the first build and shared by every instance.
 /// </summary>
 public sealed class SledModel : ItemModel
 {
     private const string Tag = "Sleds";
 
     private SledDesign? _design;
-    private Mesh[]? _bodies;
+    private (Mesh Fine, Mesh Coarse)[]? _bodies;
     private Material? _material;
 
     public SledShape Shape { get; init; }
@@ -50,9 +50,7 @@ public sealed class SledModel : ItemModel
             var stage = scene.CreateGameObject($"Stage {i}", holder.Transform);
             stage.AddComponent(new UpgradeInfo { Name = looks[i].Name, Camera = AddShowCamera(scene, stage.Transform) });
             var body = scene.CreateGameObject("Body", stage.Transform);
-            var renderer = body.AddComponent<MeshRenderer>();
-            renderer.Mesh = _bodies[i];
-            renderer.Material = _material;
+            SledDesign.AddRenderer(body, _bodies[i], _material);
             design.AddParts(scene, stage.Transform, looks[i], i, _material);
         }
         var hand = design.HandAnchor;
@@ -85,15 +83,13 @@ public sealed class SledModel : ItemModel
         return [new SledLook { Name = Shape.ToString() }];
     }
 
-    private Mesh[] BuildBodies(SledDesign design, SledLook[] looks)
+    private (Mesh, Mesh)[] BuildBodies(SledDesign design, SledLook[] looks)
     {
-        var bodies = new Mesh[looks.Length];
-        var b = new MeshBuilder();
+        var bodies = new (Mesh, Mesh)[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {
-            b.Clear();
-            design.BuildBody(b, looks[i], i);
-            bodies[i] = b.ToMesh($"Sled {Shape} {i}");
+            int stage = i;
+            bodies[i] = SledDesign.Cuts($"Sled {Shape} {i}", b => design.BuildBody(b, looks[stage], stage));
         }
         return bodies;
     }

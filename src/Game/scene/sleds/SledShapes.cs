@@ -6,38 +6,62 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// The smooth building blocks of the sleds, made to be looked at from near: boxes with rounded edges,
 /// tubes bent along a path and shapes turned on a lathe. Each is placed by a matrix and leaves the
-/// builder's transform at identity.
+/// builder's transform at identity. A coarse builder gets fewer sides and plainer boxes and balls.
 /// </summary>
 internal static class SledShapes
 {
+    /// <summary>Edge radius in metres from which the coarse cut still rounds a box's edges.</summary>
+    private const float CoarseRoundingFrom = 0.03f;
+
     /// <summary>
     /// A box of <paramref name="size"/> whose edges and corners are rounded off by about
     /// <paramref name="radius"/>: a sphere pushed out to the box, its faces flat and evenly divided.
     /// </summary>
-    public static void RoundedBox(MeshBuilder b, Vector3 size, float radius, Matrix4x4 place, Color color, int subdivisions = 2)
+    public static void RoundedBox(SledBuilder b, Vector3 size, float radius, Matrix4x4 place, Color color, int subdivisions = 2)
     {
         var half = size * 0.5f;
         radius = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
-        var core = half - new Vector3(radius);
-        b.Transform = place;
-        b.AddIcosphere(1f, subdivisions, color, smooth: true, shape: d =>
+        var mesh = b.Mesh;
+        mesh.Transform = place;
+        if (b.Coarse)
         {
-            // Onto the cube's surface, then a normal that stays square on the faces and turns at the edges.
-            var c = d / MathF.Max(MathF.Abs(d.X), MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.Z)));
-            var n = Vector3.Normalize(new Vector3(Sharpen(c.X), Sharpen(c.Y), Sharpen(c.Z)));
-            return c * core + n * radius;
-        });
-        b.Transform = Matrix4x4.Identity;
+            // Rounding under a few centimetres is a pixel from the chase camera: a plain box shows the same.
+            if (radius < CoarseRoundingFrom)
+                mesh.AddBox(size, color);
+            else
+                mesh.AddRoundedBox(size, radius, color, bevelSteps: 1);
+        }
+        else
+        {
+            var core = half - new Vector3(radius);
+            mesh.AddIcosphere(1f, subdivisions, color, smooth: true, shape: d =>
+            {
+                // Onto the cube's surface, then a normal that stays square on the faces and turns at the edges.
+                var c = d / MathF.Max(MathF.Abs(d.X), MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.Z)));
+                var n = Vector3.Normalize(new Vector3(Sharpen(c.X), Sharpen(c.Y), Sharpen(c.Z)));
+                return c * core + n * radius;
+            });
+        }
+        mesh.Transform = Matrix4x4.Identity;
+    }
+
+    /// <summary>A smooth ball of <paramref name="radius"/> round <paramref name="center"/>.</summary>
+    public static void Ball(SledBuilder b, float radius, Vector3 center, Color color)
+    {
+        b.Mesh.Transform = Matrix4x4.CreateTranslation(center);
+        b.Mesh.AddIcosphere(radius, b.Coarse ? 0 : 2, color, smooth: true);
+        b.Mesh.Transform = Matrix4x4.Identity;
     }
 
     /// <summary>
     /// A round tube through <paramref name="path"/> (at least two points), its radius at each point from
     /// <paramref name="radii"/> (one value serves all), with rounded ends.
     /// </summary>
-    public static void Tube(MeshBuilder b, ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides, Color color, Matrix4x4 place)
+    public static void Tube(SledBuilder b, ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides, Color color, Matrix4x4 place)
     {
         if (path.Length < 2 || radii.Length == 0)
             return;
+        sides = b.Round(sides);
         var grid = new Grid(path.Length, sides);
         var tangent = Vector3.Normalize(path[1] - path[0]);
         var side = Vector3.Normalize(Vector3.Cross(tangent, MathF.Abs(tangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
@@ -57,7 +81,7 @@ internal static class SledShapes
                 grid.Set(i, k, path[i] + normal * r, normal);
             }
         }
-        grid.Emit(b, color, place, closedAround: true);
+        grid.Emit(b.Mesh, color, place, closedAround: true);
         float firstRadius = radii[0];
         float lastRadius = radii[Math.Min(path.Length - 1, radii.Length - 1)];
         Cap(b, path[0], firstRadius, sides, color, place);
@@ -68,10 +92,11 @@ internal static class SledShapes
     /// A solid of revolution about +Y: <paramref name="profile"/> gives (radius, height) from one end to
     /// the other, smooth all round.
     /// </summary>
-    public static void Lathe(MeshBuilder b, ReadOnlySpan<Vector2> profile, int sides, Color color, Matrix4x4 place)
+    public static void Lathe(SledBuilder b, ReadOnlySpan<Vector2> profile, int sides, Color color, Matrix4x4 place)
     {
         if (profile.Length < 2)
             return;
+        sides = b.Round(sides);
         var grid = new Grid(profile.Length, sides);
         for (int i = 0; i < profile.Length; i++)
         {
@@ -86,7 +111,7 @@ internal static class SledShapes
                 grid.Set(i, k, dir * profile[i].X + new Vector3(0f, profile[i].Y, 0f), dir * n2.X + new Vector3(0f, n2.Y, 0f));
             }
         }
-        grid.Emit(b, color, place, closedAround: true);
+        grid.Emit(b.Mesh, color, place, closedAround: true);
     }
 
     /// <summary>
@@ -94,10 +119,11 @@ internal static class SledShapes
     /// with rounded edges across its <paramref name="halfWidth"/> and <paramref name="halfThickness"/>,
     /// smooth through every bend, square at both ends.
     /// </summary>
-    public static void Board(MeshBuilder b, ReadOnlySpan<Vector3> path, float halfWidth, float halfThickness, Color color, Matrix4x4 place, int sides = 24)
+    public static void Board(SledBuilder b, ReadOnlySpan<Vector3> path, float halfWidth, float halfThickness, Color color, Matrix4x4 place, int sides = 24)
     {
         if (path.Length < 2)
             return;
+        sides = b.Round(sides);
         const float Squareness = 0.25f;
         var grid = new Grid(path.Length, sides);
         var ends = new Vector3[2][];
@@ -119,14 +145,16 @@ internal static class SledShapes
             if (ring is not null)
                 ends[i == 0 ? 0 : 1] = ring;
         }
-        grid.Emit(b, color, place, closedAround: true);
-        Fan(b, ends[0], Vector3.Normalize(path[0] - path[1]), color, place);
-        Fan(b, ends[1], Vector3.Normalize(path[^1] - path[^2]), color, place);
+        grid.Emit(b.Mesh, color, place, closedAround: true);
+        Fan(b.Mesh, ends[0], Vector3.Normalize(path[0] - path[1]), color, place);
+        Fan(b.Mesh, ends[1], Vector3.Normalize(path[^1] - path[^2]), color, place);
     }
 
     /// <summary>A ring tube (torus) about +Y of radius <paramref name="radius"/> and tube radius <paramref name="thickness"/>.</summary>
-    public static void Ring(MeshBuilder b, float radius, float thickness, int sides, int tubeSides, Color color, Matrix4x4 place)
+    public static void Ring(SledBuilder b, float radius, float thickness, int sides, int tubeSides, Color color, Matrix4x4 place)
     {
+        // The lathe rounds the sides about the axis itself.
+        tubeSides = b.Round(tubeSides);
         Span<Vector2> profile = stackalloc Vector2[tubeSides + 1];
         for (int i = 0; i <= tubeSides; i++)
         {
@@ -167,11 +195,11 @@ internal static class SledShapes
         b.Transform = Matrix4x4.Identity;
     }
 
-    private static void Cap(MeshBuilder b, Vector3 center, float radius, int sides, Color color, Matrix4x4 place)
+    private static void Cap(SledBuilder b, Vector3 center, float radius, int sides, Color color, Matrix4x4 place)
     {
-        b.Transform = Matrix4x4.CreateTranslation(center) * place;
-        b.AddIcosphere(radius, sides > 8 ? 2 : 1, color, smooth: true);
-        b.Transform = Matrix4x4.Identity;
+        b.Mesh.Transform = Matrix4x4.CreateTranslation(center) * place;
+        b.Mesh.AddIcosphere(radius, b.Coarse ? 0 : sides > 8 ? 2 : 1, color, smooth: true);
+        b.Mesh.Transform = Matrix4x4.Identity;
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ internal sealed class SnowmobileDesign : SledDesign
 
     public override float SeatHeight => 0.245f;
 
-    public override void BuildBody(MeshBuilder b, SledLook look, int stage)
+    public override void BuildBody(SledBuilder b, SledLook look, int stage)
     {
         // Track housing and the shell over it.
         RoundedBox(b, new Vector3(0.36f, 0.14f, 0.95f), 0.05f, At(new Vector3(0f, 0.075f, -0.33f)), s_rubber, 3);
@@ -49,12 +49,12 @@ internal sealed class SnowmobileDesign : SledDesign
                 Tube(b, [new(side * 0.14f, 0.12f, -0.6f), new(side * 0.16f, 0.11f, -0.7f)], [0.03f], 10, Shade(look.Metal, 0.5f), Matrix4x4.Identity);
             if (stage >= 3)
             {
-                b.AddIcosphere(0.04f, 2, look.Accent, smooth: true, shape: p => p * 0.04f + new Vector3(side * 0.14f, 0.23f, 0.82f));
+                Ball(b, 0.04f, new Vector3(side * 0.14f, 0.23f, 0.82f), look.Accent);
                 Tube(b, [new(side * 0.17f, 0.2f, -0.62f), new(side * 0.17f, 0.36f, -0.66f)], [0.015f], 6, look.Metal, Matrix4x4.Identity);
             }
         }
         if (stage < 3)
-            b.AddIcosphere(0.05f, 2, look.Accent, smooth: true, shape: p => p * 0.05f + new Vector3(0f, 0.23f, 0.83f));
+            Ball(b, 0.05f, new Vector3(0f, 0.23f, 0.83f), look.Accent);
         if (stage >= 2)
             Tube(b, [new(-0.27f, 0.12f, 0.86f), new(0f, 0.1f, 0.9f), new(0.27f, 0.12f, 0.86f)], [0.018f], 8, Shade(look.Metal, 0.5f), Matrix4x4.Identity);
         if (stage >= 3)
@@ -63,18 +63,17 @@ internal sealed class SnowmobileDesign : SledDesign
 
     public override void AddParts(Scene scene, Transform stageRoot, SledLook look, int stage, Material material)
     {
-        var mesh = PartMesh("Roller", 0, Roller);
+        var meshes = PartMeshes("Track roller", 0, Roller);
         foreach (float z in (ReadOnlySpan<float>)[-0.68f, -0.33f, 0.02f])
         {
-            var go = AddPart(scene, stageRoot, "Track roller", mesh, material, new Vector3(0f, 0.075f, z), Quaternion.Identity);
+            var go = AddPart(scene, stageRoot, "Track roller", meshes, material, new Vector3(0f, 0.075f, z), Quaternion.Identity);
             go.AddComponent(new Spinner { Axis = Vector3.UnitX, DegreesPerMetre = 360f / (MathF.Tau * RollerRadius) });
         }
     }
 
     /// <summary>A roller across the track, poking out of both sides, with spokes that show it roll.</summary>
-    private static Mesh Roller()
+    private static void Roller(SledBuilder b)
     {
-        var b = new MeshBuilder();
         var across = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.21f, 0f, 0f);
         Lathe(b, [new(0f, 0f), new(RollerRadius, 0.003f), new(RollerRadius, 0.417f), new(0f, 0.42f)], 14, new Color(0.55f, 0.56f, 0.6f), across);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -86,6 +85,5 @@ internal sealed class SnowmobileDesign : SledDesign
                     Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(side * 0.212f, 0f, 0f), s_rubber);
             }
         }
-        return b.ToMesh("Track roller");
     }
 }

@@ -21,7 +21,7 @@ internal sealed class TobogganDesign : SledDesign
 
     public override float SeatHeight => 0.1f;
 
-    public override void BuildBody(MeshBuilder b, SledLook look, int stage)
+    public override void BuildBody(SledBuilder b, SledLook look, int stage)
     {
         // One board from the tail round the curl of the nose.
         Span<Vector3> path = stackalloc Vector3[CurlSegments + 2];
@@ -58,16 +58,12 @@ internal sealed class TobogganDesign : SledDesign
 
     public override void AddParts(Scene scene, Transform stageRoot, SledLook look, int stage, Material material)
     {
-        var mesh = PartMesh("Flap", stage, () => Flap(stage >= 2 ? look.Accent : look.Trim));
-        var go = AddPart(scene, stageRoot, "Spoiler flap", mesh, material, new Vector3(0f, 0.055f, -0.83f), Quaternion.Identity);
+        var meshes = PartMeshes("Spoiler flap", stage, b => Flap(b, stage >= 2 ? look.Accent : look.Trim));
+        var go = AddPart(scene, stageRoot, "Spoiler flap", meshes, material, new Vector3(0f, 0.055f, -0.83f), Quaternion.Identity);
         // Hinged at its front edge: it rises as the speed grows.
         go.AddComponent(new SpeedTilt { Axis = Vector3.UnitX, RestAngle = 0f, FullAngle = 40f, FullSpeed = 18f, Flutter = 3f, FlutterRate = 9f });
     }
 
-    private static Mesh Flap(Color color)
-    {
-        var b = new MeshBuilder();
+    private static void Flap(SledBuilder b, Color color) =>
         RoundedBox(b, new Vector3(0.48f, 0.022f, 0.14f), 0.01f, At(new Vector3(0f, 0f, -0.07f)), color);
-        return b.ToMesh("Spoiler flap");
-    }
 }

@@ -12,7 +12,7 @@ namespace Tundrel.Scenes;
 /// </summary>
 internal sealed class WoodenSledDesign : SledDesign
 {
-    public override void BuildBody(MeshBuilder b, SledLook look, int stage)
+    public override void BuildBody(SledBuilder b, SledLook look, int stage)
     {
         var metal = stage >= 2 ? Shade(look.Metal, 0.35f) : look.Metal;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -25,7 +25,7 @@ internal sealed class WoodenSledDesign : SledDesign
             if (stage >= 1)
                 RoundedBox(b, new Vector3(0.045f, 0.06f, 1.22f), 0.02f, At(new Vector3(side * 0.305f, 0.245f, -0.07f)), look.Trim, 3);
             if (stage >= 3)
-                b.AddIcosphere(0.035f, 2, look.Accent, smooth: true, shape: p => p * 0.035f + new Vector3(side * 0.27f, 0.31f, 0.7f));
+                Ball(b, 0.035f, new Vector3(side * 0.27f, 0.31f, 0.7f), look.Accent);
         }
         foreach (float z in (ReadOnlySpan<float>)[-0.55f, 0.42f])
             RoundedBox(b, new Vector3(0.6f, 0.035f, 0.07f), 0.012f, At(new Vector3(0f, 0.19f, z)), Shade(look.Body, -0.2f));
@@ -46,20 +46,18 @@ internal sealed class WoodenSledDesign : SledDesign
 
     public override void AddParts(Scene scene, Transform stageRoot, SledLook look, int stage, Material material)
     {
-        var mesh = PartMesh("Pennant", stage, () => Pennant(look.Accent));
-        var go = AddPart(scene, stageRoot, "Pennant", mesh, material, new Vector3(0.3f, 0.8f, -0.7f), Quaternion.Identity);
+        var meshes = PartMeshes("Pennant", stage, b => Pennant(b, look.Accent));
+        var go = AddPart(scene, stageRoot, "Pennant", meshes, material, new Vector3(0.3f, 0.8f, -0.7f), Quaternion.Identity);
         go.AddComponent(new SpeedTilt { Axis = Vector3.UnitX, RestAngle = -75f, FullAngle = -5f, FullSpeed = 14f, Flutter = 10f });
     }
 
     /// <summary>A two-sided pennant streaming back along -Z from its pole.</summary>
-    internal static Mesh Pennant(Color cloth)
+    private static void Pennant(SledBuilder b, Color cloth)
     {
-        var b = new MeshBuilder();
         var top = new Vector3(0f, 0f, 0f);
         var bottom = new Vector3(0f, -0.16f, 0f);
         var tip = new Vector3(0f, -0.07f, -0.34f);
-        b.AddFlatTriangle(top, tip, bottom, cloth);
-        b.AddFlatTriangle(top, bottom, tip, cloth);
-        return b.ToMesh("Pennant");
+        b.Mesh.AddFlatTriangle(top, tip, bottom, cloth);
+        b.Mesh.AddFlatTriangle(top, bottom, tip, cloth);
     }
 }
