@@ -9,7 +9,8 @@ namespace Tundrel;
 /// that bring them out one after another. An emission of n visuals spaces them
 /// <see cref="Currency.EmissionInterval"/> apart in real time, the first at once, and hands the list of
 /// them to its callback one interval after the last; several emissions may run at once and share the
-/// pool. Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>.
+/// pool. The list is the emission's, filled again by a later one: a callback copies what it keeps.
+/// Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>.
 /// </summary>
 public abstract class CurrencyVisualPool<T> : Component where T : Component
 {
@@ -81,7 +82,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         emission.Wait = 0f;
         emission.Interval = Currency.EmissionInterval(count);
         emission.Callback = callback;
-        emission.Items = new List<T>(count);
+        emission.Items.Clear();
         if (Advance(emission, 0f))
             Finish(emission);
         else
@@ -118,7 +119,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
                 return true;
             var item = EmitOne(emission.Position, emission.Up, emission.Rect);
             if (item is not null)
-                emission.Items!.Add(item);
+                emission.Items.Add(item);
             emission.Emitted++;
             emission.Wait += emission.Interval;
         }
@@ -128,12 +129,12 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
     private void Finish(Emission emission)
     {
         var callback = emission.Callback;
-        var items = emission.Items!;
+        var items = emission.Items;
         emission.Callback = null;
-        emission.Items = null;
         emission.Rect = null;
-        _idle.Push(emission);
+        // Pooled again only after the callback, so an emission it starts cannot refill this list under it.
         callback?.Invoke(items);
+        _idle.Push(emission);
     }
 
     private sealed class Emission
@@ -146,6 +147,6 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         public float Interval;
         public float Wait;
         public Action<List<T>>? Callback;
-        public List<T>? Items;
+        public readonly List<T> Items = [];
     }
 }
