@@ -24,6 +24,11 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// <summary>Longest solver substep; longer fixed steps are split.</summary>
     public const float MaxSubstepLength = 1f / 60f;
 
+    // Room made at creation in the library's tables: a level's terrain triangles under a ragdoll and
+    // a few hundred pickups stay well inside it.
+    private const int WarmBodies = 256;
+    private const int WarmArbiters = 4096;
+
     private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
@@ -59,6 +64,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         Array.Fill(_layerMasks, uint.MaxValue);
         Queries = new PhysicsQueries(this);
         WarmPenetrationSolver();
+        WarmLibraryTables();
     }
 
     public Scene Scene { get; }
@@ -308,7 +314,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// </summary>
     internal RigidBody RentBody(object owner, MotionType motion, MotionAxes allowedMotion, bool continuous, RigidBody? parked = null)
     {
-        var body = parked ?? (_spareBodies.Count > 0 ? _spareBodies.Pop() : JitterWorld.CreateRigidBody());
+        var body = parked ?? (_spareBodies.Count > 0 ? _spareBodies.Pop() : NewBody());
         body.Tag = owner;
         // Gravity and damping are applied by the rigidbody itself, per substep.
         body.AffectedByGravity = false;
@@ -318,6 +324,13 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         body.EnableCcd = continuous;
         if (motion != MotionType.Static)
             body.SetActivationState(true);
+        return body;
+    }
+
+    private RigidBody NewBody()
+    {
+        var body = JitterWorld.CreateRigidBody();
+        LibraryTables.Reserve(body);
         return body;
     }
 
@@ -509,6 +522,31 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// The library builds its penetration solver's work space (35 KB) on a thread's first deep contact;
     /// one deep overlap here pays for it at load rather than in the middle of a run.
     /// </summary>
+    /// <summary>
+    /// The library keeps its arbiters in sharded hash tables and pools arbiters and islands; all of them
+    /// grow with the most contacts and bodies there have ever been at once, which a ragdoll tumbling
+    /// among thrown pickups raises a little in each of the first crashes. Grown here, past what a level
+    /// needs, and emptied again, they allocate nothing in play. The keys sit at the top of the id range,
+    /// which real shapes never reach, and nothing is left in the world.
+    /// </summary>
+    private void WarmLibraryTables()
+    {
+        var bodies = new RigidBody[WarmBodies];
+        // Their islands go back to the library's pool with the room made in them.
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = NewBody();
+        var arbiters = new Arbiter[WarmArbiters];
+        for (int i = 0; i < arbiters.Length; i++)
+        {
+            ulong id = ulong.MaxValue - 2ul * (ulong)i;
+            JitterWorld.GetOrCreateArbiter(id - 1, id, bodies[i % bodies.Length], bodies[(i + 1) % bodies.Length], out arbiters[i]);
+        }
+        foreach (var arbiter in arbiters)
+            JitterWorld.Remove(arbiter);
+        foreach (var body in bodies)
+            JitterWorld.Remove(body);
+    }
+
     private static void WarmPenetrationSolver()
     {
         var box = SupportPrimitives.CreateBox(new JVector(0.5f));
