@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tundrel.Engine;
 
@@ -47,8 +48,25 @@ public static class Log
 
     public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
 
+    /// <summary>Whether a line of <paramref name="level"/> reaches a sink or a capture.</summary>
+    internal static bool IsHeard(LogLevel level) => IsEnabled(level) || s_capture.Value is not null;
+
     public static void Debug(string tag, string message) => Write(LogLevel.Debug, tag, message);
     public static void Info(string tag, string message) => Write(LogLevel.Info, tag, message);
+
+    /// <summary>An interpolated info line, formatted only when it is heard.</summary>
+    public static void Info(string tag, ref LogInfoLine message)
+    {
+        if (message.Wanted)
+            Write(LogLevel.Info, tag, message.ToStringAndClear());
+    }
+
+    /// <summary>An interpolated info line formatted with <paramref name="provider"/>, only when it is heard.</summary>
+    public static void Info(string tag, IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogInfoLine message)
+    {
+        if (message.Wanted)
+            Write(LogLevel.Info, tag, message.ToStringAndClear());
+    }
     public static void Warning(string tag, string message) => Write(LogLevel.Warning, tag, message);
     public static void Error(string tag, string message) => Write(LogLevel.Error, tag, message);
 

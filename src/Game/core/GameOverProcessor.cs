@@ -104,7 +104,7 @@ public sealed class GameOverProcessor : Component
             OnBestScoreUpdated?.Invoke(1f);
             LocalStorage.SetVector3(BEST_SCORE_POSITION_KEY, Vector3.Zero);
             PlaceBestScoreMarks(Vector3.Zero);
-            Log.Info(Tag, string.Create(CultureInfo.InvariantCulture, $"Level {levelIndex + 1} finished at {score:0.#} m."));
+            Log.Info(Tag, CultureInfo.InvariantCulture, $"Level {levelIndex + 1} finished at {score:0.#} m.");
             return;
         }
 
@@ -141,8 +141,8 @@ public sealed class GameOverProcessor : Component
         Coins.AddValue(coinsCount, true);
         Coins.AddValue(airTime, true);
         Diamonds.AddValue(diamondsCount, true);
-        Log.Info(Tag, string.Create(CultureInfo.InvariantCulture,
-            $"Run over at {score:0.#} m (best {_bestScore:0.#} m): {coinsCount} coins at income x{income:0.##}, {airTime} airtime coins, {diamondsCount} diamonds."));
+        Log.Info(Tag, CultureInfo.InvariantCulture,
+            $"Run over at {score:0.#} m (best {_bestScore:0.#} m): {coinsCount} coins at income x{income:0.##}, {airTime} airtime coins, {diamondsCount} diamonds.");
 
         Throw(spawnPoint, coinsCount, diamondsCount, airTime);
     }
