@@ -10,7 +10,9 @@ namespace Tundrel;
 /// <see cref="Currency.EmissionInterval"/> apart in real time, the first at once, and hands the list of
 /// them to its callback one interval after the last; several emissions may run at once and share the
 /// pool. The list is the emission's, filled again by a later one: a callback copies what it keeps.
-/// Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>.
+/// Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>; an
+/// emission that had to make some leaves spare ones behind, until more than half as many again as it
+/// brought out have been made.
 /// </summary>
 public abstract class CurrencyVisualPool<T> : Component where T : Component
 {
@@ -37,23 +39,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
     public int RunningCount => _running.Count;
 
     /// <summary>A visual from the pool, inactive; a new one when the pool is empty. None when the template makes no <typeparamref name="T"/>.</summary>
-    public T? Get()
-    {
-        if (_spare.TryPop(out var item))
-            return item;
-        var go = Scene.Instantiate(Template, Transform);
-        go.SetActive(false);
-        item = go.GetComponent<T>();
-        if (item is null)
-        {
-            Log.Error(Tag, $"The template of {Currency.Name}'s visuals makes no {typeof(T).Name}; nothing is shown.");
-            Scene.Destroy(go);
-            return null;
-        }
-        CreatedCount++;
-        OnCreated(item);
-        return item;
-    }
+    public T? Get() => _spare.TryPop(out var item) ? item : Create();
 
     /// <summary>Back into the pool, inactive; past <see cref="MAX_SPARE"/> spare ones it is destroyed.</summary>
     protected void Release(T item)
@@ -80,6 +66,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         emission.Count = count;
         emission.Emitted = 0;
         emission.Wait = 0f;
+        emission.CreatedBefore = CreatedCount;
         emission.Interval = Currency.EmissionInterval(count);
         emission.Callback = callback;
         emission.Items.Clear();
@@ -87,6 +74,22 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
             Finish(emission);
         else
             _running.Add(emission);
+    }
+
+    private T? Create()
+    {
+        var go = Scene.Instantiate(Template, Transform);
+        go.SetActive(false);
+        var item = go.GetComponent<T>();
+        if (item is null)
+        {
+            Log.Error(Tag, $"The template of {Currency.Name}'s visuals makes no {typeof(T).Name}; nothing is shown.");
+            Scene.Destroy(go);
+            return null;
+        }
+        CreatedCount++;
+        OnCreated(item);
+        return item;
     }
 
     /// <summary>Made a new visual: subscribe whatever gives it back.</summary>
@@ -135,6 +138,12 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         // Pooled again only after the callback, so an emission it starts cannot refill this list under it.
         callback?.Invoke(items);
         _idle.Push(emission);
+        // An emission the spares could not serve leaves room for a somewhat larger one: a later run that
+        // earns a few more makes none in play. A template that failed to make one is not tried again here.
+        if (CreatedCount == emission.CreatedBefore || items.Count < emission.Count)
+            return;
+        while (CreatedCount <= emission.Count + emission.Count / 2 && _spare.Count < MAX_SPARE && Create() is { } spare)
+            _spare.Push(spare);
     }
 
     private sealed class Emission
@@ -144,6 +153,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         public ScreenRect? Rect;
         public int Count;
         public int Emitted;
+        public int CreatedBefore;
         public float Interval;
         public float Wait;
         public Action<List<T>>? Callback;

@@ -142,7 +142,8 @@ public sealed class SoundsProcessor
         string name = source.GameObject.Name;
         if (!_pool.TryGetValue(name, out var idle))
         {
-            idle = new Stack<AudioSource>();
+            // Room for the few copies of one sound that overlap, so pooling them back allocates nothing.
+            idle = new Stack<AudioSource>(8);
             _pool[name] = idle;
         }
         idle.Push(source);
