@@ -49,7 +49,7 @@ public static class Log
     public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
 
     /// <summary>Whether a line of <paramref name="level"/> reaches a sink or a capture.</summary>
-    internal static bool IsHeard(LogLevel level) => IsEnabled(level) || s_capture.Value is not null;
+    internal static bool IsHeard(LogLevel level) => (IsEnabled(level) && s_sinks.Length > 0) || s_capture.Value is not null;
 
     public static void Debug(string tag, string message) => Write(LogLevel.Debug, tag, message);
     public static void Info(string tag, string message) => Write(LogLevel.Info, tag, message);
@@ -76,7 +76,9 @@ public static class Log
             Interlocked.Increment(ref s_errorCount);
 
         var capture = s_capture.Value;
-        bool enabled = level >= MinimumLevel;
+        var sinks = s_sinks;
+        // A line no sink and no capture will read is not even put together.
+        bool enabled = level >= MinimumLevel && sinks.Length > 0;
         if (!enabled && capture is null)
             return;
 
@@ -85,7 +87,6 @@ public static class Log
         if (!enabled)
             return;
 
-        var sinks = s_sinks;
         foreach (var sink in sinks)
         {
             try

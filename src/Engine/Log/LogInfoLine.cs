@@ -3,10 +3,10 @@ using System.Runtime.CompilerServices;
 namespace Tundrel.Engine;
 
 /// <summary>
-/// An interpolated info line that is formatted only when someone will read it (the level is on, or a
-/// capture listens): lines logged during play, such as the end of every run, then cost nothing while
-/// info is off. Formats with the given provider, else the current culture, as a plain interpolated
-/// string would.
+/// An interpolated info line that is formatted only when someone will read it (the level is on and a
+/// sink is there, or a capture listens): lines logged during play, such as the end of every run, then
+/// cost nothing while no one listens. Formats with the given provider, else the current culture, as a
+/// plain interpolated string would.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogInfoLine

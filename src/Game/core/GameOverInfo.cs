@@ -13,11 +13,14 @@ public sealed class GameOverInfo
     /// <summary>The rewarded video makes the score's coins three times as many.</summary>
     public const int VIDEO_MULTIPLIER = 3;
 
-    private readonly List<PickUp> _coins = [];
-    private readonly List<PickUp> _diamonds = [];
+    private readonly List<PickUp> _coins;
+    private readonly List<PickUp> _diamonds;
 
-    internal GameOverInfo()
+    /// <summary>Room for that many pickups of each kind.</summary>
+    internal GameOverInfo(int coinsCapacity, int diamondsCapacity)
     {
+        _coins = new List<PickUp>(coinsCapacity);
+        _diamonds = new List<PickUp>(diamondsCapacity);
     }
 
     /// <summary>Where the pickups were thrown from.</summary>

@@ -240,19 +240,23 @@ public sealed class GameOverProcessor : Component
     private sealed class RewardThrow
     {
         private readonly GameOverProcessor _owner;
-        private readonly GameOverInfo _info = new();
+        private readonly GameOverInfo _info;
         private Vector3 _spawnPoint;
         private int _coinsCount;
         private int _diamondsCount;
         private int _airTime;
-        private readonly List<PickUp> _coins = [];
-        private readonly List<PickUp> _diamonds = [];
+        private readonly List<PickUp> _coins;
+        private readonly List<PickUp> _diamonds;
         private bool _coinsLanded;
         private bool _diamondsLanded;
 
         public RewardThrow(GameOverProcessor owner)
         {
             _owner = owner;
+            // An emission never brings out more than its currency's most, so the lists never grow in play.
+            _coins = new List<PickUp>(owner.Coins.MaxSpawn);
+            _diamonds = new List<PickUp>(owner.Diamonds.MaxSpawn);
+            _info = new GameOverInfo(owner.Coins.MaxSpawn, owner.Diamonds.MaxSpawn);
             OnCoinsLanded = thrown => Landed(_coins, ref _coinsLanded, thrown);
             OnDiamondsLanded = thrown => Landed(_diamonds, ref _diamondsLanded, thrown);
         }

@@ -70,6 +70,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         emission.Interval = Currency.EmissionInterval(count);
         emission.Callback = callback;
         emission.Items.Clear();
+        emission.Items.EnsureCapacity(Currency.MaxSpawn);
         if (Advance(emission, 0f))
             Finish(emission);
         else

@@ -35,7 +35,12 @@ public abstract class TrickDataSO
     /// The rotations that play this trick on <paramref name="rigidbody"/>, each stretched by
     /// <paramref name="durationMultiplier"/>; <paramref name="random"/> makes any random choice.
     /// </summary>
-    public abstract TrickInstance[] CreateInstances(Rigidbody rigidbody, float durationMultiplier, Random random);
+    /// <summary>
+    /// Queues this trick's rotations on <paramref name="processor"/>, stretched by
+    /// <paramref name="durationMultiplier"/>, shown as <paramref name="source"/> (the outermost ordered
+    /// sequence they are part of) or else as their own trick.
+    /// </summary>
+    internal abstract void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source);
 
     /// <summary>The first authored value that cannot be played, as the file names it, or none.</summary>
     internal string? FindProblem(out string field)

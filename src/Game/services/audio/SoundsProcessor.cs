@@ -25,7 +25,7 @@ public sealed class SoundsProcessor
     private readonly Transform _poolParent;
     private readonly List<PlayingSound> _actualSources = new(32);
     private readonly Dictionary<string, Stack<AudioSource>> _pool = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioClip, double> _timePlayed = [];
+    private readonly Dictionary<AudioClip, double> _timePlayed = new(64);
     private readonly List<DelayedSound> _delayed = new(8);
 
     internal SoundsProcessor(AudioManager manager)
@@ -139,21 +139,42 @@ public sealed class SoundsProcessor
         // Idle sources stay enabled: they cost nothing while stopped, and toggling a component is not free.
         source.Stop();
         source.SpatialBlend = 0f;
-        string name = source.GameObject.Name;
-        if (!_pool.TryGetValue(name, out var idle))
-        {
-            // Room for the few copies of one sound that overlap, so pooling them back allocates nothing.
-            idle = new Stack<AudioSource>(8);
-            _pool[name] = idle;
-        }
-        idle.Push(source);
+        Idle(source.GameObject.Name).Push(source);
     }
 
     private AudioSource Take(AudioClip clip)
     {
         if (_pool.TryGetValue(clip.Name, out var idle) && idle.Count > 0)
             return idle.Pop();
-        var go = _manager.Scene.CreateGameObject(clip.Name, _poolParent);
+        // A sound heard over itself more often than ever before leaves a spare for the next overlap, so
+        // a busier moment (more coins thrown) makes none in play.
+        if (IsPlaying(clip.Name))
+            Idle(clip.Name).Push(MakeSource(clip.Name));
+        return MakeSource(clip.Name);
+    }
+
+    private bool IsPlaying(string name)
+    {
+        foreach (var playing in _actualSources)
+            if (playing.Source.GameObject.Name == name)
+                return true;
+        return false;
+    }
+
+    private Stack<AudioSource> Idle(string name)
+    {
+        if (!_pool.TryGetValue(name, out var idle))
+        {
+            // Room for the few copies of one sound that overlap, so pooling them back allocates nothing.
+            idle = new Stack<AudioSource>(8);
+            _pool[name] = idle;
+        }
+        return idle;
+    }
+
+    private AudioSource MakeSource(string name)
+    {
+        var go = _manager.Scene.CreateGameObject(name, _poolParent);
         return go.AddComponent(new AudioSource { OutputGroup = AudioManager.SfxGroup, Loop = false, PlayOnAwake = false });
     }
 
