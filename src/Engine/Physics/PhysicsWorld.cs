@@ -24,10 +24,10 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// <summary>Longest solver substep; longer fixed steps are split.</summary>
     public const float MaxSubstepLength = 1f / 60f;
 
-    // Room made at creation in the library's tables: a level's terrain triangles under a ragdoll and
-    // a few hundred pickups stay well inside it.
-    private const int WarmBodies = 256;
-    private const int WarmArbiters = 4096;
+    // Room made at creation in the library's tables: a ragdoll and a throw of pickups on the terrain
+    // (a contact per triangle touched) stay well inside it. Making it costs a few milliseconds.
+    private const int WarmBodies = 128;
+    private const int WarmArbiters = 1024;
 
     private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -539,7 +539,8 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         for (int i = 0; i < arbiters.Length; i++)
         {
             ulong id = ulong.MaxValue - 2ul * (ulong)i;
-            JitterWorld.GetOrCreateArbiter(id - 1, id, bodies[i % bodies.Length], bodies[(i + 1) % bodies.Length], out arbiters[i]);
+            // Against the static body, as the terrain's are: no islands to join and split again.
+            JitterWorld.GetOrCreateArbiter(id - 1, id, JitterWorld.NullBody, bodies[i % bodies.Length], out arbiters[i]);
         }
         foreach (var arbiter in arbiters)
             JitterWorld.Remove(arbiter);
