@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -6,7 +7,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// Room made ahead in the library's per-body and per-island tables (a body's contacts and connected
-/// bodies, an island's bodies). The library grows them with the most a body or an island has ever
+/// bodies, an island's bodies) and in the world's list of islands falling asleep. The library grows them with the most a body or an island has ever
 /// had, which a ragdoll tumbling among pickups raises a little in each of the first crashes, and
 /// offers no way to size them; the fields are reached by name. Should a library version rename them,
 /// the tables simply grow as they did, and that is said once.
@@ -20,20 +21,28 @@ internal static class LibraryTables
 
     private static bool s_unavailable;
 
-    public static void Reserve(RigidBody body)
+    public static void Reserve(RigidBody body) => Reserve(body, static b =>
+    {
+        ContactsOf(b).EnsureCapacity(BodyContacts);
+        ConnectionsOf(b).EnsureCapacity(BodyConnections);
+        BodiesOf(b.Island).EnsureCapacity(IslandBodies);
+    });
+
+    /// <summary>The world's list of islands falling asleep in a step, first filled when a body comes to rest.</summary>
+    public static void Reserve(World world) => Reserve(world, static w => IslandsFallingAsleepOf(w).EnsureCapacity(IslandBodies));
+
+    private static void Reserve<T>(T owner, Action<T> grow)
     {
         if (s_unavailable)
             return;
         try
         {
-            ContactsOf(body).EnsureCapacity(BodyContacts);
-            ConnectionsOf(body).EnsureCapacity(BodyConnections);
-            BodiesOf(body.Island).EnsureCapacity(IslandBodies);
+            grow(owner);
         }
         catch (MissingMemberException e)
         {
             s_unavailable = true;
-            Log.Warning("Physics", $"The physics library's body tables cannot be sized ahead ({e.Message}); they grow as needed.");
+            Log.Warning("Physics", $"The physics library's tables cannot be sized ahead ({e.Message}); they grow as needed.");
         }
     }
 
@@ -45,4 +54,7 @@ internal static class LibraryTables
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> BodiesOf(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> IslandsFallingAsleepOf(World world);
 }

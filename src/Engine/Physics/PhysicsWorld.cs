@@ -531,6 +531,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// </summary>
     private void WarmLibraryTables()
     {
+        LibraryTables.Reserve(JitterWorld);
         var bodies = new RigidBody[WarmBodies];
         // Their islands go back to the library's pool with the room made in them.
         for (int i = 0; i < bodies.Length; i++)
