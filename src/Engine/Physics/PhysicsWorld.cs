@@ -519,10 +519,6 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     }
 
     /// <summary>
-    /// The library builds its penetration solver's work space (35 KB) on a thread's first deep contact;
-    /// one deep overlap here pays for it at load rather than in the middle of a run.
-    /// </summary>
-    /// <summary>
     /// The library keeps its arbiters in sharded hash tables and pools arbiters and islands; all of them
     /// grow with the most contacts and bodies there have ever been at once, which a ragdoll tumbling
     /// among thrown pickups raises a little in each of the first crashes. Grown here, past what a level
@@ -549,6 +545,10 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
             JitterWorld.Remove(body);
     }
 
+    /// <summary>
+    /// The library builds its penetration solver's work space (35 KB) on a thread's first deep contact;
+    /// one deep overlap here pays for it at load rather than in the middle of a run.
+    /// </summary>
     private static void WarmPenetrationSolver()
     {
         var box = SupportPrimitives.CreateBox(new JVector(0.5f));
