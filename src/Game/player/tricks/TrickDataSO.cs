@@ -32,13 +32,9 @@ public abstract class TrickDataSO
     public abstract float Duration { get; }
 
     /// <summary>
-    /// The rotations that play this trick on <paramref name="rigidbody"/>, each stretched by
-    /// <paramref name="durationMultiplier"/>; <paramref name="random"/> makes any random choice.
-    /// </summary>
-    /// <summary>
     /// Queues this trick's rotations on <paramref name="processor"/>, stretched by
     /// <paramref name="durationMultiplier"/>, shown as <paramref name="source"/> (the outermost ordered
-    /// sequence they are part of) or else as their own trick.
+    /// sequence they are part of) or else as their own trick; <paramref name="random"/> makes any random choice.
     /// </summary>
     internal abstract void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source);
 
