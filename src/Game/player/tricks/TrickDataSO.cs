@@ -31,6 +31,9 @@ public abstract class TrickDataSO
     [JsonIgnore]
     public abstract float Duration { get; }
 
+    /// <summary>The most rotations one play of this trick queues: a random sequence plays one of its entries.</summary>
+    internal abstract int MostRotations { get; }
+
     /// <summary>
     /// Queues this trick's rotations on <paramref name="processor"/>, stretched by
     /// <paramref name="durationMultiplier"/>, shown as <paramref name="source"/> (the outermost ordered

@@ -43,6 +43,8 @@ public sealed class TrickSO : TrickDataSO
     [JsonIgnore]
     public Ease Ease => _ease;
 
+    internal override int MostRotations => 1;
+
     internal override void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source) =>
         processor.Enqueue(this, durationMultiplier, source ?? this);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tundrel.Engine;
 
 namespace Tundrel.Player.Tricks;
@@ -9,6 +10,9 @@ namespace Tundrel.Player.Tricks;
 /// </summary>
 public sealed class TricksProcessor
 {
+    // What a spare rotation holds until it is begun for a trick.
+    private static readonly TrickSO s_unplayed = new(string.Empty, 0f, Vector3.Zero);
+
     private readonly Queue<TrickInstance> _tricks = new();
     // Finished rotations, begun again for later tricks: a trick in the air allocates nothing.
     private readonly Stack<TrickInstance> _spare = new(8);
@@ -47,6 +51,21 @@ public sealed class TricksProcessor
         int queued = _queued;
         Update();
         return queued;
+    }
+
+    /// <summary>
+    /// Makes the rotations the longest of <paramref name="tricks"/> plays, so the first play of any of
+    /// them allocates nothing.
+    /// </summary>
+    public void Prepare(IReadOnlyList<TrickDataSO?> tricks)
+    {
+        int most = 0;
+        foreach (var trick in tricks)
+            most = Math.Max(most, trick?.MostRotations ?? 0);
+        _tricks.EnsureCapacity(most);
+        _spare.EnsureCapacity(most);
+        while (_spare.Count + _tricks.Count < most)
+            _spare.Push(new TrickInstance(s_unplayed, _rigidbody, 1f));
     }
 
     /// <summary>Queues one rotation of <paramref name="data"/>, shown as <paramref name="source"/>.</summary>

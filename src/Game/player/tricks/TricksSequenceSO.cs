@@ -52,6 +52,20 @@ public sealed class TricksSequenceSO : TrickDataSO
     /// <summary>The content paths of the entries, as authored.</summary>
     internal IReadOnlyList<string> EntryPaths => _paths ?? [];
 
+    internal override int MostRotations
+    {
+        get
+        {
+            int most = 0;
+            foreach (var trick in _tricks)
+            {
+                int rotations = trick?.MostRotations ?? 0;
+                most = _type == TricksType.Random ? Math.Max(most, rotations) : most + rotations;
+            }
+            return most;
+        }
+    }
+
     internal override void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source)
     {
         if (_tricks.Length == 0)
