@@ -11,6 +11,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _lock = new();
     private readonly string _path;
+    private char[] _buffer = new char[256];
     private StreamWriter? _writer;
 
     public FileLogSink(string path)
@@ -21,7 +22,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
     }
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
         lock (_lock)
         {
@@ -29,7 +30,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             try
             {
-                _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}"));
+                _writer.WriteLine(Stamped(level, line));
             }
             catch (IOException e)
             {
@@ -37,6 +38,30 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Close();
             }
         }
+    }
+
+    /// <summary>"2026-12-25 13:05:33.123 Warning [Tag]: message" in the reused buffer; the level padded to 7.</summary>
+    private ReadOnlySpan<char> Stamped(LogLevel level, ReadOnlySpan<char> line)
+    {
+        const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+        string name = level switch
+        {
+            LogLevel.Debug => "Debug  ",
+            LogLevel.Info => "Info   ",
+            LogLevel.Warning => "Warning",
+            _ => "Error  ",
+        };
+        int length = TimeFormat.Length + 1 + name.Length + 1 + line.Length;
+        if (_buffer.Length < length)
+            _buffer = new char[length];
+        var span = _buffer.AsSpan();
+        DateTime.Now.TryFormat(span, out int written, TimeFormat, CultureInfo.InvariantCulture);
+        span[written++] = ' ';
+        name.CopyTo(span[written..]);
+        written += name.Length;
+        span[written++] = ' ';
+        line.CopyTo(span[written..]);
+        return span[..(written + line.Length)];
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tundrel.Engine;
 
@@ -12,6 +13,8 @@ public static class Log
     private static ILogSink[] s_sinks = [];
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
     private static int s_errorCount;
+    [ThreadStatic]
+    private static char[]? t_line;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -47,27 +50,49 @@ public static class Log
 
     public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
 
+    /// <summary>Whether a line of <paramref name="level"/> reaches a sink or a capture.</summary>
+    internal static bool IsHeard(LogLevel level) => (IsEnabled(level) && s_sinks.Length > 0) || s_capture.Value is not null;
+
     public static void Debug(string tag, string message) => Write(LogLevel.Debug, tag, message);
     public static void Info(string tag, string message) => Write(LogLevel.Info, tag, message);
+
+    /// <summary>An interpolated info line, formatted only when it is heard.</summary>
+    public static void Info(string tag, ref LogInfoLine message)
+    {
+        message.WriteAndClear(tag);
+    }
+
+    /// <summary>An interpolated info line formatted with <paramref name="provider"/>, only when it is heard.</summary>
+    public static void Info(string tag, IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogInfoLine message)
+    {
+        message.WriteAndClear(tag);
+    }
     public static void Warning(string tag, string message) => Write(LogLevel.Warning, tag, message);
     public static void Error(string tag, string message) => Write(LogLevel.Error, tag, message);
 
-    public static void Write(LogLevel level, string tag, string message)
+    public static void Write(LogLevel level, string tag, string message) => Write(level, tag, message.AsSpan());
+
+    /// <summary>
+    /// A line from <paramref name="message"/>'s characters. Put together in a reused buffer and handed to
+    /// the sinks as characters, so a line logged during play allocates nothing (a capture keeps a copy).
+    /// </summary>
+    public static void Write(LogLevel level, string tag, ReadOnlySpan<char> message)
     {
         if (level == LogLevel.Error)
             Interlocked.Increment(ref s_errorCount);
 
         var capture = s_capture.Value;
-        bool enabled = level >= MinimumLevel;
+        var sinks = s_sinks;
+        // A line no sink and no capture will read is not even put together.
+        bool enabled = level >= MinimumLevel && sinks.Length > 0;
         if (!enabled && capture is null)
             return;
 
-        string line = string.IsNullOrEmpty(tag) ? message : string.Create(CultureInfo.InvariantCulture, $"[{tag}]: {message}");
-        capture?.Add(level, line);
+        var line = string.IsNullOrEmpty(tag) ? message : Tagged(tag, message);
+        capture?.Add(level, line.ToString());
         if (!enabled)
             return;
 
-        var sinks = s_sinks;
         foreach (var sink in sinks)
         {
             try
@@ -79,5 +104,18 @@ public static class Log
                 // A full disk or a closed stream must not take the game down with it.
             }
         }
+    }
+
+    /// <summary>"[tag]: message" in this thread's line buffer.</summary>
+    private static ReadOnlySpan<char> Tagged(string tag, ReadOnlySpan<char> message)
+    {
+        int length = tag.Length + 4 + message.Length;
+        var buffer = t_line is { } reused && reused.Length >= length ? reused : t_line = new char[Math.Max(length, 256)];
+        var span = buffer.AsSpan(0, length);
+        span[0] = '[';
+        tag.CopyTo(span[1..]);
+        "]: ".CopyTo(span[(1 + tag.Length)..]);
+        message.CopyTo(span[(4 + tag.Length)..]);
+        return span;
     }
 }

@@ -13,10 +13,15 @@ namespace Tundrel.Engine;
 /// </summary>
 internal sealed class CollisionEvents
 {
-    private readonly PairTable<CollisionPair> _pairs = new();
+    // Sized for a ragdoll and a reward throw of pickups on the terrain at once (a terrain gives a
+    // contact per triangle touched).
+    private const int PairCapacity = 256;
+    private const int ContactCapacity = 1024;
+
+    private readonly PairTable<CollisionPair> _pairs = new(PairCapacity);
     private readonly HandlerLookup<ICollisionHandler> _handlers = new();
-    private float[] _impulses = new float[64];
-    private (ulong Key1, ulong Key2, int Index)[] _order = new (ulong, ulong, int)[16];
+    private float[] _impulses = new float[ContactCapacity * 4];
+    private (ulong Key1, ulong Key2, int Index)[] _order = new (ulong, ulong, int)[ContactCapacity];
     private long _step;
     private bool _gathered;
 

@@ -12,13 +12,26 @@ internal sealed class PairTable<T> where T : PairState, new()
 {
     private static readonly Comparison<T> s_byKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly Dictionary<long, T> _pairs = [];
-    private readonly Stack<T> _pool = new();
-    private readonly List<long> _gone = [];
+    private readonly Dictionary<long, T> _pairs;
+    private readonly Stack<T> _pool;
+    private readonly List<long> _gone;
 
-    public List<T> Entered { get; } = [];
-    public List<T> Stayed { get; } = [];
-    public List<T> Exited { get; } = [];
+    /// <summary>Room for <paramref name="capacity"/> pairs at once, pair objects made ahead, so the first crowded steps allocate nothing.</summary>
+    public PairTable(int capacity)
+    {
+        _pairs = new Dictionary<long, T>(capacity);
+        _pool = new Stack<T>(capacity);
+        for (int i = 0; i < capacity; i++)
+            _pool.Push(new T());
+        _gone = new List<long>(capacity);
+        Entered = new List<T>(capacity);
+        Stayed = new List<T>(capacity);
+        Exited = new List<T>(capacity);
+    }
+
+    public List<T> Entered { get; }
+    public List<T> Stayed { get; }
+    public List<T> Exited { get; }
 
     public int Count => _pairs.Count;
 

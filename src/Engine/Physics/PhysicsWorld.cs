@@ -24,6 +24,11 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// <summary>Longest solver substep; longer fixed steps are split.</summary>
     public const float MaxSubstepLength = 1f / 60f;
 
+    // Room made at creation in the library's tables: a ragdoll and a throw of pickups on the terrain
+    // (a contact per triangle touched) stay well inside it. Making it costs a few milliseconds.
+    private const int WarmBodies = 128;
+    private const int WarmArbiters = 1024;
+
     private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
@@ -59,6 +64,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         Array.Fill(_layerMasks, uint.MaxValue);
         Queries = new PhysicsQueries(this);
         WarmPenetrationSolver();
+        WarmLibraryTables();
     }
 
     public Scene Scene { get; }
@@ -308,7 +314,7 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
     /// </summary>
     internal RigidBody RentBody(object owner, MotionType motion, MotionAxes allowedMotion, bool continuous, RigidBody? parked = null)
     {
-        var body = parked ?? (_spareBodies.Count > 0 ? _spareBodies.Pop() : JitterWorld.CreateRigidBody());
+        var body = parked ?? (_spareBodies.Count > 0 ? _spareBodies.Pop() : NewBody());
         body.Tag = owner;
         // Gravity and damping are applied by the rigidbody itself, per substep.
         body.AffectedByGravity = false;
@@ -318,6 +324,13 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
         body.EnableCcd = continuous;
         if (motion != MotionType.Static)
             body.SetActivationState(true);
+        return body;
+    }
+
+    private RigidBody NewBody()
+    {
+        var body = JitterWorld.CreateRigidBody();
+        LibraryTables.Reserve(body);
         return body;
     }
 
@@ -503,6 +516,33 @@ public sealed class PhysicsWorld : ISceneSystem, IDisposable
             return;
         foreach (var arbiter in doomed)
             JitterWorld.Remove(arbiter);
+    }
+
+    /// <summary>
+    /// The library keeps its arbiters in sharded hash tables and pools arbiters and islands; all of them
+    /// grow with the most contacts and bodies there have ever been at once, which a ragdoll tumbling
+    /// among thrown pickups raises a little in each of the first crashes. Grown here, past what a level
+    /// needs, and emptied again, they allocate nothing in play. The keys sit at the top of the id range,
+    /// which real shapes never reach, and nothing is left in the world.
+    /// </summary>
+    private void WarmLibraryTables()
+    {
+        LibraryTables.Reserve(JitterWorld);
+        var bodies = new RigidBody[WarmBodies];
+        // Their islands go back to the library's pool with the room made in them.
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = NewBody();
+        var arbiters = new Arbiter[WarmArbiters];
+        for (int i = 0; i < arbiters.Length; i++)
+        {
+            ulong id = ulong.MaxValue - 2ul * (ulong)i;
+            // Against the static body, as the terrain's are: no islands to join and split again.
+            JitterWorld.GetOrCreateArbiter(id - 1, id, JitterWorld.NullBody, bodies[i % bodies.Length], out arbiters[i]);
+        }
+        foreach (var arbiter in arbiters)
+            JitterWorld.Remove(arbiter);
+        foreach (var body in bodies)
+            JitterWorld.Remove(body);
     }
 
     /// <summary>

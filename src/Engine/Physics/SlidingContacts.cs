@@ -15,7 +15,8 @@ namespace Tundrel.Engine;
 /// </summary>
 internal sealed class SlidingContacts
 {
-    private readonly List<ArbiterKey> _lost = [];
+    // Room for a ragdoll and a throw of pickups sliding at once, so the list never grows in play.
+    private readonly List<ArbiterKey> _lost = new(256);
 
     /// <summary>After a step: notes the arbiters whose every contact the library has just dropped.</summary>
     public void Collect(PhysicsWorld world)

@@ -6,7 +6,7 @@ namespace Tundrel.Engine;
 /// <summary>Tracks which colliders overlap triggers and sends enter, stay and exit to both sides.</summary>
 internal sealed class TriggerEvents
 {
-    private readonly PairTable<PairState> _pairs = new();
+    private readonly PairTable<PairState> _pairs = new(64);
     private readonly HandlerLookup<ITriggerHandler> _handlers = new();
 
     /// <summary>Called from the broad phase for a pair in which at least one collider is a trigger.</summary>

@@ -6,6 +6,8 @@ namespace Tundrel.Engine;
 /// and the temporary file is renamed over the target. The rename is then made durable by flushing the
 /// folder itself. Only a regular file (or nothing) is ever replaced: a folder, a pipe or a device in
 /// the target's place is an error, so a path such as /dev/full is never swapped for a file.
+/// A file written again and again (the preferences) keeps an <see cref="AtomicFileTarget"/>, whose
+/// writes allocate nothing.
 /// </summary>
 public static class AtomicFile
 {
@@ -15,79 +17,19 @@ public static class AtomicFile
     /// Writes <paramref name="content"/> to <paramref name="path"/>, creating its folder if needed.
     /// On an error the old file is left as it was, the temporary file is removed and the error is thrown.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> content)
-    {
-        string full = Path.GetFullPath(path);
-        EnsureReplaceable(full);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temporary = full + TemporarySuffix;
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-        MoveIntoPlace(temporary, full);
-    }
+    public static void Write(string path, ReadOnlySpan<byte> content) => new AtomicFileTarget(path).Write(content);
 
     /// <summary>
     /// Puts a finished <paramref name="temporary"/> file, written by someone else beside
     /// <paramref name="path"/>, in the target's place: flushed to the disk, then renamed over it. On an
     /// error the target is left as it was, the temporary file is removed and the error is thrown.
     /// </summary>
-    public static void Replace(string temporary, string path)
-    {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            EnsureReplaceable(full);
-            using (var stream = new FileStream(temporary, FileMode.Open, FileAccess.ReadWrite, FileShare.None, bufferSize: 0))
-                stream.Flush(flushToDisk: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-        MoveIntoPlace(temporary, full);
-    }
+    public static void Replace(string temporary, string path) => new AtomicFileTarget(path).Replace(temporary);
 
     /// <summary>Removes the leftover of a write that was cut short; the target itself was never touched by it.</summary>
     public static void DiscardUnfinished(string path) => TryDelete(Path.GetFullPath(path) + TemporarySuffix);
 
-    private static void EnsureReplaceable(string full)
-    {
-        switch (PathProbe.KindOf(full))
-        {
-            case PathKind.Folder:
-                throw new IOException($"{full} is a folder, not a file");
-            case PathKind.Special:
-                throw new IOException($"{full} is a pipe or a device, not a regular file");
-        }
-    }
-
-    private static void MoveIntoPlace(string temporary, string full)
-    {
-        try
-        {
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-        DirectorySync.Flush(Path.GetDirectoryName(full)!);
-    }
-
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

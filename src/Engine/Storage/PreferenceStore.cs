@@ -15,20 +15,21 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly MemoryStream _buffer = new();
     private readonly BinaryWriter _writer;
+    private readonly AtomicFileTarget _file;
     // Whether the file holds what memory does: a save then has nothing to write (a restart stores the
     // selections it already had, and a frame must not allocate for a file write that changes nothing).
     private bool _saved;
 
     private PreferenceStore(string path, Dictionary<string, PreferenceValue> values)
     {
-        FilePath = path;
+        _file = new AtomicFileTarget(path);
         _values = values;
         // Lone surrogates become U+FFFD rather than making every later save fail.
         _writer = new BinaryWriter(_buffer, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), leaveOpen: true);
     }
 
     /// <summary>The preference file, as a full path.</summary>
-    public string FilePath { get; }
+    public string FilePath => _file.FullPath;
 
     public int Count => _values.Count;
 
@@ -121,7 +122,7 @@ public sealed class PreferenceStore
         PreferenceFile.Encode(_values, _buffer, _writer);
         try
         {
-            AtomicFile.Write(FilePath, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+            _file.Write(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
             _saved = true;
             return true;
         }

@@ -31,6 +31,8 @@ public sealed class GameOverProcessor : Component
     private const float OriginTolerance = 0.1f;
 
     private readonly Action<int> _onAirTimeEnded;
+    // Throws that have landed, kept with their callbacks so a run's end allocates nothing.
+    private readonly Stack<RewardThrow> _idleThrows = new();
     private IInAppReview? _reviewManager;
     private ReviewToken? _playReviewInfo;
     private RoutineHandle _playReviewRoutine;
@@ -102,7 +104,7 @@ public sealed class GameOverProcessor : Component
             OnBestScoreUpdated?.Invoke(1f);
             LocalStorage.SetVector3(BEST_SCORE_POSITION_KEY, Vector3.Zero);
             PlaceBestScoreMarks(Vector3.Zero);
-            Log.Info(Tag, string.Create(CultureInfo.InvariantCulture, $"Level {levelIndex + 1} finished at {score:0.#} m."));
+            Log.Info(Tag, CultureInfo.InvariantCulture, $"Level {levelIndex + 1} finished at {score:0.#} m.");
             return;
         }
 
@@ -139,8 +141,8 @@ public sealed class GameOverProcessor : Component
         Coins.AddValue(coinsCount, true);
         Coins.AddValue(airTime, true);
         Diamonds.AddValue(diamondsCount, true);
-        Log.Info(Tag, string.Create(CultureInfo.InvariantCulture,
-            $"Run over at {score:0.#} m (best {_bestScore:0.#} m): {coinsCount} coins at income x{income:0.##}, {airTime} airtime coins, {diamondsCount} diamonds."));
+        Log.Info(Tag, CultureInfo.InvariantCulture,
+            $"Run over at {score:0.#} m (best {_bestScore:0.#} m): {coinsCount} coins at income x{income:0.##}, {airTime} airtime coins, {diamondsCount} diamonds.");
 
         Throw(spawnPoint, coinsCount, diamondsCount, airTime);
     }
@@ -169,14 +171,10 @@ public sealed class GameOverProcessor : Component
     /// <summary>Throws the coins and diamonds out of the snow; once both have landed (and both are some), tells the windows.</summary>
     private void Throw(Vector3 spawnPoint, int coinsCount, int diamondsCount, int airTime)
     {
-        List<PickUp>? coins = null, diamonds = null;
-        void Landed()
-        {
-            if (coins is { Count: > 0 } && diamonds is { Count: > 0 })
-                OnCoinsThrown?.Invoke(new GameOverInfo(spawnPoint, coins, coinsCount, diamonds, diamondsCount, airTime));
-        }
-        Coins.EmitRoutine(spawnPoint, Coins.GetCountToSpawn(coinsCount), thrown => { coins = thrown; Landed(); }, Vector3.Zero);
-        Diamonds.EmitRoutine(spawnPoint, Diamonds.GetCountToSpawn(diamondsCount), thrown => { diamonds = thrown; Landed(); }, Vector3.Zero);
+        var rewardThrow = _idleThrows.TryPop(out var idle) ? idle : new RewardThrow(this);
+        rewardThrow.Begin(spawnPoint, coinsCount, diamondsCount, airTime);
+        Coins.EmitRoutine(spawnPoint, Coins.GetCountToSpawn(coinsCount), rewardThrow.OnCoinsLanded, Vector3.Zero);
+        Diamonds.EmitRoutine(spawnPoint, Diamonds.GetCountToSpawn(diamondsCount), rewardThrow.OnDiamondsLanded, Vector3.Zero);
     }
 
     /// <summary>The ground under <paramref name="point"/> (from 2 m above it), or the point itself where there is none.</summary>
@@ -234,4 +232,58 @@ public sealed class GameOverProcessor : Component
     }
 
     private static bool IsAtOrigin(Vector3 position) => position.LengthSquared() <= OriginTolerance * OriginTolerance;
+
+    /// <summary>
+    /// One run's rewards in the air: the two emissions land in either order, and the windows hear of it
+    /// once both have. Several may be in the air at once; each goes back to the pool when it has landed.
+    /// </summary>
+    private sealed class RewardThrow
+    {
+        private readonly GameOverProcessor _owner;
+        private readonly GameOverInfo _info;
+        private Vector3 _spawnPoint;
+        private int _coinsCount;
+        private int _diamondsCount;
+        private int _airTime;
+        private readonly List<PickUp> _coins;
+        private readonly List<PickUp> _diamonds;
+        private bool _coinsLanded;
+        private bool _diamondsLanded;
+
+        public RewardThrow(GameOverProcessor owner)
+        {
+            _owner = owner;
+            // An emission never brings out more than its currency's most, so the lists never grow in play.
+            _coins = new List<PickUp>(owner.Coins.MaxSpawn);
+            _diamonds = new List<PickUp>(owner.Diamonds.MaxSpawn);
+            _info = new GameOverInfo(owner.Coins.MaxSpawn, owner.Diamonds.MaxSpawn);
+            OnCoinsLanded = thrown => Landed(_coins, ref _coinsLanded, thrown);
+            OnDiamondsLanded = thrown => Landed(_diamonds, ref _diamondsLanded, thrown);
+        }
+
+        public Action<List<PickUp>> OnCoinsLanded { get; }
+
+        public Action<List<PickUp>> OnDiamondsLanded { get; }
+
+        public void Begin(Vector3 spawnPoint, int coinsCount, int diamondsCount, int airTime)
+        {
+            (_spawnPoint, _coinsCount, _diamondsCount, _airTime) = (spawnPoint, coinsCount, diamondsCount, airTime);
+            _coinsLanded = _diamondsLanded = false;
+        }
+
+        private void Landed(List<PickUp> kept, ref bool landed, List<PickUp> thrown)
+        {
+            kept.Clear();
+            kept.AddRange(thrown);
+            landed = true;
+            if (!_coinsLanded || !_diamondsLanded)
+                return;
+            if (_coins.Count > 0 && _diamonds.Count > 0)
+            {
+                _info.Set(_spawnPoint, _coins, _coinsCount, _diamonds, _diamondsCount, _airTime);
+                _owner.OnCoinsThrown?.Invoke(_info);
+            }
+            _owner._idleThrows.Push(this);
+        }
+    }
 }

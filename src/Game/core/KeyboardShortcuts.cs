@@ -81,8 +81,8 @@ public sealed class KeyboardShortcuts : Component
 
     private void ResetPrices(LevelStartType startType)
     {
-        foreach (var upgrade in SoftUpgrades)
-            upgrade.ResetHardMultiplier();
+        for (int i = 0; i < SoftUpgrades.Count; i++)
+            SoftUpgrades[i].ResetHardMultiplier();
         Booster?.ResetPriceMultiplier();
     }
 }

@@ -9,7 +9,10 @@ namespace Tundrel;
 /// that bring them out one after another. An emission of n visuals spaces them
 /// <see cref="Currency.EmissionInterval"/> apart in real time, the first at once, and hands the list of
 /// them to its callback one interval after the last; several emissions may run at once and share the
-/// pool. Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>.
+/// pool. The list is the emission's, filled again by a later one: a callback copies what it keeps.
+/// Visuals are made from the template on demand and kept for reuse, up to <see cref="MAX_SPARE"/>; an
+/// emission that had to make some leaves spare ones behind, until more than half as many again as it
+/// brought out have been made.
 /// </summary>
 public abstract class CurrencyVisualPool<T> : Component where T : Component
 {
@@ -36,23 +39,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
     public int RunningCount => _running.Count;
 
     /// <summary>A visual from the pool, inactive; a new one when the pool is empty. None when the template makes no <typeparamref name="T"/>.</summary>
-    public T? Get()
-    {
-        if (_spare.TryPop(out var item))
-            return item;
-        var go = Scene.Instantiate(Template, Transform);
-        go.SetActive(false);
-        item = go.GetComponent<T>();
-        if (item is null)
-        {
-            Log.Error(Tag, $"The template of {Currency.Name}'s visuals makes no {typeof(T).Name}; nothing is shown.");
-            Scene.Destroy(go);
-            return null;
-        }
-        CreatedCount++;
-        OnCreated(item);
-        return item;
-    }
+    public T? Get() => _spare.TryPop(out var item) ? item : Create();
 
     /// <summary>Back into the pool, inactive; past <see cref="MAX_SPARE"/> spare ones it is destroyed.</summary>
     protected void Release(T item)
@@ -79,13 +66,31 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         emission.Count = count;
         emission.Emitted = 0;
         emission.Wait = 0f;
+        emission.CreatedBefore = CreatedCount;
         emission.Interval = Currency.EmissionInterval(count);
         emission.Callback = callback;
-        emission.Items = new List<T>(count);
+        emission.Items.Clear();
+        emission.Items.EnsureCapacity(Currency.MaxSpawn);
         if (Advance(emission, 0f))
             Finish(emission);
         else
             _running.Add(emission);
+    }
+
+    private T? Create()
+    {
+        var go = Scene.Instantiate(Template, Transform);
+        go.SetActive(false);
+        var item = go.GetComponent<T>();
+        if (item is null)
+        {
+            Log.Error(Tag, $"The template of {Currency.Name}'s visuals makes no {typeof(T).Name}; nothing is shown.");
+            Scene.Destroy(go);
+            return null;
+        }
+        CreatedCount++;
+        OnCreated(item);
+        return item;
     }
 
     /// <summary>Made a new visual: subscribe whatever gives it back.</summary>
@@ -118,7 +123,7 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
                 return true;
             var item = EmitOne(emission.Position, emission.Up, emission.Rect);
             if (item is not null)
-                emission.Items!.Add(item);
+                emission.Items.Add(item);
             emission.Emitted++;
             emission.Wait += emission.Interval;
         }
@@ -128,12 +133,18 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
     private void Finish(Emission emission)
     {
         var callback = emission.Callback;
-        var items = emission.Items!;
+        var items = emission.Items;
         emission.Callback = null;
-        emission.Items = null;
         emission.Rect = null;
-        _idle.Push(emission);
+        // Pooled again only after the callback, so an emission it starts cannot refill this list under it.
         callback?.Invoke(items);
+        _idle.Push(emission);
+        // An emission the spares could not serve leaves room for a somewhat larger one: a later run that
+        // earns a few more makes none in play. A template that failed to make one is not tried again here.
+        if (CreatedCount == emission.CreatedBefore || items.Count < emission.Count)
+            return;
+        while (CreatedCount <= emission.Count + emission.Count / 2 && _spare.Count < MAX_SPARE && Create() is { } spare)
+            _spare.Push(spare);
     }
 
     private sealed class Emission
@@ -143,9 +154,10 @@ public abstract class CurrencyVisualPool<T> : Component where T : Component
         public ScreenRect? Rect;
         public int Count;
         public int Emitted;
+        public int CreatedBefore;
         public float Interval;
         public float Wait;
         public Action<List<T>>? Callback;
-        public List<T>? Items;
+        public readonly List<T> Items = [];
     }
 }

@@ -17,7 +17,7 @@ public sealed class PlayerController : Component
     private const string Tag = "PlayerController";
 
     // The rest test's overlap result; one slot is all it needs, shared so the test allocates nothing.
-    private static readonly Collider[] s_coll = new Collider[1];
+    private static readonly Collider[] s_coll;
 
     private readonly Vector3[] _lastVelocities = new Vector3[2];
     private PlayerControllerModule[] _modules = [];
@@ -26,6 +26,10 @@ public sealed class PlayerController : Component
     private double _launchTime;
     private bool _stopped = true;
     private bool _isCrashed;
+
+    // Made in a static constructor, so with the first rider: an initialiser on the field alone would
+    // leave it to the first rest test, inside a run.
+    static PlayerController() => s_coll = new Collider[1];
 
     /// <summary>Raised once per run when it ends; true when the rider crossed the finish.</summary>
     public event Action<bool>? OnStopped;

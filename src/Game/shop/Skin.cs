@@ -28,6 +28,7 @@ public sealed class Skin : ShopItem
     private const float RIDE_POSITION_DURATION = 0.5f;
 
     private Random _random = null!;
+    private readonly IdleLoop _idleLoop;
     private RoutineHandle _idleRoutine;
     private bool _waitingIdle;
     private TweenRunner? _tweens;
@@ -166,6 +167,8 @@ public sealed class Skin : ShopItem
         Routines.StartRoutine(ApplySkinRoutine(skin));
     }
 
+    public Skin() => _idleLoop = new IdleLoop(this);
+
     protected override void Awake()
     {
         _random = Random ?? new Random(RandomSeeds.For(Scene).Next());
@@ -178,7 +181,11 @@ public sealed class Skin : ShopItem
         ClipWait.Reserve(2);
     }
 
-    protected override void OnEnable() => _idleRoutine = Routines.StartRoutine(IdleRoutine());
+    protected override void OnEnable()
+    {
+        _idleLoop.Reset();
+        _idleRoutine = Routines.StartRoutine(_idleLoop);
+    }
 
     protected override void OnDisable()
     {
@@ -202,38 +209,6 @@ public sealed class Skin : ShopItem
     private bool PlayRandomIdleLoop(Action callback) =>
         Animator.GetCurrentAnimatorStateInfo().IsName(IDLE_STATE) && PlayRandomIdle(null, callback);
 
-    /// <summary>Idle variations every few seconds while the character idles; counted in game time, allocation-free once started.</summary>
-    private IEnumerator IdleRoutine()
-    {
-        for (float wait = NextWait(); wait > 0f; wait -= Time.DeltaTime)
-            yield return null;
-        while (true)
-        {
-            bool cameBack = false;
-            while (true)
-            {
-                for (float wait = 1f; wait > 0f; wait -= Time.DeltaTime)
-                    yield return null;
-                if (Animator.GetCurrentAnimatorStateInfo().IsName(IDLE_STATE))
-                    break;
-                cameBack = true;
-            }
-            if (cameBack)
-            {
-                for (float wait = NextWait(); wait > 0f; wait -= Time.DeltaTime)
-                    yield return null;
-            }
-            // Set first: a clip player that cannot time the clip answers before it returns.
-            _waitingIdle = true;
-            if (!PlayRandomIdleLoop(_idleEnded))
-                _waitingIdle = false;
-            while (_waitingIdle)
-                yield return null;
-            for (float wait = NextWait(); wait > 0f; wait -= Time.DeltaTime)
-                yield return null;
-        }
-    }
-
     private float NextWait() => 2f + 3f * (float)_random.NextDouble();
 
     private IEnumerator ApplySkinRoutine(Skin skin)
@@ -252,5 +227,89 @@ public sealed class Skin : ShopItem
         }
         for (int i = 0; i < Renderers.Count; i++)
             Renderers[i].Enabled = true;
+    }
+
+    /// <summary>
+    /// Idle variations every few seconds while the character idles, counted in game time. One object,
+    /// reset on every enable, so the rider's restarts allocate no routine: wait a few seconds; then
+    /// check each second until the animator idles (after a return to idle, wait a few seconds more);
+    /// play a random idle clip, wait for its end and a few seconds, and check again.
+    /// </summary>
+    private sealed class IdleLoop(Skin skin) : IEnumerator
+    {
+        private Stage _stage;
+        private float _wait;
+        private bool _counting;
+        private bool _cameBack;
+
+        private enum Stage { Begin, LoopTop, Checking, BackWait, Play, Playing }
+
+        public object? Current => null;
+
+        public void Reset() => (_stage, _counting) = (Stage.Begin, false);
+
+        public bool MoveNext()
+        {
+            if (_counting)
+            {
+                _wait -= skin.Time.DeltaTime;
+                if (_wait > 0f)
+                    return true;
+                _counting = false;
+            }
+            while (true)
+            {
+                switch (_stage)
+                {
+                    case Stage.Begin:
+                        _stage = Stage.LoopTop;
+                        if (CountDown(skin.NextWait()))
+                            return true;
+                        break;
+                    case Stage.LoopTop:
+                        _cameBack = false;
+                        _stage = Stage.Checking;
+                        if (CountDown(1f))
+                            return true;
+                        break;
+                    case Stage.Checking:
+                        if (skin.Animator.GetCurrentAnimatorStateInfo().IsName(IDLE_STATE))
+                        {
+                            _stage = _cameBack ? Stage.BackWait : Stage.Play;
+                            break;
+                        }
+                        _cameBack = true;
+                        if (CountDown(1f))
+                            return true;
+                        break;
+                    case Stage.BackWait:
+                        _stage = Stage.Play;
+                        if (CountDown(skin.NextWait()))
+                            return true;
+                        break;
+                    case Stage.Play:
+                        // Set first: a clip player that cannot time the clip answers before it returns.
+                        skin._waitingIdle = true;
+                        if (!skin.PlayRandomIdleLoop(skin._idleEnded))
+                            skin._waitingIdle = false;
+                        _stage = Stage.Playing;
+                        break;
+                    case Stage.Playing:
+                        if (skin._waitingIdle)
+                            return true;
+                        _stage = Stage.LoopTop;
+                        if (CountDown(skin.NextWait()))
+                            return true;
+                        break;
+                }
+            }
+        }
+
+        private bool CountDown(float seconds)
+        {
+            _wait = seconds;
+            _counting = seconds > 0f;
+            return _counting;
+        }
     }
 }

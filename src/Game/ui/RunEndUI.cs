@@ -43,10 +43,11 @@ public sealed class RunEndUI : UIModule
         if (_rewards is not { } rewards)
             return;
         _rewards = null;
-        foreach (var coin in rewards.Coins)
-            coin.Collect(null);
-        foreach (var diamond in rewards.Diamonds)
-            diamond.Collect(null);
+        // By index: the lists' enumerators would be boxed through their read-only interface.
+        for (int i = 0; i < rewards.Coins.Count; i++)
+            rewards.Coins[i].Collect(null);
+        for (int i = 0; i < rewards.Diamonds.Count; i++)
+            rewards.Diamonds[i].Collect(null);
         if (rewards.Coins.Count > 0)
             rewards.Coins[0].UpdateUI();
         if (rewards.Diamonds.Count > 0)

@@ -91,6 +91,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_a_changed_value_writes_the_file_and_allocates_nothing()
+    {
+        // A run's end saves its balances and marks during play.
+        var store = PreferenceStore.Open(StorePath, _clock);
+        store.SetString("sled", "classic");
+        store.Save();
+        int coins = 0;
+
+        long allocated = Allocations.LeastOf(3, () =>
+        {
+            store.SetInt("coins", ++coins);
+            store.Save();
+        });
+
+        Assert.Equal(0, allocated);
+        var reopened = PreferenceStore.Open(StorePath, _clock);
+        Assert.Equal((coins, "classic"), (reopened.GetInt("coins", -1), reopened.GetString("sled", "")));
+        Assert.Equal([DataFolder.PreferencesFileName], _folder.FileNames());
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_a_save_and_a_reopen_exactly()
     {
         var store = PreferenceStore.Open(StorePath, _clock);

@@ -56,6 +56,9 @@ internal sealed class GameRig : IDisposable
     public SlingshotController Slingshot { get; }
     public PhysicsWorld World => Scene.GetSystem<PhysicsWorld>()!;
 
+    /// <summary>Frames run so far, the number the next frame's input is polled with.</summary>
+    public int FrameCount => _frame;
+
     public void Frames(int count = 1)
     {
         for (int i = 0; i < count; i++)

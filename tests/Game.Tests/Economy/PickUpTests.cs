@@ -85,7 +85,7 @@ public sealed class PickUpTests
 
         Assert.False(coin.GameObject.ActiveSelf);
         Assert.Equal(0, rig.Coins.Value);
-        Assert.Equal(1, rig.Coins.Pool!.SpareCount);
+        Assert.Equal(rig.Coins.Pool!.CreatedCount, rig.Coins.Pool.SpareCount);
         Assert.Equal(events, new EconomyEvents().Count);
     }
 
@@ -125,7 +125,8 @@ public sealed class PickUpTests
 
         Assert.Equal(2, arrived);
         Assert.All(thrown, coin => Assert.False(coin.GameObject.ActiveSelf));
-        Assert.Equal(2, rig.Coins.Pool!.SpareCount);
+        // Every one made is back in the pool.
+        Assert.Equal(rig.Coins.Pool!.CreatedCount, rig.Coins.Pool.SpareCount);
     }
 
     // Visuals of an emission and the seconds between them; the callback comes one gap after the last.
@@ -140,7 +141,7 @@ public sealed class PickUpTests
         rig.Coins.EmitRoutine(Vector3.Zero, count, list => thrown = list, Vector3.UnitY);
         Assert.Equal(count, rig.Coins.GetCountToSpawn(count));
         // The first at once, then one every gap: just after (count - 1) gaps all of them are out.
-        int Out() => rig.Coins.Pool!.CreatedCount;
+        int Out() => rig.Coins.Pool!.CreatedCount - rig.Coins.Pool.SpareCount;
         Assert.Equal(1, Out());
         for (double t = 0; t < gap * (count - 1) - 0.01; t += 0.01)
             rig.Scene.Frame(0.01f);
@@ -198,8 +199,9 @@ public sealed class PickUpTests
             rig.Seconds(0.6);
             Assert.All(thrown, coin => Assert.False(coin.GameObject.ActiveSelf));
         }
-        Assert.Equal(20, rig.Coins.Pool!.CreatedCount);
-        Assert.Equal(20, rig.Coins.Pool.SpareCount);
+        // The 20 thrown, and after the first emission 11 spare ones for a larger one; none made since.
+        Assert.Equal(31, rig.Coins.Pool!.CreatedCount);
+        Assert.Equal(31, rig.Coins.Pool.SpareCount);
     }
 
     [Fact]

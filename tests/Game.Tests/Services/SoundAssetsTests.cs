@@ -53,6 +53,29 @@ public sealed class SoundAssetsTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_effects_clip_arrives_with_its_sources_made_and_a_music_only_clip_without()
+    {
+        using var game = new ServicesSandbox();
+        var content = Content("""
+            {
+              "beep": { "clips": [ "Sounds/beep" ] },
+              "menu": { "clips": [ "Sounds/tune" ], "type": "Music" },
+            }
+            """);
+        File.WriteAllText(_folder.PathOf("Sounds", "tune.json"), Beep);
+        var sounds = SoundAssets.Load(content);
+
+        Assert.True(sounds.WaitUntilRendered(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(SoundsProcessor.MaxCopies, AudioManager.Sounds!.IdleCount);
+        game.Scene.Frame(ServicesSandbox.Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.NotNull(sounds.Get("beep").Play());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void Unknown_names_and_missing_recipes_are_logged_and_stay_silent()
     {
         var sounds = SoundAssets.Load(Content("""{ "ghost": { "clips": [ "Sounds/nowhere", "" ] } }"""));

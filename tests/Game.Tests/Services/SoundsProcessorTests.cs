@@ -132,6 +132,51 @@ public sealed class SoundsProcessorTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_clip_sounds_as_many_copies_as_may_overlap_without_making_a_source()
+    {
+        var crash = ServicesSandbox.Clip("crash", 1f);
+        Sounds.Prepare(crash);
+        Sounds.Prepare(crash);
+        Assert.Equal(SoundsProcessor.MaxCopies, Sounds.IdleCount);
+        // The new sources' first frame starts them, as the menu's frames do in the game.
+        _game.Scene.Frame(0.05f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SoundsProcessor.MaxCopies; i++)
+        {
+            Assert.NotNull(Sounds.Play(crash, applyTimeScale: false, delay: 0f));
+            _game.Scene.Frame(0.05f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((SoundsProcessor.MaxCopies, 0), (Sounds.PlayingCount, Sounds.IdleCount));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void One_copy_more_than_may_overlap_takes_over_the_copy_nearest_its_end()
+    {
+        var crash = ServicesSandbox.Clip("crash", 1f);
+        var copies = new List<AudioSource>();
+        for (int i = 0; i < SoundsProcessor.MaxCopies; i++)
+        {
+            // The second copy is the fastest, so it ends first though it started later.
+            copies.Add(Sounds.Play(crash, i == 1 ? 3f : 1f, applyTimeScale: false, delay: 0f, volume: 1f)!);
+            _game.Scene.Frame(0.05f);
+        }
+        copies[1].SpatialBlend = 1f;
+
+        var extra = Sounds.Play(crash, 1f, applyTimeScale: false, delay: 0f, volume: 0.5f);
+
+        Assert.Same(copies[1], extra);
+        Assert.True(extra!.IsPlaying);
+        Assert.True(extra.PlaybackTime < 0.05f, $"the copy went on at {extra.PlaybackTime} s instead of starting again");
+        Assert.Equal((1f, 0.5f, 0f), (extra.Pitch, extra.Volume, extra.SpatialBlend));
+        Assert.Equal(SoundsProcessor.MaxCopies, Sounds.PlayingCount);
+        Assert.All(copies, c => Assert.True(c.IsPlaying));
+    }
+
+    [Fact]
     public void A_delayed_sound_returns_nothing_and_starts_after_that_much_game_time()
     {
         var clip = ServicesSandbox.Clip("fanfare", 1f);

@@ -155,6 +155,25 @@ public sealed class AirboneTricksTests
     }
 
     [Fact]
+    public void The_first_play_of_the_longest_trick_finds_its_rotations_made()
+    {
+        var inner = new TricksSequenceSO("Pair", TricksType.Sequence, s_second, s_second);
+        var either = new TricksSequenceSO("Either", TricksType.Random, s_second, inner);
+        var combo = new TricksSequenceSO("Combo", TricksType.Sequence, either, null, s_spin, inner);
+        Assert.Equal(5, combo.MostRotations);
+        using var rig = Rig([s_second, combo], gravity: false);
+        Throw(rig, 10f, new Vector3(0f, 0f, 5f));
+        rig.Frames();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int queued = _module.Processor!.Add(combo, 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(queued, 4, 5);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_flight_with_a_trick_playing_allocates_nothing_per_step()
     {
         using var rig = Rig([s_spin], gravity: false, withAirTime: true);

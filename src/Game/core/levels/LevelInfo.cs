@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tundrel;
 
 /// <summary>One attempt at a level as analytics reports it, with the try counters kept in the preference store.</summary>
-public sealed class LevelInfo
+public readonly struct LevelInfo
 {
     public const string TRY_KEY = "a_try";
     public const string OVERALL_TRY_KEY = "o_try";

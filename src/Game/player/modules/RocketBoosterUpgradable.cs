@@ -16,8 +16,8 @@ public sealed class RocketBoosterUpgradable : Upgradable<RocketBoosterUpgradeInf
     public void ResetRockets()
     {
         _currentUpgrade?.ResetRockets();
-        foreach (var upgrade in Upgrades)
-            upgrade.ResetRockets();
+        for (int i = 0; i < Upgrades.Count; i++)
+            Upgrades[i].ResetRockets();
     }
 
     protected override void OnLevelSet(RocketBoosterUpgradeInfo upgradeInfo) => _currentUpgrade = upgradeInfo;

@@ -93,6 +93,7 @@ public sealed class PlayerAirboneTricksModule : PlayerControllerModule
             return;
         }
         _tricksProcessor = new TricksProcessor(_rigidbody, Random);
+        _tricksProcessor.Prepare(Tricks);
         _tricksProcessor.OnTricksStarted += OnTricksStart;
         _tricksProcessor.OnTricksCompleted += OnTricksComplete;
         foreach (var trail in TrickFX)

@@ -31,11 +31,15 @@ public abstract class TrickDataSO
     [JsonIgnore]
     public abstract float Duration { get; }
 
+    /// <summary>The most rotations one play of this trick queues: a random sequence plays one of its entries.</summary>
+    internal abstract int MostRotations { get; }
+
     /// <summary>
-    /// The rotations that play this trick on <paramref name="rigidbody"/>, each stretched by
-    /// <paramref name="durationMultiplier"/>; <paramref name="random"/> makes any random choice.
+    /// Queues this trick's rotations on <paramref name="processor"/>, stretched by
+    /// <paramref name="durationMultiplier"/>, shown as <paramref name="source"/> (the outermost ordered
+    /// sequence they are part of) or else as their own trick; <paramref name="random"/> makes any random choice.
     /// </summary>
-    public abstract TrickInstance[] CreateInstances(Rigidbody rigidbody, float durationMultiplier, Random random);
+    internal abstract void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source);
 
     /// <summary>The first authored value that cannot be played, as the file names it, or none.</summary>
     internal string? FindProblem(out string field)

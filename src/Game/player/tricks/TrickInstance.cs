@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tundrel.Engine;
 
@@ -6,13 +7,14 @@ namespace Tundrel.Player.Tricks;
 /// <summary>
 /// One playing rotation of a <see cref="TrickSO"/>: from the body's rotation when it starts to that
 /// plus the trick's angles, over the authored duration times the stretch. Time is the physics step
-/// clock, so updating twice in one step moves nothing. Not started, playing, finished; never restarted.
+/// clock, so updating twice in one step moves nothing. Not started, playing, finished; a processor
+/// begins a finished one again for another trick rather than making a new one.
 /// </summary>
 public class TrickInstance
 {
-    private readonly TrickSO _data;
     private readonly Rigidbody _rigidbody;
-    private readonly float _durationMultiplier;
+    private TrickSO _data;
+    private float _durationMultiplier;
     private bool _started;
     private double _startTime;
     private Vector3 _startAngles;
@@ -22,10 +24,8 @@ public class TrickInstance
 
     public TrickInstance(TrickSO data, Rigidbody rigidbody, float durationMultiplier)
     {
-        _data = data;
         _rigidbody = rigidbody;
-        _durationMultiplier = durationMultiplier;
-        Source = data;
+        Begin(data, durationMultiplier, data);
     }
 
     public TrickSO Data => _data;
@@ -37,6 +37,18 @@ public class TrickInstance
     public float PlayedLength => _data.Duration * _durationMultiplier;
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>Not started again, for <paramref name="data"/> stretched by <paramref name="durationMultiplier"/>, shown as <paramref name="source"/>.</summary>
+    [MemberNotNull(nameof(_data), nameof(Source))]
+    internal void Begin(TrickSO data, float durationMultiplier, TrickDataSO source)
+    {
+        _data = data;
+        _durationMultiplier = durationMultiplier;
+        Source = source;
+        _started = false;
+        _progress = 0f;
+        IsFinished = false;
+    }
 
     /// <summary>
     /// Starts on the first call, then turns the body to where the eased progress says. A rotation whose

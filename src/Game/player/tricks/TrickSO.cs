@@ -43,8 +43,10 @@ public sealed class TrickSO : TrickDataSO
     [JsonIgnore]
     public Ease Ease => _ease;
 
-    public override TrickInstance[] CreateInstances(Rigidbody rigidbody, float durationMultiplier, Random random) =>
-        [new TrickInstance(this, rigidbody, durationMultiplier)];
+    internal override int MostRotations => 1;
+
+    internal override void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source) =>
+        processor.Enqueue(this, durationMultiplier, source ?? this);
 
     private protected override string? FindFieldProblem(out string field)
     {

@@ -12,16 +12,17 @@ public static class TricksExtensions
     {
         if (tricks.Count == 0)
             return null;
+        // By index: a foreach over the interface would box the list's enumerator on every draw.
         float total = 0f;
-        foreach (var trick in tricks)
-            total += trick.Duration * trick.Duration;
+        for (int i = 0; i < tricks.Count; i++)
+            total += tricks[i].Duration * tricks[i].Duration;
         float r = random.NextSingle() * total;
         float sum = 0f;
-        foreach (var trick in tricks)
+        for (int i = 0; i < tricks.Count; i++)
         {
-            sum += trick.Duration * trick.Duration;
+            sum += tricks[i].Duration * tricks[i].Duration;
             if (r <= sum)
-                return trick;
+                return tricks[i];
         }
         return tricks[^1];
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tundrel.Engine;
 
 namespace Tundrel.Player.Tricks;
@@ -9,10 +10,16 @@ namespace Tundrel.Player.Tricks;
 /// </summary>
 public sealed class TricksProcessor
 {
+    // What a spare rotation holds until it is begun for a trick.
+    private static readonly TrickSO s_unplayed = new(string.Empty, 0f, Vector3.Zero);
+
     private readonly Queue<TrickInstance> _tricks = new();
+    // Finished rotations, begun again for later tricks: a trick in the air allocates nothing.
+    private readonly Stack<TrickInstance> _spare = new(8);
     private readonly Rigidbody _rigidbody;
     private readonly Random _random;
     private bool _tricksStarted;
+    private int _queued;
 
     /// <param name="random">Makes the choices of random sequences; the shared generator by default.</param>
     public TricksProcessor(Rigidbody rigidbody, Random? random = null)
@@ -39,16 +46,37 @@ public sealed class TricksProcessor
     {
         if (trick is null)
             return 0;
-        int queued = 0;
-        foreach (var instance in trick.CreateInstances(_rigidbody, durationMultiplier, _random))
-        {
-            if (instance is null)
-                continue;
-            _tricks.Enqueue(instance);
-            queued++;
-        }
+        _queued = 0;
+        trick.Queue(this, durationMultiplier, _random, null);
+        int queued = _queued;
         Update();
         return queued;
+    }
+
+    /// <summary>
+    /// Makes the rotations the longest of <paramref name="tricks"/> plays, so the first play of any of
+    /// them allocates nothing.
+    /// </summary>
+    public void Prepare(IReadOnlyList<TrickDataSO?> tricks)
+    {
+        int most = 0;
+        foreach (var trick in tricks)
+            most = Math.Max(most, trick?.MostRotations ?? 0);
+        _tricks.EnsureCapacity(most);
+        _spare.EnsureCapacity(most);
+        while (_spare.Count + _tricks.Count < most)
+            _spare.Push(new TrickInstance(s_unplayed, _rigidbody, 1f));
+    }
+
+    /// <summary>Queues one rotation of <paramref name="data"/>, shown as <paramref name="source"/>.</summary>
+    internal void Enqueue(TrickSO data, float durationMultiplier, TrickDataSO source)
+    {
+        if (_spare.TryPop(out var instance))
+            instance.Begin(data, durationMultiplier, source);
+        else
+            instance = new TrickInstance(data, _rigidbody, durationMultiplier) { Source = source };
+        _tricks.Enqueue(instance);
+        _queued++;
     }
 
     /// <summary>Advances the head rotation; once a step.</summary>
@@ -63,7 +91,7 @@ public sealed class TricksProcessor
         }
         head.Update();
         if (head.IsFinished)
-            _tricks.Dequeue();
+            _spare.Push(_tricks.Dequeue());
         if (_tricksStarted && _tricks.Count == 0)
         {
             _tricksStarted = false;
@@ -79,7 +107,8 @@ public sealed class TricksProcessor
     {
         if (_tricks.Count > 0)
             _rigidbody.MoveRotation(_rigidbody.Rotation);
-        _tricks.Clear();
+        while (_tricks.TryDequeue(out var dropped))
+            _spare.Push(dropped);
         if (!_tricksStarted)
             return;
         _tricksStarted = false;

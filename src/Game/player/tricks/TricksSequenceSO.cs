@@ -52,22 +52,32 @@ public sealed class TricksSequenceSO : TrickDataSO
     /// <summary>The content paths of the entries, as authored.</summary>
     internal IReadOnlyList<string> EntryPaths => _paths ?? [];
 
-    public override TrickInstance[] CreateInstances(Rigidbody rigidbody, float durationMultiplier, Random random)
+    internal override int MostRotations
+    {
+        get
+        {
+            int most = 0;
+            foreach (var trick in _tricks)
+            {
+                int rotations = trick?.MostRotations ?? 0;
+                most = _type == TricksType.Random ? Math.Max(most, rotations) : most + rotations;
+            }
+            return most;
+        }
+    }
+
+    internal override void Queue(TricksProcessor processor, float durationMultiplier, Random random, TrickDataSO? source)
     {
         if (_tricks.Length == 0)
-            return [];
+            return;
         if (_type == TricksType.Random)
-            return _tricks.GetRandom(random, out _)?.CreateInstances(rigidbody, durationMultiplier, random) ?? [];
-        var instances = new List<TrickInstance>();
-        foreach (var trick in _tricks)
         {
-            if (trick is not null)
-                instances.AddRange(trick.CreateInstances(rigidbody, durationMultiplier, random));
+            _tricks.GetRandom(random, out _)?.Queue(processor, durationMultiplier, random, source);
+            return;
         }
         // Players read the combination's name, not its parts'.
-        foreach (var instance in instances)
-            instance.Source = this;
-        return [.. instances];
+        foreach (var trick in _tricks)
+            trick?.Queue(processor, durationMultiplier, random, source ?? this);
     }
 
     internal void SetEntries(TrickDataSO[] tricks) => _tricks = tricks;

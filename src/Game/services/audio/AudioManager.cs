@@ -53,6 +53,13 @@ public sealed class AudioManager : Component
         return scene.CreateGameObject(OBJECT_NAME).AddComponent(manager);
     }
 
+    /// <summary>Makes the sources a sound effect's clip can need (see <see cref="SoundsProcessor.Prepare"/>); nothing while the scene has no manager.</summary>
+    internal static void PrepareSound(AudioClip clip)
+    {
+        if (s_instance is not null)
+            Sounds!.Prepare(clip);
+    }
+
     /// <summary>Stops every sound effect.</summary>
     public static void StopAll() => s_sounds?.Stop();
 

@@ -131,8 +131,15 @@ public sealed class SoundAssets : ISceneSystem
                 Log.Error(Tag, $"The recipe '{rendered.Path}' could not be synthesised ({rendered.Problem}); its sounds stay silent.");
                 continue;
             }
+            bool effect = false;
             foreach (var (asset, index) in users)
+            {
                 asset.SetVariant(index, rendered.Clip);
+                effect |= asset.Type == AudioType.SFX;
+            }
+            // Its sources are made as it arrives, in the menu, rather than by its first plays in a run.
+            if (effect)
+                AudioManager.PrepareSound(rendered.Clip);
         }
     }
 

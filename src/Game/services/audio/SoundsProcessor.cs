@@ -6,7 +6,9 @@ namespace Tundrel;
 /// Plays sound effects on pooled one-shot sources under the audio manager's "sfx_processor" object,
 /// one pool per clip name. A clip asked for again within <see cref="DuplicateWindow"/> seconds plays
 /// once. Time-scaled sounds are stretched in pitch with the game's time scale. A source goes back to
-/// its pool <see cref="ReturnMargin"/> seconds after its sound has ended.
+/// its pool <see cref="ReturnMargin"/> seconds after its sound has ended. At most <see cref="MaxCopies"/>
+/// copies of one clip sound at once: a further one takes over the copy nearest its end, so a clip's
+/// sources can all be made when it arrives (<see cref="Prepare"/>) and none in play.
 /// </summary>
 public sealed class SoundsProcessor
 {
@@ -18,6 +20,9 @@ public sealed class SoundsProcessor
     /// <summary>Seconds a source stays out of its pool after its sound ends.</summary>
     public const float ReturnMargin = 0.25f;
 
+    /// <summary>Copies of one clip heard at once; a ragdoll's tumble or a reward throw asks for more.</summary>
+    public const int MaxCopies = 8;
+
     // A source at pitch 0 never ends; below this the wait is taken as if at this pitch.
     private const float SlowestPitch = 0.01f;
 
@@ -25,7 +30,7 @@ public sealed class SoundsProcessor
     private readonly Transform _poolParent;
     private readonly List<PlayingSound> _actualSources = new(32);
     private readonly Dictionary<string, Stack<AudioSource>> _pool = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioClip, double> _timePlayed = [];
+    private readonly Dictionary<AudioClip, double> _timePlayed = new(64);
     private readonly List<DelayedSound> _delayed = new(8);
 
     internal SoundsProcessor(AudioManager manager)
@@ -85,6 +90,15 @@ public sealed class SoundsProcessor
         return source;
     }
 
+    /// <summary>Makes the idle sources <paramref name="clip"/> can need at once, so playing it never makes one.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        var idle = Idle(clip.Name);
+        int copies = Copies(clip.Name, out _);
+        while (idle.Count + copies < MaxCopies)
+            idle.Push(MakeSource(clip.Name));
+    }
+
     /// <summary>Stops a playing source and returns it to its pool; its pending return is dropped with it.</summary>
     public void Pool(AudioSource? source)
     {
@@ -134,25 +148,70 @@ public sealed class SoundsProcessor
     private void PoolAt(int index)
     {
         var source = _actualSources[index].Source;
-        _actualSources[index] = _actualSources[^1];
-        _actualSources.RemoveAt(_actualSources.Count - 1);
+        RemovePlayingAt(index);
         // Idle sources stay enabled: they cost nothing while stopped, and toggling a component is not free.
         source.Stop();
         source.SpatialBlend = 0f;
-        string name = source.GameObject.Name;
-        if (!_pool.TryGetValue(name, out var idle))
-        {
-            idle = new Stack<AudioSource>();
-            _pool[name] = idle;
-        }
-        idle.Push(source);
+        Idle(source.GameObject.Name).Push(source);
+    }
+
+    private void RemovePlayingAt(int index)
+    {
+        _actualSources[index] = _actualSources[^1];
+        _actualSources.RemoveAt(_actualSources.Count - 1);
     }
 
     private AudioSource Take(AudioClip clip)
     {
         if (_pool.TryGetValue(clip.Name, out var idle) && idle.Count > 0)
             return idle.Pop();
-        var go = _manager.Scene.CreateGameObject(clip.Name, _poolParent);
+        int copies = Copies(clip.Name, out int nearestEnd);
+        if (copies >= MaxCopies)
+        {
+            var source = _actualSources[nearestEnd].Source;
+            RemovePlayingAt(nearestEnd);
+            source.Stop();
+            source.SpatialBlend = 0f;
+            return source;
+        }
+        // A sound heard over itself more often than ever before leaves a spare for the next overlap, so
+        // a busier moment (more coins thrown) makes none in play.
+        if (copies > 0 && copies + 1 < MaxCopies)
+            Idle(clip.Name).Push(MakeSource(clip.Name));
+        return MakeSource(clip.Name);
+    }
+
+    /// <summary>How many copies of the clip named <paramref name="name"/> are out, and which of them returns first.</summary>
+    private int Copies(string name, out int nearestEnd)
+    {
+        int copies = 0;
+        nearestEnd = -1;
+        for (int i = 0; i < _actualSources.Count; i++)
+        {
+            var playing = _actualSources[i];
+            if (playing.Source.GameObject.Name != name)
+                continue;
+            if (nearestEnd < 0 || playing.ReturnAt < _actualSources[nearestEnd].ReturnAt)
+                nearestEnd = i;
+            copies++;
+        }
+        return copies;
+    }
+
+    private Stack<AudioSource> Idle(string name)
+    {
+        if (!_pool.TryGetValue(name, out var idle))
+        {
+            // Room for every copy of one sound, so pooling them back allocates nothing.
+            idle = new Stack<AudioSource>(MaxCopies);
+            _pool[name] = idle;
+        }
+        return idle;
+    }
+
+    private AudioSource MakeSource(string name)
+    {
+        var go = _manager.Scene.CreateGameObject(name, _poolParent);
         return go.AddComponent(new AudioSource { OutputGroup = AudioManager.SfxGroup, Loop = false, PlayOnAwake = false });
     }
 

@@ -42,6 +42,8 @@ public sealed class CurrencyLabel : Component
     {
         _counter = new CountingText(Label);
         _onUpdated = OnUpdated;
+        // Heard from the start and ignored while disabled: subscribing on every enable would allocate.
+        Currency.OnUpdated += _onUpdated;
         foreach (var punch in (ReadOnlySpan<PunchScale>)[IconHolder, LabelPunch])
         {
             punch.Force = PunchStrength;
@@ -53,14 +55,15 @@ public sealed class CurrencyLabel : Component
     {
         _value = Currency.Value;
         _counter!.Show(_value);
-        Currency.OnUpdated += _onUpdated;
         Currency.SetIconRectTransform(Icon);
     }
 
-    protected override void OnDisable() => Currency.OnUpdated -= _onUpdated;
+    protected override void OnDestroy() => Currency.OnUpdated -= _onUpdated;
 
     private void OnUpdated(int value, bool immediately)
     {
+        if (!IsActiveAndEnabled)
+            return;
         int old = _value;
         _value = value;
         if (immediately)

@@ -64,8 +64,8 @@ public sealed class MenuUI : UIModule
         CurrenciesAll?.SetActive(!firstLaunch && !firstLevel);
         CurrenciesBase?.SetActive(!firstLaunch && firstLevel);
         LevelLabel?.GameObject.SetActive(!firstLaunch);
-        foreach (var shown in ShownAfterFirstLaunch)
-            shown.SetActive(!firstLaunch);
+        for (int i = 0; i < ShownAfterFirstLaunch.Count; i++)
+            ShownAfterFirstLaunch[i].SetActive(!firstLaunch);
     }
 
     private void OnLevelLoad(int index, int actualIndex)

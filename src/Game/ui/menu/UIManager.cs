@@ -185,8 +185,9 @@ public sealed class UIManager : Component
     public void SetState(GameState state)
     {
         _state = state;
-        foreach (var window in Windows)
-            window.SetActive(state);
+        // By index: a foreach over the list's interface would allocate its enumerator on every switch.
+        for (int i = 0; i < Windows.Count; i++)
+            Windows[i].SetActive(state);
         UpdateNavigation();
         if (state == GameState.Play)
             UpdateTutorialHolder();

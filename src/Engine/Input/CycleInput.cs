@@ -1,6 +1,4 @@
-using Tundrel.Engine;
-
-namespace Tundrel.Bench;
+namespace Tundrel.Engine;
 
 /// <summary>
 /// An input script played over and over: each cycle gets its own copy of the script, made up front so
