@@ -67,7 +67,7 @@ public sealed class SoundAssetsTests : IDisposable
 
         Assert.True(sounds.WaitUntilRendered(TimeSpan.FromSeconds(30)));
 
-        Assert.Equal(SoundsProcessor.MaxCopies, AudioManager.Sounds!.IdleCount);
+        Assert.Equal(SoundsProcessor.PreparedCopies, AudioManager.Sounds!.IdleCount);
         game.Scene.Frame(ServicesSandbox.Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.NotNull(sounds.Get("beep").Play());

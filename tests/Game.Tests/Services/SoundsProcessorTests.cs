@@ -137,42 +137,36 @@ public sealed class SoundsProcessorTests : IDisposable
         var crash = ServicesSandbox.Clip("crash", 1f);
         Sounds.Prepare(crash);
         Sounds.Prepare(crash);
-        Assert.Equal(SoundsProcessor.MaxCopies, Sounds.IdleCount);
+        Assert.Equal(SoundsProcessor.PreparedCopies, Sounds.IdleCount);
         // The new sources' first frame starts them, as the menu's frames do in the game.
         _game.Scene.Frame(0.05f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < SoundsProcessor.MaxCopies; i++)
+        for (int i = 0; i < SoundsProcessor.PreparedCopies; i++)
         {
             Assert.NotNull(Sounds.Play(crash, applyTimeScale: false, delay: 0f));
             _game.Scene.Frame(0.05f);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal((SoundsProcessor.MaxCopies, 0), (Sounds.PlayingCount, Sounds.IdleCount));
+        Assert.Equal((SoundsProcessor.PreparedCopies, 0), (Sounds.PlayingCount, Sounds.IdleCount));
         Assert.Equal(0, allocated);
     }
 
     [Fact]
-    public void One_copy_more_than_may_overlap_takes_over_the_copy_nearest_its_end()
+    public void One_copy_more_than_was_prepared_sounds_on_a_new_source_and_every_copy_plays_on()
     {
         var crash = ServicesSandbox.Clip("crash", 1f);
+        Sounds.Prepare(crash);
         var copies = new List<AudioSource>();
-        for (int i = 0; i < SoundsProcessor.MaxCopies; i++)
+        for (int i = 0; i <= SoundsProcessor.PreparedCopies; i++)
         {
-            // The second copy is the fastest, so it ends first though it started later.
-            copies.Add(Sounds.Play(crash, i == 1 ? 3f : 1f, applyTimeScale: false, delay: 0f, volume: 1f)!);
+            copies.Add(Sounds.Play(crash, 1f, applyTimeScale: false, delay: 0f, volume: 1f)!);
             _game.Scene.Frame(0.05f);
         }
-        copies[1].SpatialBlend = 1f;
 
-        var extra = Sounds.Play(crash, 1f, applyTimeScale: false, delay: 0f, volume: 0.5f);
-
-        Assert.Same(copies[1], extra);
-        Assert.True(extra!.IsPlaying);
-        Assert.True(extra.PlaybackTime < 0.05f, $"the copy went on at {extra.PlaybackTime} s instead of starting again");
-        Assert.Equal((1f, 0.5f, 0f), (extra.Pitch, extra.Volume, extra.SpatialBlend));
-        Assert.Equal(SoundsProcessor.MaxCopies, Sounds.PlayingCount);
+        Assert.Equal(SoundsProcessor.PreparedCopies + 1, copies.Distinct().Count());
+        Assert.Equal((SoundsProcessor.PreparedCopies + 1, 0), (Sounds.PlayingCount, Sounds.IdleCount));
         Assert.All(copies, c => Assert.True(c.IsPlaying));
     }
 

@@ -6,9 +6,9 @@ namespace Tundrel;
 /// Plays sound effects on pooled one-shot sources under the audio manager's "sfx_processor" object,
 /// one pool per clip name. A clip asked for again within <see cref="DuplicateWindow"/> seconds plays
 /// once. Time-scaled sounds are stretched in pitch with the game's time scale. A source goes back to
-/// its pool <see cref="ReturnMargin"/> seconds after its sound has ended. At most <see cref="MaxCopies"/>
-/// copies of one clip sound at once: a further one takes over the copy nearest its end, so a clip's
-/// sources can all be made when it arrives (<see cref="Prepare"/>) and none in play.
+/// its pool <see cref="ReturnMargin"/> seconds after its sound has ended. A clip's first
+/// <see cref="PreparedCopies"/> sources can be made when it arrives (<see cref="Prepare"/>), so play makes
+/// none unless more copies than that overlap.
 /// </summary>
 public sealed class SoundsProcessor
 {
@@ -20,8 +20,8 @@ public sealed class SoundsProcessor
     /// <summary>Seconds a source stays out of its pool after its sound ends.</summary>
     public const float ReturnMargin = 0.25f;
 
-    /// <summary>Copies of one clip heard at once; a ragdoll's tumble or a reward throw asks for more.</summary>
-    public const int MaxCopies = 8;
+    /// <summary>Sources made for a clip when it arrives: more copies than a ragdoll's tumble (about five) or a reward throw (about twelve) overlap.</summary>
+    public const int PreparedCopies = 16;
 
     // A source at pitch 0 never ends; below this the wait is taken as if at this pitch.
     private const float SlowestPitch = 0.01f;
@@ -94,8 +94,8 @@ public sealed class SoundsProcessor
     public void Prepare(AudioClip clip)
     {
         var idle = Idle(clip.Name);
-        int copies = Copies(clip.Name, out _);
-        while (idle.Count + copies < MaxCopies)
+        int copies = Copies(clip.Name);
+        while (idle.Count + copies < PreparedCopies)
             idle.Push(MakeSource(clip.Name));
     }
 
@@ -148,53 +148,24 @@ public sealed class SoundsProcessor
     private void PoolAt(int index)
     {
         var source = _actualSources[index].Source;
-        RemovePlayingAt(index);
+        _actualSources[index] = _actualSources[^1];
+        _actualSources.RemoveAt(_actualSources.Count - 1);
         // Idle sources stay enabled: they cost nothing while stopped, and toggling a component is not free.
         source.Stop();
         source.SpatialBlend = 0f;
         Idle(source.GameObject.Name).Push(source);
     }
 
-    private void RemovePlayingAt(int index)
-    {
-        _actualSources[index] = _actualSources[^1];
-        _actualSources.RemoveAt(_actualSources.Count - 1);
-    }
+    private AudioSource Take(AudioClip clip) =>
+        _pool.TryGetValue(clip.Name, out var idle) && idle.Count > 0 ? idle.Pop() : MakeSource(clip.Name);
 
-    private AudioSource Take(AudioClip clip)
-    {
-        if (_pool.TryGetValue(clip.Name, out var idle) && idle.Count > 0)
-            return idle.Pop();
-        int copies = Copies(clip.Name, out int nearestEnd);
-        if (copies >= MaxCopies)
-        {
-            var source = _actualSources[nearestEnd].Source;
-            RemovePlayingAt(nearestEnd);
-            source.Stop();
-            source.SpatialBlend = 0f;
-            return source;
-        }
-        // A sound heard over itself more often than ever before leaves a spare for the next overlap, so
-        // a busier moment (more coins thrown) makes none in play.
-        if (copies > 0 && copies + 1 < MaxCopies)
-            Idle(clip.Name).Push(MakeSource(clip.Name));
-        return MakeSource(clip.Name);
-    }
-
-    /// <summary>How many copies of the clip named <paramref name="name"/> are out, and which of them returns first.</summary>
-    private int Copies(string name, out int nearestEnd)
+    /// <summary>How many copies of the clip named <paramref name="name"/> are out.</summary>
+    private int Copies(string name)
     {
         int copies = 0;
-        nearestEnd = -1;
         for (int i = 0; i < _actualSources.Count; i++)
-        {
-            var playing = _actualSources[i];
-            if (playing.Source.GameObject.Name != name)
-                continue;
-            if (nearestEnd < 0 || playing.ReturnAt < _actualSources[nearestEnd].ReturnAt)
-                nearestEnd = i;
-            copies++;
-        }
+            if (_actualSources[i].Source.GameObject.Name == name)
+                copies++;
         return copies;
     }
 
@@ -203,7 +174,7 @@ public sealed class SoundsProcessor
         if (!_pool.TryGetValue(name, out var idle))
         {
             // Room for every copy of one sound, so pooling them back allocates nothing.
-            idle = new Stack<AudioSource>(MaxCopies);
+            idle = new Stack<AudioSource>(PreparedCopies);
             _pool[name] = idle;
         }
         return idle;
