@@ -90,7 +90,7 @@ public sealed class SoundsProcessor
         return source;
     }
 
-    /// <summary>Makes the idle sources <paramref name="clip"/> can need at once, so playing it never makes one.</summary>
+    /// <summary>Makes the idle sources for <see cref="PreparedCopies"/> overlapping copies of <paramref name="clip"/>, so playing it makes none in play.</summary>
     public void Prepare(AudioClip clip)
     {
         var idle = Idle(clip.Name);
