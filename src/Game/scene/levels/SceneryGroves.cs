@@ -52,6 +52,9 @@ internal sealed class SceneryGroves
             renderer.DistantMesh = job.Far[i];
             renderer.DistantMeshFrom = FarFrom;
             renderer.Material = material;
+            // Groves stand beyond the corridor's edge, where the sun's shadows have faded out: a square's
+            // bounds would put all its trees into the shadow map for the few shadows that reach the view.
+            renderer.CastShadows = false;
         }
     }
 
