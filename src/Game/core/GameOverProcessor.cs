@@ -16,7 +16,7 @@ namespace Tundrel;
 public sealed class GameOverProcessor : Component
 {
     public const string BEST_SCORE_KEY = "best_score";
-    public const string BEST_SCORE_POSITION_KEY = "best_score_position";
+    public static readonly Vector3Key BEST_SCORE_POSITION_KEY = new("best_score_position");
     public const string FIRST_REVIEW_KEY = "first_review";
     public const string FIRST_REVIEW_LEVEL_KEY = "first_review_level";
     public const string SECORD_REVIEW_KEY = "second_review";

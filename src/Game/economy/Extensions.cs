@@ -9,7 +9,9 @@ namespace Tundrel;
 /// </summary>
 public static partial class Extensions
 {
-    private static readonly char[] s_suffixes = ['K', 'M', 'B'];
+    // A constant, not a static array: the class's statics would be made the first time a balance passes
+    // 10000, in the middle of play.
+    private const string Suffixes = "KMB";
 
     /// <summary>
     /// Below 10000 (negative numbers included) the plain digits; otherwise thousands, millions or
@@ -29,7 +31,7 @@ public static partial class Extensions
             return number.TryFormat(destination, out charsWritten, provider: CultureInfo.InvariantCulture);
         double value = number;
         int divisions = 0;
-        while (value >= 1000d && divisions < s_suffixes.Length)
+        while (value >= 1000d && divisions < Suffixes.Length)
         {
             value /= 1000d;
             divisions++;
@@ -37,7 +39,7 @@ public static partial class Extensions
         double rounded = Math.Round(value, 1, MidpointRounding.ToEven);
         if (!rounded.TryFormat(destination, out charsWritten, "0.#", CultureInfo.InvariantCulture) || charsWritten >= destination.Length)
             return false;
-        destination[charsWritten++] = s_suffixes[divisions - 1];
+        destination[charsWritten++] = Suffixes[divisions - 1];
         return true;
     }
 

@@ -71,16 +71,16 @@ public static class LocalStorage
     }
 
     /// <summary>Three float writes, each flushed, in the order x, y, z.</summary>
-    public static void SetVector3(string key, Vector3 vector)
+    public static void SetVector3(Vector3Key key, Vector3 vector)
     {
-        SetFloat(key + "_x", vector.X);
-        SetFloat(key + "_y", vector.Y);
-        SetFloat(key + "_z", vector.Z);
+        SetFloat(key.X, vector.X);
+        SetFloat(key.Y, vector.Y);
+        SetFloat(key.Z, vector.Z);
     }
 
     /// <summary>The three floats, each 0 when absent.</summary>
-    public static Vector3 GetVector3(string key) =>
-        new(GetFloat(key + "_x", 0f), GetFloat(key + "_y", 0f), GetFloat(key + "_z", 0f));
+    public static Vector3 GetVector3(Vector3Key key) =>
+        new(GetFloat(key.X, 0f), GetFloat(key.Y, 0f), GetFloat(key.Z, 0f));
 
     /// <summary>
     /// Starts a countdown of <paramref name="duration"/> seconds under key + "_timer". The optional

@@ -8,6 +8,8 @@ namespace Tundrel.Game.Tests.Economy;
 [Collection(StorageCollection.Name)]
 public sealed class LocalStorageTests : IDisposable
 {
+    private static readonly Vector3Key s_bestSpot = new("best_score_position");
+
     private readonly StorageSandbox _storage = new();
     private readonly LogCapture _log = Log.Capture();
 
@@ -36,15 +38,28 @@ public sealed class LocalStorageTests : IDisposable
     [Fact]
     public void A_vector_is_three_floats_under_the_suffixed_keys()
     {
-        Assert.Equal(Vector3.Zero, LocalStorage.GetVector3("best_score_position"));
+        Assert.Equal(Vector3.Zero, LocalStorage.GetVector3(s_bestSpot));
 
-        LocalStorage.SetVector3("best_score_position", new Vector3(1.5f, -2f, 300.25f));
+        LocalStorage.SetVector3(s_bestSpot, new Vector3(1.5f, -2f, 300.25f));
 
         Assert.Equal(1.5f, LocalStorage.GetFloat("best_score_position_x", 0f));
         Assert.Equal(-2f, LocalStorage.GetFloat("best_score_position_y", 0f));
         Assert.Equal(300.25f, LocalStorage.GetFloat("best_score_position_z", 0f));
         Assert.False(LocalStorage.HasKey("best_score_position"));
-        Assert.Equal(new Vector3(1.5f, -2f, 300.25f), LocalStorage.GetVector3("best_score_position"));
+        Assert.Equal(new Vector3(1.5f, -2f, 300.25f), LocalStorage.GetVector3(s_bestSpot));
+    }
+
+    [Fact]
+    public void Storing_a_vector_again_allocates_nothing()
+    {
+        LocalStorage.SetVector3(s_bestSpot, Vector3.One);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        LocalStorage.SetVector3(s_bestSpot, new Vector3(4f, 5f, 6f));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(4f, 5f, 6f), LocalStorage.GetVector3(s_bestSpot));
     }
 
     [Fact]
@@ -242,7 +257,7 @@ public sealed class LocalStorageTests : IDisposable
     public void Clear_erases_the_store_raises_OnCleared_once_and_leaves_the_save_file()
     {
         LocalStorage.SetInt("level", 9);
-        LocalStorage.SetVector3("best_score_position", Vector3.One);
+        LocalStorage.SetVector3(s_bestSpot, Vector3.One);
         LocalStorage.SetTimer("reward_chest", 100f);
         Timer.Start("_sledpass", 600f);
         int cleared = 0;
@@ -252,7 +267,7 @@ public sealed class LocalStorageTests : IDisposable
 
         Assert.Equal(1, cleared);
         Assert.Equal(0, LocalStorage.GetInt("level", 0));
-        Assert.Equal(Vector3.Zero, LocalStorage.GetVector3("best_score_position"));
+        Assert.Equal(Vector3.Zero, LocalStorage.GetVector3(s_bestSpot));
         Assert.False(LocalStorage.TryGetTimer("reward_chest", out _));
         Assert.Equal(0, PreferenceStore.Open(_storage.PreferencesPath).Count);
         Assert.True(File.Exists(_storage.SavePath));
