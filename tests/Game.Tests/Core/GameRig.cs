@@ -59,6 +59,16 @@ internal sealed class GameRig : IDisposable
     /// <summary>Frames run so far, the number the next frame's input is polled with.</summary>
     public int FrameCount => _frame;
 
+    /// <summary>
+    /// Waits until every sound is synthesised and delivered. Synthesis runs on worker threads, so on a busy
+    /// machine a clip may arrive, and make its sources, inside a stretch a test measures.
+    /// </summary>
+    public void WaitForSounds()
+    {
+        if (!Scene.GetService<SoundAssets>()!.WaitUntilRendered(TimeSpan.FromSeconds(60)))
+            throw new InvalidOperationException("the sounds were not synthesised within a minute");
+    }
+
     public void Frames(int count = 1)
     {
         for (int i = 0; i < count; i++)

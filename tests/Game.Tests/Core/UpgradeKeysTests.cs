@@ -96,6 +96,7 @@ public sealed class UpgradeKeysTests
     public void Menu_frames_with_a_ticket_step_running_allocate_nothing()
     {
         using var rig = new GameRig();
+        rig.WaitForSounds();
         CurrencyManager.Get(CurrencyManager.TICKETS_ID).SubValue(1, false);
         rig.Frames(120);
 

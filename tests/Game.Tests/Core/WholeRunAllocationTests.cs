@@ -23,6 +23,7 @@ public sealed class WholeRunAllocationTests
         script.Add(new ScriptedInputEvent(RestartFrame + 1, ScriptedInputKind.KeyUp, Key: Key.Enter));
         var input = new CycleInput(script, WarmRuns + MeasuredRuns);
         using var rig = new GameRig(source: input);
+        rig.WaitForSounds();
         int ended = 0;
         rig.Player.OnStopped += _ => ended++;
 

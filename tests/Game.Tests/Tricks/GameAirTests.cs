@@ -14,6 +14,7 @@ public sealed class GameAirTests
     public void A_jump_shows_its_airtime_and_trick_on_the_hud_allocates_nothing_and_lands_in_the_report()
     {
         using var rig = new GameRig();
+        rig.WaitForSounds();
         rig.Frames();
         rig.Launch();
         rig.Frames(90);

@@ -40,7 +40,7 @@ public sealed class GameCamerasTests
         Assert.Same(rig.Player.PhysicsBody!.Transform, rig.Manager.SledCamera!.Follow);
 
         float rest = rig.Manager.SledCamera.FieldOfView;
-        Assert.True(rig.Scene.GetService<SoundAssets>()!.WaitUntilRendered(TimeSpan.FromSeconds(60)));
+        rig.WaitForSounds();
         rig.Launch();
         rig.Frames(240);
         Assert.True(rig.Player.Speed > 15f, $"speed {rig.Player.Speed}");
