@@ -22,6 +22,13 @@ public sealed class Renderer
     private const float ShadowBiasMetres = 0.05f;
     private const float ShadowNormalOffsetTexels = 1.5f;
 
+    /// <summary>
+    /// Share of a renderer's distant-mesh distance from which it casts with its distant mesh: where its
+    /// shadow lies far enough off that the coarser outline does not show in it (a tree's shadow keeps the
+    /// teeth of its branches until about 40 m, where shadows start fading out).
+    /// </summary>
+    private const float CoarseCasterShare = 0.75f;
+
     private static readonly Material s_defaultMaterial = new("Default");
 
     private readonly RenderList _list = new();
@@ -219,21 +226,22 @@ public sealed class Renderer
             bool casts = casting && renderer.CastShadows && casters.Casts(center, extents);
             if (!seen && !casts)
                 continue;
+            var caster = gpu;
             if (far is not null && distance >= renderer.FarMeshFrom)
-                gpu = far;
+                gpu = caster = far;
             else if (distant is not null && distance >= renderer.DistantMeshFrom)
-                gpu = distant;
-            if (gpu.IsEmpty)
-                continue;
+                gpu = caster = distant;
+            else if (distant is { IsEmpty: false } && distance >= renderer.DistantMeshFrom * CoarseCasterShare)
+                caster = distant;
             var instance = renderer.Placement.Instance;
-            if (seen)
+            if (seen && !gpu.IsEmpty)
             {
                 _batches.Add(gpu, renderer.Material ?? s_defaultMaterial, instance, distance);
                 DrawnMeshes++;
             }
-            if (casts)
+            if (casts && !caster.IsEmpty)
             {
-                _casters.Add(gpu, s_defaultMaterial, instance, distance);
+                _casters.Add(caster, s_defaultMaterial, instance, distance);
                 ShadowCasters++;
             }
         }
