@@ -1,4 +1,5 @@
-// Snow and ice on the ground. The vertex colour's alpha is the ice amount: 0 snow, 1 ice.
+// Snow and ice on the ground. With the ICE keyword, the vertex colour's alpha is the ice amount: 0 snow,
+// 1 ice; ground without ice draws with a material without it and skips all of the ice's work.
 // Close up, snow gets wind-rippled relief and grains that glint as the view moves over them; both
 // fade with distance so the far slope stays calm, and are left out of batches beyond NEAR_DISTANCE, where
 // both have faded out. Ice is smooth, bluish and glossy, and never sparkles.
@@ -20,8 +21,12 @@ void main()
     vec2 p = worldPosition.xz;
     vec3 drift = noiseWithGradient(p * vec2(1.3, 3.1));
 
+#ifdef ICE
     // Ice edges follow the painted amount, sharpened and frayed by the drifts.
     float ice = smoothstep(0.3, 0.7, color.a + (drift.x - 0.5) * 0.35);
+#else
+    float ice = 0.0;
+#endif
     float snow = 1.0 - ice;
 
 #ifdef NEAR
@@ -39,6 +44,7 @@ void main()
     vec3 albedo = mix(color.rgb * shade, _IceColor.rgb, ice) * _Color.rgb;
     vec3 lit = litColor(albedo, bumped, shadow);
 
+#ifdef ICE
     // Ice mirrors the sky at grazing angles and the sun in a tight highlight (powers by squaring: cheap).
     float grazing = 1.0 - max(dot(n, view), 0.0);
     grazing *= grazing;
@@ -51,6 +57,7 @@ void main()
     float nh64 = nh16 * nh16;
     nh64 *= nh64;
     lit += lightColor * (ice * shadow * (nh64 * nh16 * 2.5 + nh16 * 0.15));
+#endif
 
 #ifdef NEAR
     // Sparkle: one grain in a few per 4 cm cell is a tiny mirror with its own tilt; it flashes as the

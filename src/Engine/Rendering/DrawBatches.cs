@@ -2,7 +2,7 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The frame's visible renderers grouped by mesh and material, so each group draws as one instanced
-/// call. Lit groups draw first, then those of each custom shader together (fewer program switches, and
+/// call. Lit groups draw first, then those of each custom shader together, by keywords (fewer program switches, and
 /// costly ground shaders shade only what the rest left uncovered); within each, nearest first, so the
 /// depth test spares the pixels that later, farther groups would shade under them. Batch objects and
 /// arrays are reused.
@@ -67,10 +67,13 @@ internal sealed class DrawBatches
     private static bool DrawsAfter(DrawBatch a, DrawBatch b)
     {
         int shaderA = a.Material.Shader?.Order ?? 0, shaderB = b.Material.Shader?.Order ?? 0;
-        return shaderA != shaderB ? shaderA > shaderB : a.Nearest > b.Nearest;
+        if (shaderA != shaderB)
+            return shaderA > shaderB;
+        int keywordsA = a.Material.Keywords.Id, keywordsB = b.Material.Keywords.Id;
+        return keywordsA != keywordsB ? keywordsA > keywordsB : a.Nearest > b.Nearest;
     }
 
-    /// <summary>Orders the batches for drawing (lit first, then by shader; nearest first within each), lays their instances out one after another and records where each begins.</summary>
+    /// <summary>Orders the batches for drawing (lit first, then by shader and keywords; nearest first within each), lays their instances out one after another and records where each begins.</summary>
     public ReadOnlySpan<InstanceData> Pack()
     {
         SortForDrawing();

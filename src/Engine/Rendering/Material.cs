@@ -16,11 +16,23 @@ public sealed class Material
 
     private readonly Vector4[] _lit = LitShaderProperties.CreateDefaults();
     private Dictionary<string, Vector4>? _custom;
+    private ShaderKeywordSet _keywords = ShaderKeywordSet.Empty;
 
     public Material(string name = "Material") => Name = name;
 
     public Material(string name, Color color)
         : this(name) => Color = color;
+
+    /// <summary>A copy of <paramref name="source"/>: its shader, properties and keywords, under <paramref name="name"/> (or its name).</summary>
+    public Material(Material source, string? name = null)
+        : this(name ?? source.Name)
+    {
+        Shader = source.Shader;
+        source._lit.CopyTo(_lit, 0);
+        if (source._custom is not null)
+            _custom = new Dictionary<string, Vector4>(source._custom, StringComparer.Ordinal);
+        _keywords = source._keywords;
+    }
 
     public string Name { get; }
 
@@ -76,6 +88,34 @@ public sealed class Material
         Log.Error("Material", $"'{Name}' has no property '{name}'.");
         return Vector4.Zero;
     }
+
+    /// <summary>
+    /// The keywords enabled on this material. A custom shader is compiled with a "#define" of each, so
+    /// code a material does not need (under "#ifdef KEYWORD") costs it nothing.
+    /// </summary>
+    public IReadOnlyList<string> ShaderKeywords => _keywords.Keywords;
+
+    /// <summary>Turns on <paramref name="keyword"/>: an upper-case identifier (letters, digits, '_'), none of "SHADOWS" and "NEAR".</summary>
+    public void EnableKeyword(string keyword)
+    {
+        if (!ShaderKeywordSet.IsValid(keyword))
+        {
+            Log.Error("Material", $"'{Name}': '{keyword}' cannot be a shader keyword (upper-case letters, digits and '_', not SHADOWS or NEAR); not enabled.");
+            return;
+        }
+        if (!IsKeywordEnabled(keyword))
+            _keywords = ShaderKeywordSet.Of(_keywords.Keywords.Append(keyword));
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (IsKeywordEnabled(keyword))
+            _keywords = ShaderKeywordSet.Of(_keywords.Keywords.Where(k => k != keyword));
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Keywords.Contains(keyword);
+
+    internal ShaderKeywordSet Keywords => _keywords;
 
     internal ReadOnlySpan<Vector4> LitValues => _lit;
 

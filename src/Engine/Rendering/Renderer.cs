@@ -328,7 +328,7 @@ public sealed class Renderer
         {
             var batch = _batches[i];
             // Meshes wholly beyond the shadowed distance skip the shadow lookups, and beyond their shader's near distance its close-up detail.
-            var program = _programs.For(batch.Material.Shader, shadows && batch.Nearest < uniforms.Shadow.FadeEnd, batch.Nearest);
+            var program = _programs.For(batch.Material.Shader, batch.Material.Keywords, shadows && batch.Nearest < uniforms.Shadow.FadeEnd, batch.Nearest);
             if (program is null)
                 continue;
             if (program != current)

@@ -54,15 +54,16 @@ internal sealed class SurfaceProgram
 
     /// <summary>The lit shader; null (logged) when it does not compile.</summary>
     public static SurfaceProgram? CompileLit(SurfaceFeatures features) =>
-        Compile("lit", SurfaceShaders.LitBody, [], features, "meshes are not drawn");
+        Compile("lit", SurfaceShaders.LitBody, [], features, "", "meshes are not drawn");
 
-    /// <summary>A custom shader; null (logged) when it does not compile.</summary>
-    public static SurfaceProgram? Compile(Shader shader, SurfaceFeatures features) =>
-        Compile($"'{shader.Name}'", shader.Source, shader.Uniforms, features, "its materials draw with the lit shader");
+    /// <summary>A custom shader with <paramref name="keywords"/>; null (logged) when it does not compile.</summary>
+    public static SurfaceProgram? Compile(Shader shader, ShaderKeywordSet keywords, SurfaceFeatures features) =>
+        Compile(keywords.Id == 0 ? $"'{shader.Name}'" : $"'{shader.Name}' ({string.Join(' ', keywords.Keywords)})", shader.Source, shader.Uniforms, features,
+            keywords.Defines, "its materials draw with the lit shader");
 
-    private static SurfaceProgram? Compile(string name, string body, ShaderUniform[] custom, SurfaceFeatures features, string consequence)
+    private static SurfaceProgram? Compile(string name, string body, ShaderUniform[] custom, SurfaceFeatures features, string defines, string consequence)
     {
-        var program = ShaderProgram.Compile(name, SurfaceShaders.Vertex(features), SurfaceShaders.Fragment(body, features), consequence);
+        var program = ShaderProgram.Compile(name, SurfaceShaders.Vertex(features), SurfaceShaders.Fragment(body, features, defines), consequence);
         return program is null ? null : new SurfaceProgram(program, features, custom);
     }
 

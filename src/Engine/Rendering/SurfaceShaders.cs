@@ -133,8 +133,9 @@ internal static class SurfaceShaders
 
     public static string Vertex(SurfaceFeatures features) => Header(features) + VertexStage;
 
-    /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1.</summary>
-    public static string Fragment(string body, SurfaceFeatures features) => Header(features) + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
+    /// <summary>The prelude followed by <paramref name="body"/>, whose lines the compiler's log counts from 1; <paramref name="defines"/> come first.</summary>
+    public static string Fragment(string body, SurfaceFeatures features, string defines = "") =>
+        Header(features) + defines + Prelude + ShaderNoise.Source + "\n#line 1\n" + body;
 
     private static string Header(SurfaceFeatures features) =>
         "#version 330\n"

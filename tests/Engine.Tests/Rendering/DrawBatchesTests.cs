@@ -32,13 +32,15 @@ public sealed class DrawBatchesTests
     }
 
     [Fact]
-    public void Lit_groups_draw_first_then_each_custom_shader_together_nearest_first_within_each()
+    public void Lit_groups_draw_first_then_each_custom_shader_together_by_keywords_nearest_first_within_each()
     {
         var mesh = GpuMesh.Upload(new Mesh("m"), new MeshPages());
         var snowShader = new Shader("snow", "void main() { }");
         var lineShader = new Shader("line", "void main() { }");
-        Material rock = new("rock"), snow = new("snow") { Shader = snowShader }, ice = new("ice") { Shader = snowShader },
+        Material rock = new("rock"), snow = new("snow") { Shader = snowShader }, drift = new("drift") { Shader = snowShader },
             line = new("line") { Shader = lineShader }, pine = new("pine");
+        var ice = new Material(snow, "ice");
+        ice.EnableKeyword("ICE");
         var batches = new DrawBatches();
 
         batches.Add(mesh, line, At(1), 1f);
@@ -46,10 +48,12 @@ public sealed class DrawBatchesTests
         batches.Add(mesh, rock, At(3), 50f);
         batches.Add(mesh, ice, At(4), 2f);
         batches.Add(mesh, pine, At(5), 20f);
+        batches.Add(mesh, drift, At(6), 3f);
         batches.Pack();
 
+        // One program switch into the icy build and none back, though the ice is nearest.
         var order = Enumerable.Range(0, batches.Count).Select(i => batches[i].Material.Name);
-        Assert.Equal(["pine", "rock", "ice", "snow", "line"], order);
+        Assert.Equal(["pine", "rock", "drift", "snow", "ice", "line"], order);
     }
 
     [Fact]

@@ -65,4 +65,54 @@ public sealed class MaterialTests
         Assert.Equal(0.5f, m.GetFloat("_Wrap"));
         Assert.Single(log.Errors);
     }
+
+    [Theory]
+    [InlineData("ICE", true)]
+    [InlineData("WET_2", true)]
+    [InlineData("", false)]
+    [InlineData("ice", false)]
+    [InlineData("2X", false)]
+    [InlineData("A-B", false)]
+    [InlineData("NEAR", false)]
+    [InlineData("SHADOWS", false)]
+    public void Keywords_are_upper_case_identifiers_other_than_the_engines_own_builds(string keyword, bool valid)
+    {
+        using var log = Log.Capture();
+        var m = new Material("Snow");
+
+        m.EnableKeyword(keyword);
+
+        Assert.Equal(valid, m.IsKeywordEnabled(keyword));
+        Assert.Equal(valid ? 0 : 1, log.Errors.Count());
+    }
+
+    [Fact]
+    public void Keywords_in_any_order_are_one_set_and_a_copy_keeps_them_apart_from_its_source()
+    {
+        var a = new Material("A") { Shader = new Shader("s", "void main() { }") };
+        a.SetFloat("_Wrap", 0.45f);
+        a.SetFloat("_Custom", 2f);
+        a.EnableKeyword("ICE");
+        a.EnableKeyword("WET");
+        a.EnableKeyword("ICE");
+        var b = new Material("B");
+        b.EnableKeyword("WET");
+        b.EnableKeyword("ICE");
+
+        Assert.Same(a.Keywords, b.Keywords);
+        Assert.Equal(["ICE", "WET"], a.ShaderKeywords);
+        Assert.Equal("#define ICE\n#define WET\n", a.Keywords.Defines);
+
+        var copy = new Material(a, "A with less");
+        copy.DisableKeyword("WET");
+        copy.SetFloat("_Custom", 3f);
+
+        Assert.Equal(["ICE"], copy.ShaderKeywords);
+        Assert.Equal(["ICE", "WET"], a.ShaderKeywords);
+        Assert.Same(a.Shader, copy.Shader);
+        Assert.Equal(0.45f, copy.GetFloat("_Wrap"));
+        Assert.Equal(2f, a.GetFloat("_Custom"));
+        copy.DisableKeyword("ICE");
+        Assert.Same(ShaderKeywordSet.Empty, copy.Keywords);
+    }
 }

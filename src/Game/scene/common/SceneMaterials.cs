@@ -9,7 +9,10 @@ internal static class SceneMaterials
     public const string SnowShader = "Shaders/snow";
     public const string FinishLineShader = "Shaders/finish_line";
 
-    /// <summary>Snow and, where the vertex colour's alpha says so, ice; it receives shadows but casts none.</summary>
+    /// <summary>The snow shader's keyword for ground with ice on it.</summary>
+    public const string IceKeyword = "ICE";
+
+    /// <summary>Snow; it receives shadows but casts none. Ground with ice draws with <see cref="WithIce"/> of it.</summary>
     public static Material Snow(ContentLibrary content)
     {
         var snow = new Material("Snow") { Shader = Shader.Load(content, SnowShader) };
@@ -18,6 +21,14 @@ internal static class SceneMaterials
         snow.SetFloat("_DetailStrength", 1f);
         snow.SetColor("_IceColor", new Color(0.5f, 0.68f, 0.86f));
         return snow;
+    }
+
+    /// <summary><paramref name="snow"/> with ice where the vertex colour's alpha says so.</summary>
+    public static Material WithIce(Material snow)
+    {
+        var icy = new Material(snow, $"{snow.Name} with ice");
+        icy.EnableKeyword(IceKeyword);
+        return icy;
     }
 
     /// <summary>The finish line at rest: no crossing yet, so no glow.</summary>

@@ -42,6 +42,7 @@ internal static class SlopeTiles
     public static GameObject Add(Scene scene, SlopeSurface surface, Transform? parent = null, Material? snow = null)
     {
         snow ??= CreateMaterial();
+        Material? icy = null;
 
         var slope = scene.CreateGameObject("Slope", parent);
         var plans = Plan(surface);
@@ -56,10 +57,24 @@ internal static class SlopeTiles
             renderer.DistantMeshFrom = plans[i].Side ? SideFarFrom : DistantFrom;
             renderer.FarMesh = job.Far[i];
             renderer.FarMeshFrom = FarFrom;
-            renderer.Material = snow;
+            renderer.Material = HasIce(job.Near[i]) ? icy ??= SceneMaterials.WithIce(snow) : snow;
             renderer.CastShadows = false;
         }
         return slope;
+    }
+
+    /// <summary>
+    /// Whether any of the tile's ground is ice: the snow shader's ice starts where the painted amount
+    /// (the colours' alpha) passes an eighth, so a tile below that everywhere draws without the ice's work.
+    /// </summary>
+    private static bool HasIce(Mesh tile)
+    {
+        foreach (var c in tile.Colors ?? [])
+        {
+            if (c.A > 0.1f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The plain lit snow the slopes are drawn with.</summary>
