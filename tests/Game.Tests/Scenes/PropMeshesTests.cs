@@ -111,6 +111,13 @@ public sealed class PropMeshesTests
         }
     }
 
+    // Small props seen far down the corridor by the dozen: a few pixels each, so a few triangles each.
+    [Theory]
+    [InlineData("Stones distant", 20, 30)]
+    [InlineData("Corridor pole distant", 12, 20)]
+    public void Small_props_far_away_keep_to_their_triangle_budgets(string name, int least, int most) =>
+        Assert.InRange(s_meshes.Value[name].TriangleCount, least, most);
+
     [Theory]
     [MemberData(nameof(Trees))]
     public void Trees_keep_to_their_triangle_budgets_near_and_far(string name)
