@@ -118,6 +118,25 @@ public sealed class PropMeshesTests
     public void Small_props_far_away_keep_to_their_triangle_budgets(string name, int least, int most) =>
         Assert.InRange(s_meshes.Value[name].TriangleCount, least, most);
 
+    [Fact]
+    public void A_coin_deep_in_the_fog_is_a_flat_disc_of_its_size_seen_from_either_side_and_its_rim_is_gone()
+    {
+        var coin = PickupMeshes.Coin();
+        var disc = coin.Far!;
+
+        Assert.InRange(disc.TriangleCount, 4, 12);
+        Assert.Equal(0, coin.FarGlow!.TriangleCount);
+        var near = coin.Mesh.Bounds.Size;
+        Assert.InRange(disc.Bounds.Size.X, near.X * 0.85f, near.X * 1.15f);
+        Assert.InRange(disc.Bounds.Size.Y, near.Y * 0.85f, near.Y * 1.15f);
+        // It spins: each way down the slope it shows a face.
+        var facing = new List<float>();
+        for (int i = 0; i < disc.Triangles.Length; i += 3)
+            facing.Add(Mesh.FaceNormal(disc.Vertices[disc.Triangles[i]], disc.Vertices[disc.Triangles[i + 1]], disc.Vertices[disc.Triangles[i + 2]]).Z);
+        Assert.Contains(facing, z => z > 0f);
+        Assert.Contains(facing, z => z < 0f);
+    }
+
     [Theory]
     [MemberData(nameof(Trees))]
     public void Trees_keep_to_their_triangle_budgets_near_and_far(string name)

@@ -6,8 +6,9 @@ namespace Tundrel.Scenes;
 /// The meshes of one prop: <see cref="Mesh"/> drawn up close, <see cref="Distant"/> (when there is one)
 /// far away, and <see cref="Glow"/> (when there is one) drawn with an emissive material of
 /// <see cref="GlowColor"/>, since emission belongs to the material rather than the vertices;
-/// <see cref="DistantGlow"/> stands in for the glow far away. <see cref="Far"/>, when given, is the
-/// spire drawn deep in the fog instead of one made from <see cref="Distant"/>.
+/// <see cref="DistantGlow"/> stands in for the glow far away. <see cref="Far"/>, when given, is drawn
+/// deep in the fog instead of a spire made from <see cref="Distant"/>, and <see cref="FarGlow"/> instead
+/// of the glow there (an empty mesh where the glow would be under a pixel).
 /// </summary>
 internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = null)
 {
@@ -16,4 +17,6 @@ internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = n
     public Mesh? DistantGlow { get; init; }
 
     public Mesh? Far { get; init; }
+
+    public Mesh? FarGlow { get; init; }
 }
