@@ -148,6 +148,13 @@ public sealed class PropMeshesTests
         // The distant mesh stands in the same place: within a fifth of the tree's size of the near one's box.
         float slack = model.Mesh.Bounds.Size.Length() * 0.2f;
         Assert.True(Vector3.Distance(model.Mesh.Bounds.Min, model.Distant.Bounds.Min) < slack && Vector3.Distance(model.Mesh.Bounds.Max, model.Distant.Bounds.Max) < slack, $"{name}: distant box {model.Distant.Bounds} against {model.Mesh.Bounds}");
+        if (model.Mid is not { } mid)
+            return;
+        // The groves' middle tree: its layers' outline, its trunk gone (so its box starts at the lowest layer).
+        Assert.InRange(mid.TriangleCount, 12, 25);
+        Assert.True(mid.TriangleCount < model.Distant.TriangleCount);
+        Assert.Equal(model.Distant.Bounds.Max.Y, mid.Bounds.Max.Y, 2);
+        Assert.InRange(mid.Bounds.Size.X, model.Distant.Bounds.Size.X * 0.8f, model.Distant.Bounds.Size.X * 1.05f);
     }
 
     [Theory]

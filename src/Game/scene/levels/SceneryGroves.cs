@@ -6,8 +6,10 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Scenery far from the corridor, merged square by square of ground into one mesh each: thousands of
 /// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
-/// is drawn from its props' distant meshes; from <see cref="FarFrom"/> metres on, deep in the fog, each
-/// prop is a four-sided spire of its size and colour (<see cref="Spire"/>), a tenth of the triangles.
+/// is drawn from its props' distant meshes; from <see cref="MidFrom"/> metres on from their middle
+/// meshes (a tree's layers without its trunk), where there are any; from <see cref="FarFrom"/> metres
+/// on, deep in the fog, each prop is a four-sided spire of its size and colour (<see cref="Spire"/>),
+/// a tenth of the triangles.
 /// </summary>
 internal sealed class SceneryGroves
 {
@@ -23,6 +25,9 @@ internal sealed class SceneryGroves
     /// <summary>Where a grove turns to spires: its trees some fifty pixels tall, half their colour taken by the fog.</summary>
     public const float FarFrom = 150f;
 
+    /// <summary>Where a grove's trees lose their lowest layers and trunks: some thirty pixels tall, a third of their colour in the fog.</summary>
+    public const float MidFrom = 95f;
+
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];
 
@@ -35,22 +40,24 @@ internal sealed class SceneryGroves
         var mesh = model.Distant ?? model.Mesh;
         if (model.Far is not { } spire && !_spires.TryGetValue(mesh, out spire))
             _spires[mesh] = spire = Spire(mesh);
-        cell.Add(new Item(mesh, spire, placement));
+        cell.Add(new Item([mesh, model.Mid ?? mesh, spire], placement));
     }
 
     /// <summary>One renderer per square under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
     public void Build(Scene scene, Transform parent, Material material)
     {
         var cells = _cells.Values.ToArray();
-        var job = new GroveJob(cells, new Mesh[cells.Length], new Mesh[cells.Length]);
+        var job = new GroveJob(cells, new Mesh[cells.Length], new Mesh[cells.Length], new Mesh[cells.Length]);
         // A few hundred thousand vertices to move into place: squares side by side.
         Jobs.ParallelFor(cells.Length, 4, job);
         for (int i = 0; i < cells.Length; i++)
         {
             var renderer = scene.CreateGameObject("Grove", parent).AddComponent<MeshRenderer>();
             renderer.Mesh = job.Near[i];
-            renderer.DistantMesh = job.Far[i];
-            renderer.DistantMeshFrom = FarFrom;
+            renderer.DistantMesh = job.Mid[i];
+            renderer.DistantMeshFrom = MidFrom;
+            renderer.FarMesh = job.Far[i];
+            renderer.FarMeshFrom = FarFrom;
             renderer.Material = material;
             // Groves stand beyond the corridor's edge, where the sun's shadows have faded out: a square's
             // bounds would put all its trees into the shadow map for the few shadows that reach the view.
@@ -103,23 +110,25 @@ internal sealed class SceneryGroves
         return b.ToMesh($"{prop.Name} spire");
     }
 
-    private readonly record struct Item(Mesh Mesh, Mesh Spire, Matrix4x4 Placement);
+    /// <summary>A prop's meshes, near to far, and where it stands.</summary>
+    private readonly record struct Item(Mesh[] Levels, Matrix4x4 Placement);
 
-    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Far) : IJobParallelFor
+    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Mid, Mesh[] Far) : IJobParallelFor
     {
         public void Execute(int index)
         {
-            Near[index] = Merge(Cells[index], far: false, "Grove");
-            Far[index] = Merge(Cells[index], far: true, "Grove far");
+            Near[index] = Merge(Cells[index], 0, "Grove");
+            Mid[index] = Merge(Cells[index], 1, "Grove mid");
+            Far[index] = Merge(Cells[index], 2, "Grove far");
         }
 
-        /// <summary>The cell's props (or their spires) in one mesh.</summary>
-        private static Mesh Merge(List<Item> cell, bool far, string name)
+        /// <summary>The cell's props, each at <paramref name="level"/> of its meshes, in one mesh.</summary>
+        private static Mesh Merge(List<Item> cell, int level, string name)
         {
             int vertexCount = 0, indexCount = 0;
             foreach (var item in cell)
             {
-                var mesh = far ? item.Spire : item.Mesh;
+                var mesh = item.Levels[level];
                 vertexCount += mesh.Vertices.Length;
                 indexCount += mesh.Triangles.Length;
             }
@@ -130,7 +139,7 @@ internal sealed class SceneryGroves
             int v = 0, t = 0;
             foreach (var item in cell)
             {
-                var mesh = far ? item.Spire : item.Mesh;
+                var mesh = item.Levels[level];
                 var m = item.Placement;
                 int first = v;
                 var source = mesh.Vertices;
