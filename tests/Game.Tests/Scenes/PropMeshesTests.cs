@@ -119,13 +119,13 @@ public sealed class PropMeshesTests
         Assert.InRange(s_meshes.Value[name].TriangleCount, least, most);
 
     [Fact]
-    public void A_coin_deep_in_the_fog_is_a_flat_disc_of_its_size_seen_from_either_side_and_its_rim_is_gone()
+    public void A_coin_deep_in_the_fog_is_one_glowing_flat_disc_of_its_size_seen_from_either_side()
     {
         var coin = PickupMeshes.Coin();
-        var disc = coin.Far!;
+        var disc = coin.FarGlow!;
 
         Assert.InRange(disc.TriangleCount, 4, 12);
-        Assert.Equal(0, coin.FarGlow!.TriangleCount);
+        Assert.Equal(0, coin.Far!.TriangleCount);
         var near = coin.Mesh.Bounds.Size;
         Assert.InRange(disc.Bounds.Size.X, near.X * 0.85f, near.X * 1.15f);
         Assert.InRange(disc.Bounds.Size.Y, near.Y * 0.85f, near.Y * 1.15f);

@@ -22,7 +22,7 @@ internal sealed class PickupKit
     // A coin of 40 m and more is a dozen pixels across: its stars no longer show.
     private const float DistantFrom = 40f;
 
-    // From 90 m a coin is a few pixels of gold in the fog, its rim less than one.
+    // From 90 m a coin is a few pixels in the fog, its rim less than one: a glowing disc keeps it in sight.
     private const float FarFrom = 90f;
 
     private static readonly PhysicsMaterial s_grip = new("Pickup") { DynamicFriction = 0.9f, StaticFriction = 1f };

@@ -20,8 +20,8 @@ internal static class PickupMeshes
 
     /// <summary>
     /// A coin; far off, where its stars and face rings are a pixel or two, a plain disc with half the
-    /// sides; further still, a few pixels down the corridor, a flat gold hexagon of its size, seen from
-    /// either side, and no rim at all.
+    /// sides; further still, a few pixels down the corridor, only a flat hexagon of its size, seen from
+    /// either side and drawn with the rim's glow, so the line of coins still shows in the fog.
     /// </summary>
     public static PropModel Coin(float radius = 0.35f, float thickness = 0.08f)
     {
@@ -31,8 +31,8 @@ internal static class PickupMeshes
         {
             GlowColor = GoldRim,
             DistantGlow = farRim.ToMesh("Coin rim distant"),
-            Far = FlatCoin(radius),
-            FarGlow = new Mesh("Coin rim far"),
+            Far = new Mesh("Coin far"),
+            FarGlow = FlatCoin(radius),
         };
     }
 
@@ -48,7 +48,7 @@ internal static class PickupMeshes
         var b = new MeshBuilder();
         PropShapes.Face(b, Vector3.UnitZ, Gold, corners);
         PropShapes.Face(b, -Vector3.UnitZ, Gold, corners);
-        return b.ToMesh("Coin far");
+        return b.ToMesh("Coin glow far");
     }
 
     private static (MeshBuilder Body, MeshBuilder Rim) CoinParts(float radius, float thickness, int sides, bool faces)

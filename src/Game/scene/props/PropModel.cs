@@ -8,7 +8,7 @@ namespace Tundrel.Scenes;
 /// <see cref="GlowColor"/>, since emission belongs to the material rather than the vertices;
 /// <see cref="DistantGlow"/> stands in for the glow far away. <see cref="Far"/>, when given, is drawn
 /// deep in the fog instead of a spire made from <see cref="Distant"/>, and <see cref="FarGlow"/> instead
-/// of the glow there (an empty mesh where the glow would be under a pixel). <see cref="Mid"/>, when
+/// of the glow there (an empty mesh draws nothing: a coin far off is its glowing disc alone). <see cref="Mid"/>, when
 /// given, is what groves draw between the distant mesh and the spire.
 /// </summary>
 internal sealed record PropModel(Mesh Mesh, Mesh? Distant = null, Mesh? Glow = null)
