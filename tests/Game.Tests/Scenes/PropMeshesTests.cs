@@ -150,9 +150,10 @@ public sealed class PropMeshesTests
         Assert.True(Vector3.Distance(model.Mesh.Bounds.Min, model.Distant.Bounds.Min) < slack && Vector3.Distance(model.Mesh.Bounds.Max, model.Distant.Bounds.Max) < slack, $"{name}: distant box {model.Distant.Bounds} against {model.Mesh.Bounds}");
         if (model.Mid is not { } mid)
             return;
-        // The groves' middle tree: its layers' outline, its trunk gone (so its box starts at the lowest layer).
-        Assert.InRange(mid.TriangleCount, 12, 25);
+        // The groves' middle tree: fewer layers in the same outline, standing on its trunk.
+        Assert.InRange(mid.TriangleCount, 12, 28);
         Assert.True(mid.TriangleCount < model.Distant.TriangleCount);
+        Assert.Equal(model.Distant.Bounds.Min.Y, mid.Bounds.Min.Y, 2);
         Assert.Equal(model.Distant.Bounds.Max.Y, mid.Bounds.Max.Y, 2);
         Assert.InRange(mid.Bounds.Size.X, model.Distant.Bounds.Size.X * 0.8f, model.Distant.Bounds.Size.X * 1.05f);
     }

@@ -7,7 +7,7 @@ namespace Tundrel.Scenes;
 /// Scenery far from the corridor, merged square by square of ground into one mesh each: thousands of
 /// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
 /// is drawn from its props' distant meshes; from <see cref="MidFrom"/> metres on from their middle
-/// meshes (a tree's layers without its trunk), where there are any; from <see cref="FarFrom"/> metres
+/// meshes (a tree with fewer layers), where there are any; from <see cref="FarFrom"/> metres
 /// on, deep in the fog, each prop is a four-sided spire of its size and colour (<see cref="Spire"/>),
 /// a tenth of the triangles.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed class SceneryGroves
     /// <summary>Where a grove turns to spires: its trees some fifty pixels tall, half their colour taken by the fog.</summary>
     public const float FarFrom = 150f;
 
-    /// <summary>Where a grove's trees lose their lowest layers and trunks: some thirty pixels tall, a third of their colour in the fog.</summary>
+    /// <summary>Where a grove's trees lose a layer or more: some thirty pixels tall, a third of their colour in the fog.</summary>
     public const float MidFrom = 95f;
 
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
