@@ -7,12 +7,12 @@ namespace Tundrel.Game.Tests.Levels;
 public sealed class SceneryGrovesTests
 {
     [Fact]
-    public void A_spire_stands_inside_its_props_box_with_four_faces_turned_outwards()
+    public void A_spire_stands_inside_its_props_box_with_three_faces_turned_outwards()
     {
         var pine = ConiferMeshes.Pine().Distant!;
         var spire = SceneryGroves.Spire(pine);
 
-        Assert.Equal(4, spire.TriangleCount);
+        Assert.Equal(3, spire.TriangleCount);
         var box = pine.Bounds;
         Assert.All(spire.Vertices, v => Assert.True(v.X >= box.Min.X && v.X <= box.Max.X && v.Y >= box.Min.Y && v.Y <= box.Max.Y && v.Z >= box.Min.Z && v.Z <= box.Max.Z));
         var axis = new Vector3(box.Center.X, 0f, box.Center.Z);
@@ -47,7 +47,7 @@ public sealed class SceneryGrovesTests
         Assert.Equal(3 * model.Distant!.TriangleCount, grove.Mesh!.TriangleCount);
         Assert.Equal(3 * model.Mid!.TriangleCount, grove.DistantMesh!.TriangleCount);
         Assert.Equal(SceneryGroves.MidFrom, grove.DistantMeshFrom);
-        Assert.Equal(3 * 4, grove.FarMesh!.TriangleCount);
+        Assert.Equal(3 * 3, grove.FarMesh!.TriangleCount);
         Assert.Equal(SceneryGroves.FarFrom, grove.FarMeshFrom);
         Assert.True(SceneryGroves.MidFrom < SceneryGroves.FarFrom);
         // The merged props stand where they were put.
@@ -86,7 +86,7 @@ public sealed class SceneryGrovesTests
         var pines = Enumerable.Range(0, 5).Select(i => Dressed(SceneryKind.Pine, i)).ToArray();
         Assert.Equal(5, pines.Select(p => p.DistantMesh).Distinct().Count());
         Assert.Single(pines.Select(p => p.FarMesh).Distinct());
-        Assert.Equal(4, pines[0].FarMesh!.TriangleCount);
+        Assert.Equal(3, pines[0].FarMesh!.TriangleCount);
         Assert.NotSame(pines[0].FarMesh, Dressed(SceneryKind.Rock, 0).FarMesh);
     }
 }

@@ -8,7 +8,7 @@ namespace Tundrel.Scenes;
 /// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
 /// is drawn from its props' distant meshes; from <see cref="MidFrom"/> metres on from their middle
 /// meshes (a tree with fewer layers), where there are any; from <see cref="FarFrom"/> metres
-/// on, deep in the fog, each prop is a four-sided spire of its size and colour (<see cref="Spire"/>),
+/// on, deep in the fog, each prop is a three-sided spire of its size and colour (<see cref="Spire"/>),
 /// a tenth of the triangles.
 /// </summary>
 internal sealed class SceneryGroves
@@ -27,6 +27,9 @@ internal sealed class SceneryGroves
 
     /// <summary>Where a grove's trees lose a layer or more: some thirty pixels tall, a third of their colour in the fog.</summary>
     public const float MidFrom = 95f;
+
+    // Three sides: seen from any side a spire shows one or two faces, as a four-sided one does, for three quarters of the triangles.
+    private const int SpireSides = 3;
 
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];
@@ -66,7 +69,7 @@ internal sealed class SceneryGroves
     }
 
     /// <summary>
-    /// A prop seen from very far: a four-sided spire within its box, in the average of its darker
+    /// A prop seen from very far: a three-sided spire within its box, in the average of its darker
     /// colours (a tree's needles, not the snow on them, which the fog pales anyway), its tip leaning
     /// towards the colour of its top (a snow-laden crown, a boulder's snowy back).
     /// </summary>
@@ -74,8 +77,8 @@ internal sealed class SceneryGroves
     {
         var bounds = prop.Bounds;
         var centre = bounds.Center;
-        // A spire fills less of its box than the prop's bulk does.
-        var extents = bounds.Size * 0.4f;
+        // A spire fills less of its box than the prop's bulk does; three corners reach to its sides.
+        var extents = bounds.Size * 0.5f;
         float split = bounds.Min.Y + bounds.Size.Y * 0.75f;
         Vector4 dark = default, top = default;
         var colors = prop.Colors;
@@ -92,15 +95,16 @@ internal sealed class SceneryGroves
         var tip = top.W > 0f ? Color.Lerp(body, Color.FromVector4(top / top.W), 0.5f) : body;
         var b = new MeshBuilder();
         var apex = new Vector3(centre.X, bounds.Max.Y, centre.Z);
-        Span<Vector3> corners =
-        [
-            new(centre.X - extents.X, bounds.Min.Y, centre.Z - extents.Z), new(centre.X - extents.X, bounds.Min.Y, centre.Z + extents.Z),
-            new(centre.X + extents.X, bounds.Min.Y, centre.Z + extents.Z), new(centre.X + extents.X, bounds.Min.Y, centre.Z - extents.Z),
-        ];
-        for (int i = 0; i < 4; i++)
+        Span<Vector3> corners = stackalloc Vector3[SpireSides];
+        for (int i = 0; i < SpireSides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / SpireSides);
+            corners[i] = new Vector3(centre.X + sin * extents.X, bounds.Min.Y, centre.Z + cos * extents.Z);
+        }
+        for (int i = 0; i < SpireSides; i++)
         {
             var a = corners[i];
-            var c = corners[(i + 1) % 4];
+            var c = corners[(i + 1) % SpireSides];
             var n = Mesh.FaceNormal(a, c, apex);
             int first = b.AddVertex(a, n, body);
             b.AddVertex(c, n, body);
