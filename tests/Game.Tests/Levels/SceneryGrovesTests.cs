@@ -7,12 +7,12 @@ namespace Tundrel.Game.Tests.Levels;
 public sealed class SceneryGrovesTests
 {
     [Fact]
-    public void A_spire_stands_inside_its_props_box_with_four_faces_turned_outwards()
+    public void A_spire_stands_inside_its_props_box_with_three_faces_turned_outwards()
     {
         var pine = ConiferMeshes.Pine().Distant!;
         var spire = SceneryGroves.Spire(pine);
 
-        Assert.Equal(4, spire.TriangleCount);
+        Assert.Equal(3, spire.TriangleCount);
         var box = pine.Bounds;
         Assert.All(spire.Vertices, v => Assert.True(v.X >= box.Min.X && v.X <= box.Max.X && v.Y >= box.Min.Y && v.Y <= box.Max.Y && v.Z >= box.Min.Z && v.Z <= box.Max.Z));
         var axis = new Vector3(box.Center.X, 0f, box.Center.Z);
@@ -28,7 +28,7 @@ public sealed class SceneryGrovesTests
     }
 
     [Fact]
-    public void Props_on_one_square_of_ground_become_one_renderer_drawn_whole_near_and_as_spires_far()
+    public void Props_on_one_square_of_ground_become_one_renderer_drawn_whole_near_thinner_further_and_as_spires_far()
     {
         var scene = new Scene();
         var parent = scene.CreateGameObject("Scenery").Transform;
@@ -45,10 +45,30 @@ public sealed class SceneryGrovesTests
         Assert.Equal(2, renderers.Count);
         var grove = renderers.Single(r => r.Mesh!.Bounds.Min.X < 150f);
         Assert.Equal(3 * model.Distant!.TriangleCount, grove.Mesh!.TriangleCount);
-        Assert.Equal(3 * 4, grove.DistantMesh!.TriangleCount);
-        Assert.Equal(SceneryGroves.FarFrom, grove.DistantMeshFrom);
+        Assert.Equal(3 * model.Mid!.TriangleCount, grove.DistantMesh!.TriangleCount);
+        Assert.Equal(SceneryGroves.MidFrom, grove.DistantMeshFrom);
+        Assert.Equal(3 * 3, grove.FarMesh!.TriangleCount);
+        Assert.Equal(SceneryGroves.FarFrom, grove.FarMeshFrom);
+        Assert.True(SceneryGroves.MidFrom < SceneryGroves.FarFrom);
         // The merged props stand where they were put.
         Assert.Equal(positions[2].Z + model.Distant.Bounds.Max.Z, grove.Mesh.Bounds.Max.Z, 3);
+    }
+
+    [Fact]
+    public void A_prop_without_a_middle_mesh_keeps_its_distant_one_until_it_turns_to_a_spire()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateGameObject("Scenery").Transform;
+        var boulder = RockMeshes.BoulderRound();
+        var groves = new SceneryGroves();
+        groves.Add(boulder, new Vector3(100f, 0f, 10f), Quaternion.Identity, Vector3.One);
+        groves.Add(ConiferMeshes.Pine(), new Vector3(110f, 0f, 20f), Quaternion.Identity, Vector3.One);
+
+        groves.Build(scene, parent, new Material("Props"));
+
+        var grove = parent.GameObject.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Null(boulder.Mid);
+        Assert.Equal(boulder.Distant!.TriangleCount + ConiferMeshes.Pine().Mid!.TriangleCount, grove.DistantMesh!.TriangleCount);
     }
 
     [Fact]
@@ -66,7 +86,7 @@ public sealed class SceneryGrovesTests
         var pines = Enumerable.Range(0, 5).Select(i => Dressed(SceneryKind.Pine, i)).ToArray();
         Assert.Equal(5, pines.Select(p => p.DistantMesh).Distinct().Count());
         Assert.Single(pines.Select(p => p.FarMesh).Distinct());
-        Assert.Equal(4, pines[0].FarMesh!.TriangleCount);
+        Assert.Equal(3, pines[0].FarMesh!.TriangleCount);
         Assert.NotSame(pines[0].FarMesh, Dressed(SceneryKind.Rock, 0).FarMesh);
     }
 }

@@ -111,6 +111,32 @@ public sealed class PropMeshesTests
         }
     }
 
+    // Small props seen far down the corridor by the dozen: a few pixels each, so a few triangles each.
+    [Theory]
+    [InlineData("Stones distant", 20, 30)]
+    [InlineData("Corridor pole distant", 12, 20)]
+    public void Small_props_far_away_keep_to_their_triangle_budgets(string name, int least, int most) =>
+        Assert.InRange(s_meshes.Value[name].TriangleCount, least, most);
+
+    [Fact]
+    public void A_coin_deep_in_the_fog_is_one_glowing_flat_disc_of_its_size_seen_from_either_side()
+    {
+        var coin = PickupMeshes.Coin();
+        var disc = coin.FarGlow!;
+
+        Assert.InRange(disc.TriangleCount, 4, 12);
+        Assert.Equal(0, coin.Far!.TriangleCount);
+        var near = coin.Mesh.Bounds.Size;
+        Assert.InRange(disc.Bounds.Size.X, near.X * 0.85f, near.X * 1.15f);
+        Assert.InRange(disc.Bounds.Size.Y, near.Y * 0.85f, near.Y * 1.15f);
+        // It spins: each way down the slope it shows a face.
+        var facing = new List<float>();
+        for (int i = 0; i < disc.Triangles.Length; i += 3)
+            facing.Add(Mesh.FaceNormal(disc.Vertices[disc.Triangles[i]], disc.Vertices[disc.Triangles[i + 1]], disc.Vertices[disc.Triangles[i + 2]]).Z);
+        Assert.Contains(facing, z => z > 0f);
+        Assert.Contains(facing, z => z < 0f);
+    }
+
     [Theory]
     [MemberData(nameof(Trees))]
     public void Trees_keep_to_their_triangle_budgets_near_and_far(string name)
@@ -122,6 +148,14 @@ public sealed class PropMeshesTests
         // The distant mesh stands in the same place: within a fifth of the tree's size of the near one's box.
         float slack = model.Mesh.Bounds.Size.Length() * 0.2f;
         Assert.True(Vector3.Distance(model.Mesh.Bounds.Min, model.Distant.Bounds.Min) < slack && Vector3.Distance(model.Mesh.Bounds.Max, model.Distant.Bounds.Max) < slack, $"{name}: distant box {model.Distant.Bounds} against {model.Mesh.Bounds}");
+        if (model.Mid is not { } mid)
+            return;
+        // The groves' middle tree: fewer layers in the same outline, standing on its trunk.
+        Assert.InRange(mid.TriangleCount, 12, 28);
+        Assert.True(mid.TriangleCount < model.Distant.TriangleCount);
+        Assert.Equal(model.Distant.Bounds.Min.Y, mid.Bounds.Min.Y, 2);
+        Assert.Equal(model.Distant.Bounds.Max.Y, mid.Bounds.Max.Y, 2);
+        Assert.InRange(mid.Bounds.Size.X, model.Distant.Bounds.Size.X * 0.8f, model.Distant.Bounds.Size.X * 1.05f);
     }
 
     [Theory]

@@ -22,6 +22,9 @@ internal sealed class PickupKit
     // A coin of 40 m and more is a dozen pixels across: its stars no longer show.
     private const float DistantFrom = 40f;
 
+    // From 90 m a coin is a few pixels in the fog, its rim less than one: a glowing disc keeps it in sight.
+    private const float FarFrom = 90f;
+
     private static readonly PhysicsMaterial s_grip = new("Pickup") { DynamicFriction = 0.9f, StaticFriction = 1f };
     private static readonly Lazy<Look> s_coin = new(() => Look.Of(PickupMeshes.Coin(), PickupMeshes.Gold * 0.35f));
     private static readonly Lazy<Look> s_diamond = new(() => Look.Of(PickupMeshes.Gem(), PickupMeshes.Diamond * 0.28f));
@@ -110,6 +113,8 @@ internal sealed class PickupKit
         body.Mesh = look.Model.Mesh;
         body.DistantMesh = look.Model.Distant;
         body.DistantMeshFrom = DistantFrom;
+        body.FarMesh = look.Model.Far;
+        body.FarMeshFrom = FarFrom;
         body.Material = look.Material;
         if (look.Model.Glow is { } glow)
         {
@@ -117,6 +122,8 @@ internal sealed class PickupKit
             rim.Mesh = glow;
             rim.DistantMesh = look.Model.DistantGlow;
             rim.DistantMeshFrom = DistantFrom;
+            rim.FarMesh = look.Model.FarGlow;
+            rim.FarMeshFrom = FarFrom;
             rim.Material = look.GlowMaterial;
         }
         return model.Transform;

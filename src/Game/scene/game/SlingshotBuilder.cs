@@ -39,7 +39,17 @@ internal static class SlingshotBuilder
         var band = scene.CreateGameObject("Band", root.Transform);
         var rope = band.AddComponent(new Rope { StartAnchor = leftTie, EndAnchor = rightTie });
         var bandRenderer = band.AddComponent(new MeshRenderer { Material = new Material("Band", s_looks[0].Band) });
-        var ropeMesh = band.AddComponent(new RopeMesh { Rope = rope, Renderer = bandRenderer, Width = s_looks[0].Width, Thickness = 0.035f });
+        // Six sides give the band flat faces front and back; one ring per link still bends smoothly
+        // round the rider when pulled: 192 triangles, drawn again in the shadow pass.
+        var ropeMesh = band.AddComponent(new RopeMesh
+        {
+            Rope = rope,
+            Renderer = bandRenderer,
+            Width = s_looks[0].Width,
+            Thickness = 0.035f,
+            Sides = 6,
+            Subdivisions = 1,
+        });
 
         var hum = scene.CreateGameObject("Band hum", root.Transform).AddComponent(new AudioSource
         {

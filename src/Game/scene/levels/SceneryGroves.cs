@@ -6,8 +6,10 @@ namespace Tundrel.Scenes;
 /// <summary>
 /// Scenery far from the corridor, merged square by square of ground into one mesh each: thousands of
 /// trees the camera never comes near cost a few hundred renderers to cull instead of one each. A grove
-/// is drawn from its props' distant meshes; from <see cref="FarFrom"/> metres on, deep in the fog, each
-/// prop is a four-sided spire of its size and colour (<see cref="Spire"/>), a tenth of the triangles.
+/// is drawn from its props' distant meshes; from <see cref="MidFrom"/> metres on from their middle
+/// meshes (a tree with fewer layers), where there are any; from <see cref="FarFrom"/> metres
+/// on, deep in the fog, each prop is a three-sided spire of its size and colour (<see cref="Spire"/>),
+/// a tenth of the triangles.
 /// </summary>
 internal sealed class SceneryGroves
 {
@@ -23,6 +25,12 @@ internal sealed class SceneryGroves
     /// <summary>Where a grove turns to spires: its trees some fifty pixels tall, half their colour taken by the fog.</summary>
     public const float FarFrom = 150f;
 
+    /// <summary>Where a grove's trees lose a layer or more: some thirty pixels tall, a third of their colour in the fog.</summary>
+    public const float MidFrom = 95f;
+
+    // Three sides: seen from any side a spire shows one or two faces, as a four-sided one does, for three quarters of the triangles.
+    private const int SpireSides = 3;
+
     private readonly Dictionary<(int X, int Z), List<Item>> _cells = [];
     private readonly Dictionary<Mesh, Mesh> _spires = [];
 
@@ -35,22 +43,24 @@ internal sealed class SceneryGroves
         var mesh = model.Distant ?? model.Mesh;
         if (model.Far is not { } spire && !_spires.TryGetValue(mesh, out spire))
             _spires[mesh] = spire = Spire(mesh);
-        cell.Add(new Item(mesh, spire, placement));
+        cell.Add(new Item([mesh, model.Mid ?? mesh, spire], placement));
     }
 
     /// <summary>One renderer per square under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
     public void Build(Scene scene, Transform parent, Material material)
     {
         var cells = _cells.Values.ToArray();
-        var job = new GroveJob(cells, new Mesh[cells.Length], new Mesh[cells.Length]);
+        var job = new GroveJob(cells, new Mesh[cells.Length], new Mesh[cells.Length], new Mesh[cells.Length]);
         // A few hundred thousand vertices to move into place: squares side by side.
         Jobs.ParallelFor(cells.Length, 4, job);
         for (int i = 0; i < cells.Length; i++)
         {
             var renderer = scene.CreateGameObject("Grove", parent).AddComponent<MeshRenderer>();
             renderer.Mesh = job.Near[i];
-            renderer.DistantMesh = job.Far[i];
-            renderer.DistantMeshFrom = FarFrom;
+            renderer.DistantMesh = job.Mid[i];
+            renderer.DistantMeshFrom = MidFrom;
+            renderer.FarMesh = job.Far[i];
+            renderer.FarMeshFrom = FarFrom;
             renderer.Material = material;
             // Groves stand beyond the corridor's edge, where the sun's shadows have faded out: a square's
             // bounds would put all its trees into the shadow map for the few shadows that reach the view.
@@ -59,7 +69,7 @@ internal sealed class SceneryGroves
     }
 
     /// <summary>
-    /// A prop seen from very far: a four-sided spire within its box, in the average of its darker
+    /// A prop seen from very far: a three-sided spire within its box, in the average of its darker
     /// colours (a tree's needles, not the snow on them, which the fog pales anyway), its tip leaning
     /// towards the colour of its top (a snow-laden crown, a boulder's snowy back).
     /// </summary>
@@ -67,8 +77,8 @@ internal sealed class SceneryGroves
     {
         var bounds = prop.Bounds;
         var centre = bounds.Center;
-        // A spire fills less of its box than the prop's bulk does.
-        var extents = bounds.Size * 0.4f;
+        // A spire fills less of its box than the prop's bulk does; three corners reach to its sides.
+        var extents = bounds.Size * 0.5f;
         float split = bounds.Min.Y + bounds.Size.Y * 0.75f;
         Vector4 dark = default, top = default;
         var colors = prop.Colors;
@@ -85,15 +95,16 @@ internal sealed class SceneryGroves
         var tip = top.W > 0f ? Color.Lerp(body, Color.FromVector4(top / top.W), 0.5f) : body;
         var b = new MeshBuilder();
         var apex = new Vector3(centre.X, bounds.Max.Y, centre.Z);
-        Span<Vector3> corners =
-        [
-            new(centre.X - extents.X, bounds.Min.Y, centre.Z - extents.Z), new(centre.X - extents.X, bounds.Min.Y, centre.Z + extents.Z),
-            new(centre.X + extents.X, bounds.Min.Y, centre.Z + extents.Z), new(centre.X + extents.X, bounds.Min.Y, centre.Z - extents.Z),
-        ];
-        for (int i = 0; i < 4; i++)
+        Span<Vector3> corners = stackalloc Vector3[SpireSides];
+        for (int i = 0; i < SpireSides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / SpireSides);
+            corners[i] = new Vector3(centre.X + sin * extents.X, bounds.Min.Y, centre.Z + cos * extents.Z);
+        }
+        for (int i = 0; i < SpireSides; i++)
         {
             var a = corners[i];
-            var c = corners[(i + 1) % 4];
+            var c = corners[(i + 1) % SpireSides];
             var n = Mesh.FaceNormal(a, c, apex);
             int first = b.AddVertex(a, n, body);
             b.AddVertex(c, n, body);
@@ -103,23 +114,25 @@ internal sealed class SceneryGroves
         return b.ToMesh($"{prop.Name} spire");
     }
 
-    private readonly record struct Item(Mesh Mesh, Mesh Spire, Matrix4x4 Placement);
+    /// <summary>A prop's meshes, near to far, and where it stands.</summary>
+    private readonly record struct Item(Mesh[] Levels, Matrix4x4 Placement);
 
-    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Far) : IJobParallelFor
+    private readonly record struct GroveJob(List<Item>[] Cells, Mesh[] Near, Mesh[] Mid, Mesh[] Far) : IJobParallelFor
     {
         public void Execute(int index)
         {
-            Near[index] = Merge(Cells[index], far: false, "Grove");
-            Far[index] = Merge(Cells[index], far: true, "Grove far");
+            Near[index] = Merge(Cells[index], 0, "Grove");
+            Mid[index] = Merge(Cells[index], 1, "Grove mid");
+            Far[index] = Merge(Cells[index], 2, "Grove far");
         }
 
-        /// <summary>The cell's props (or their spires) in one mesh.</summary>
-        private static Mesh Merge(List<Item> cell, bool far, string name)
+        /// <summary>The cell's props, each at <paramref name="level"/> of its meshes, in one mesh.</summary>
+        private static Mesh Merge(List<Item> cell, int level, string name)
         {
             int vertexCount = 0, indexCount = 0;
             foreach (var item in cell)
             {
-                var mesh = far ? item.Spire : item.Mesh;
+                var mesh = item.Levels[level];
                 vertexCount += mesh.Vertices.Length;
                 indexCount += mesh.Triangles.Length;
             }
@@ -130,7 +143,7 @@ internal sealed class SceneryGroves
             int v = 0, t = 0;
             foreach (var item in cell)
             {
-                var mesh = far ? item.Spire : item.Mesh;
+                var mesh = item.Levels[level];
                 var m = item.Placement;
                 int first = v;
                 var source = mesh.Vertices;

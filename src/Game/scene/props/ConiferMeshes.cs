@@ -7,12 +7,16 @@ namespace Tundrel.Scenes;
 /// Pines, spruces and firs: a trunk under layers of drooping branches, snow lying on each layer's upper
 /// face with green tips hanging below it and a dark underside. No two layers are turned alike and every
 /// tip hangs a little differently, from <c>seed</c>. The distant versions keep the outline with up to
-/// four five-sided bands, white teeth hanging between green tips.
+/// four five-sided bands, white teeth hanging between green tips; the middle versions, for groves a
+/// hundred metres off, three (trees of three layers or fewer have none).
 /// </summary>
 internal static class ConiferMeshes
 {
     private const int DistantSides = 5;
     private const int DistantTiers = 4;
+
+    // A hundred metres off, three layers still read as a layered tree.
+    private const int MidTiers = 3;
 
     /// <summary>The everyday pine: four even layers, 7 m.</summary>
     public static PropModel Pine(int seed = 0) =>
@@ -55,12 +59,24 @@ internal static class ConiferMeshes
         var near = PropPaint.Finish(b, name, seed, 0.05f);
 
         b.Clear();
-        // Far off, a trunk is a three-sided spike whose point hides in the lowest layer.
+        FarTree(b, form, DistantTiers);
+        var distant = PropPaint.Finish(b, $"{name} distant", seed, 0.03f);
+
+        if (form.Tiers <= MidTiers)
+            return new PropModel(near, distant);
+        b.Clear();
+        FarTree(b, form, MidTiers);
+        return new PropModel(near, distant) { Mid = PropPaint.Finish(b, $"{name} mid", seed, 0.03f) };
+    }
+
+    /// <summary>The tree seen from far: its trunk and at most <paramref name="most"/> bands, the top one a cone.</summary>
+    private static void FarTree(MeshBuilder b, ConiferForm form, int most)
+    {
+        // A three-sided spike whose point hides in the lowest layer: without it the tree floats.
         PropShapes.Limb(b, new Vector3(0f, -0.3f, 0f), Lean(form, form.Height * form.Bare + form.Radius * form.Rise * 0.5f), TrunkRadius(form), 0f, 3, PropColors.Bark);
-        var distant = Layout(form, Math.Min(form.Tiers, DistantTiers));
-        for (int i = 0; i < distant.Length; i++)
-            DistantTier(b, form, distant[i], i + 1 < distant.Length ? distant[i + 1] : null);
-        return new PropModel(near, PropPaint.Finish(b, $"{name} distant", seed, 0.03f));
+        var tiers = Layout(form, Math.Min(form.Tiers, most));
+        for (int i = 0; i < tiers.Length; i++)
+            DistantTier(b, form, tiers[i], i + 1 < tiers.Length ? tiers[i + 1] : null);
     }
 
     private static ConiferTier[] Layout(ConiferForm form, int tiers)

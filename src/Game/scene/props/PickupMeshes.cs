@@ -18,7 +18,11 @@ internal static class PickupMeshes
 
     private const int CoinSides = 18;
 
-    /// <summary>A coin; far off, where its stars and face rings are a pixel or two, a plain disc with half the sides.</summary>
+    /// <summary>
+    /// A coin; far off, where its stars and face rings are a pixel or two, a plain disc with half the
+    /// sides; further still, a few pixels down the corridor, only a flat hexagon of its size, seen from
+    /// either side and drawn with the rim's glow, so the line of coins still shows in the fog.
+    /// </summary>
     public static PropModel Coin(float radius = 0.35f, float thickness = 0.08f)
     {
         var (body, rim) = CoinParts(radius, thickness, CoinSides, faces: true);
@@ -27,7 +31,24 @@ internal static class PickupMeshes
         {
             GlowColor = GoldRim,
             DistantGlow = farRim.ToMesh("Coin rim distant"),
+            Far = new Mesh("Coin far"),
+            FarGlow = FlatCoin(radius),
         };
+    }
+
+    private static Mesh FlatCoin(float radius)
+    {
+        const int sides = 6;
+        Span<Vector3> corners = stackalloc Vector3[sides];
+        for (int k = 0; k < sides; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * k / sides);
+            corners[k] = new Vector3(cos * radius, sin * radius, 0f);
+        }
+        var b = new MeshBuilder();
+        PropShapes.Face(b, Vector3.UnitZ, Gold, corners);
+        PropShapes.Face(b, -Vector3.UnitZ, Gold, corners);
+        return b.ToMesh("Coin glow far");
     }
 
     private static (MeshBuilder Body, MeshBuilder Rim) CoinParts(float radius, float thickness, int sides, bool faces)

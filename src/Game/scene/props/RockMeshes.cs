@@ -57,22 +57,46 @@ internal static class RockMeshes
         return new PropModel(PropPaint.Finish(b, "Outcrop", seed, 0.07f));
     }
 
-    /// <summary>Five stones of 15 to 45 cm poking through the snow within a metre of the origin.</summary>
+    /// <summary>
+    /// Five stones of 15 to 45 cm poking through the snow within a metre of the origin; far away each
+    /// is a five-sided pyramid of its outline, snow towards its tip.
+    /// </summary>
     public static PropModel Stones(int seed = 0)
     {
+        const float sunk = 0.05f;
         var random = new Random(seed * 19 + 11);
         var b = new MeshBuilder();
+        var distant = new MeshBuilder();
+        Span<Vector3> ring = stackalloc Vector3[5];
         for (int i = 0; i < 5; i++)
         {
             float size = 0.15f + random.NextSingle() * 0.3f;
             float angle = i * 1.3f + random.NextSingle();
             float along = i == 0 ? 0f : 0.35f + random.NextSingle() * 0.65f;
             var at = new Vector3(MathF.Cos(angle) * along, 0f, MathF.Sin(angle) * along);
-            var stone = Shape(random, new Vector3(size, size * 0.6f, size * 0.85f), cuts: 2, lumps: 0.2f, sink: 0.05f, lift: size * 0.2f);
-            b.AddIcosphere(1f, 0, i % 2 == 0 ? PropColors.Stone : PropColors.StoneWarm, shape: p => stone(p) + at);
+            var stone = Shape(random, new Vector3(size, size * 0.6f, size * 0.85f), cuts: 2, lumps: 0.2f, sink: sunk, lift: size * 0.2f);
+            var color = i % 2 == 0 ? PropColors.Stone : PropColors.StoneWarm;
+            b.AddIcosphere(1f, 0, color, shape: p => stone(p) + at);
+
+            // The pyramid's foot is the stone's widest outline, set down into the snow.
+            for (int k = 0; k < ring.Length; k++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * k / ring.Length);
+                ring[k] = stone(new Vector3(cos, 0f, sin)) with { Y = -sunk } + at;
+            }
+            var tip = stone(Vector3.UnitY) + at;
+            for (int k = 0; k < ring.Length; k++)
+            {
+                var (left, right) = (ring[k], ring[(k + 1) % ring.Length]);
+                var n = Mesh.FaceNormal(right, left, tip);
+                int first = distant.AddVertex(right, n, color);
+                distant.AddVertex(left, n, color);
+                distant.AddVertex(tip, n, PropColors.Snow);
+                distant.AddTriangle(first, first + 1, first + 2);
+            }
         }
         PropPaint.SnowOnTops(b, 0, 0.8f);
-        return new PropModel(PropPaint.Finish(b, "Stones", seed, 0.08f));
+        return new PropModel(PropPaint.Finish(b, "Stones", seed, 0.08f), PropPaint.Finish(distant, "Stones distant", seed, 0.08f));
     }
 
     private static PropModel Boulder(string name, Vector3 size, int cuts, float lumps, int seed, Color stone)

@@ -12,11 +12,25 @@ internal static class TrackMeshes
     /// <summary>
     /// A red and white striped pole of 2 m on a little heap of snow, a pennant flying towards +Z near
     /// its top: the corridor's edge, its flag turned to point into the corridor. Far off, where the pole is
-    /// a pixel wide, it is a three-sided prism with its stripes and flag and no heap.
+    /// a pixel wide, it is a three-sided prism in three stripes and its flag one thin sheet, no heap.
     /// </summary>
     public static PropModel CorridorPole() =>
         new(PropPaint.Finish(Pole(sides: 6, heap: true), "Corridor pole", 0, 0.03f),
-            Distant: PropPaint.Finish(Pole(sides: 3, heap: false), "Corridor pole distant", 0, 0.03f));
+            Distant: PropPaint.Finish(DistantPole(), "Corridor pole distant", 0, 0.03f));
+
+    private static MeshBuilder DistantPole()
+    {
+        var b = new MeshBuilder();
+        PropShapes.Limb(b, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 0.8f, 0f), 0.045f, 0.045f, 3, PropColors.Red);
+        PropShapes.Limb(b, new Vector3(0f, 0.8f, 0f), new Vector3(0f, 1.6f, 0f), 0.045f, 0.045f, 3, PropColors.Cream);
+        // The top stripe runs to a point where the knob would be: a pixel across, it needs no top.
+        PropShapes.Limb(b, new Vector3(0f, 1.6f, 0f), new Vector3(0f, 2.1f, 0f), 0.045f, 0f, 3, PropColors.Red);
+        // Both panels of the pennant in one sheet, seen from either side.
+        ReadOnlySpan<Vector3> flag = [new(0f, 1.5f, 0.04f), new(0f, 1.65f, 0.64f), new(0f, 1.79f, 0.64f), new(0f, 1.94f, 0.04f)];
+        PropShapes.Face(b, Vector3.UnitX, PropColors.Red, flag);
+        PropShapes.Face(b, -Vector3.UnitX, PropColors.Red, flag);
+        return b;
+    }
 
     private static MeshBuilder Pole(int sides, bool heap)
     {
