@@ -2,10 +2,11 @@ namespace Tundrel.Engine;
 
 /// <summary>
 /// The frame's visible renderers grouped by mesh and material, so each group draws as one instanced
-/// call. Lit groups draw first, then those of each custom shader together, by keywords (fewer program switches, and
-/// costly ground shaders shade only what the rest left uncovered); within each, nearest first, so the
-/// depth test spares the pixels that later, farther groups would shade under them. Batch objects and
-/// arrays are reused.
+/// call. The groups of each custom shader draw together, by keywords (fewer program switches), before the
+/// lit ones: custom shaders are the ground's, most of the screen's pixels at the costliest shading, and
+/// drawn first they can be handed to a software rasterizer's threads while the rest is still being set up.
+/// Within each, nearest first, so the depth test spares the pixels that later, farther groups would shade
+/// under them. Batch objects and arrays are reused.
 /// </summary>
 internal sealed class DrawBatches
 {
@@ -66,14 +67,15 @@ internal sealed class DrawBatches
 
     private static bool DrawsAfter(DrawBatch a, DrawBatch b)
     {
-        int shaderA = a.Material.Shader?.Order ?? 0, shaderB = b.Material.Shader?.Order ?? 0;
+        // Lit last: its order is after every custom shader's.
+        int shaderA = a.Material.Shader?.Order ?? int.MaxValue, shaderB = b.Material.Shader?.Order ?? int.MaxValue;
         if (shaderA != shaderB)
             return shaderA > shaderB;
         int keywordsA = a.Material.Keywords.Id, keywordsB = b.Material.Keywords.Id;
         return keywordsA != keywordsB ? keywordsA > keywordsB : a.Nearest > b.Nearest;
     }
 
-    /// <summary>Orders the batches for drawing (lit first, then by shader and keywords; nearest first within each), lays their instances out one after another and records where each begins.</summary>
+    /// <summary>Orders the batches for drawing (by shader and keywords, custom shaders before the lit one; nearest first within each), lays their instances out one after another and records where each begins.</summary>
     public ReadOnlySpan<InstanceData> Pack()
     {
         SortForDrawing();

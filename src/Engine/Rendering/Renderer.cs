@@ -318,7 +318,11 @@ public sealed class Renderer
         return false;
     }
 
-    /// <summary>Draws the gathered view, whose instances are already uploaded.</summary>
+    /// <summary>
+    /// Draws the gathered view, whose instances are already uploaded. The driver gets the work so far once
+    /// the custom shaders' batches (the ground, drawn first) are in, so its raster threads shade the bulk of
+    /// the pixels while the many triangles of the rest are set up; without any, halfway through the triangles.
+    /// </summary>
     private void SubmitBatches(in FrameUniforms uniforms, bool shadows)
     {
         long total = _batches.TriangleCount, submitted = 0;
@@ -327,6 +331,12 @@ public sealed class Renderer
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
+            bool groundIn = batch.Material.Shader is null && i > 0 && _batches[i - 1].Material.Shader is not null;
+            if (!handedOver && (groundIn || submitted * 2 >= total))
+            {
+                GlNative.Flush();
+                handedOver = true;
+            }
             // Meshes wholly beyond the shadowed distance skip the shadow lookups, and beyond their shader's near distance its close-up detail.
             var program = _programs.For(batch.Material.Shader, batch.Material.Keywords, shadows && batch.Nearest < uniforms.Shadow.FadeEnd, batch.Nearest);
             if (program is null)
@@ -341,12 +351,6 @@ public sealed class Renderer
             DrawCalls++;
             Triangles += batch.TriangleCount;
             submitted += batch.TriangleCount;
-            if (!handedOver && submitted * 2 >= total)
-            {
-                // Let the driver start shading the first half while the rest is being set up.
-                GlNative.Flush();
-                handedOver = true;
-            }
         }
         _batches.Clear();
     }

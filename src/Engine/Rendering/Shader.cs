@@ -42,7 +42,7 @@ public sealed class Shader
     /// <summary>Metres within which a batch needs the shader's "NEAR" code; infinity when it has none to leave out.</summary>
     internal float NearDistance { get; }
 
-    /// <summary>Creation order: batches of one shader draw together, in this order, after the lit ones.</summary>
+    /// <summary>Creation order: batches of one shader draw together, in this order, before the lit ones.</summary>
     internal int Order { get; }
 
     /// <summary>

@@ -32,7 +32,7 @@ public sealed class DrawBatchesTests
     }
 
     [Fact]
-    public void Lit_groups_draw_first_then_each_custom_shader_together_by_keywords_nearest_first_within_each()
+    public void Each_custom_shader_draws_together_by_keywords_before_the_lit_groups_nearest_first_within_each()
     {
         var mesh = GpuMesh.Upload(new Mesh("m"), new MeshPages());
         var snowShader = new Shader("snow", "void main() { }");
@@ -53,7 +53,7 @@ public sealed class DrawBatchesTests
 
         // One program switch into the icy build and none back, though the ice is nearest.
         var order = Enumerable.Range(0, batches.Count).Select(i => batches[i].Material.Name);
-        Assert.Equal(["pine", "rock", "drift", "snow", "ice", "line"], order);
+        Assert.Equal(["drift", "snow", "ice", "line", "pine", "rock"], order);
     }
 
     [Fact]
