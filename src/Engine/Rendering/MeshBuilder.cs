@@ -280,25 +280,55 @@ public sealed class MeshBuilder
             Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
             return;
         }
-        var points = new Vector3[(cellsX + 1) * (cellsZ + 1)];
+        if (edgeStep > 1 && (cellsX % edgeStep != 0 || cellsZ % edgeStep != 0))
+            Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {edgeStep}; its edges may crack.");
+        var columns = Divide(min.X, max.X, cellsX);
+        var rows = Divide(min.Y, max.Y, cellsZ);
+        if (edgeStep <= 1)
+        {
+            AddHeightGrid(columns, rows, height, color, smooth);
+            return;
+        }
+        AddHeightGrid(columns, rows, height, color, smooth, EveryStep(columns, edgeStep), EveryStep(rows, edgeStep));
+    }
+
+    /// <summary>
+    /// A grid through the given <paramref name="columns"/> (X) and <paramref name="rows"/> (Z), both
+    /// rising, facing up, each point raised to <paramref name="height"/>(x, z) (flat when null), so cells
+    /// can be finer where they are looked at closely. When given, <paramref name="edgeColumns"/> and
+    /// <paramref name="edgeRows"/> (rising, spanning the grid) are where a neighbour's edge has its points:
+    /// the grid's edge points between them are laid on the straight line between the heights there, so
+    /// the two meet without cracks.
+    /// </summary>
+    public void AddHeightGrid(ReadOnlySpan<float> columns, ReadOnlySpan<float> rows, Func<float, float, float>? height, Color color, bool smooth = false, ReadOnlySpan<float> edgeColumns = default, ReadOnlySpan<float> edgeRows = default)
+    {
+        int cellsX = columns.Length - 1, cellsZ = rows.Length - 1;
+        if (cellsX < 1 || cellsZ < 1)
+        {
+            Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
+            return;
+        }
+        int row = cellsX + 1;
+        var points = new Vector3[row * (cellsZ + 1)];
         for (int z = 0; z <= cellsZ; z++)
         {
-            float pz = min.Y + (max.Y - min.Y) * z / cellsZ;
             for (int x = 0; x <= cellsX; x++)
-            {
-                float px = min.X + (max.X - min.X) * x / cellsX;
-                points[z * (cellsX + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
-            }
+                points[z * row + x] = new Vector3(columns[x], height?.Invoke(columns[x], rows[z]) ?? 0f, rows[z]);
         }
-        if (edgeStep > 1)
-            StraightenEdges(points, cellsX, cellsZ, edgeStep);
+        if (height is not null)
+        {
+            StraightenEdge(points, edgeColumns, height, 0, 1, row, alongX: true);
+            StraightenEdge(points, edgeColumns, height, cellsZ * row, 1, row, alongX: true);
+            StraightenEdge(points, edgeRows, height, 0, row, cellsZ + 1, alongX: false);
+            StraightenEdge(points, edgeRows, height, cellsX, row, cellsZ + 1, alongX: false);
+        }
         var triangles = new int[cellsX * cellsZ * 6];
         int t = 0;
         for (int z = 0; z < cellsZ; z++)
         {
             for (int x = 0; x < cellsX; x++)
             {
-                int p00 = z * (cellsX + 1) + x, p10 = p00 + 1, p01 = p00 + cellsX + 1, p11 = p01 + 1;
+                int p00 = z * row + x, p10 = p00 + 1, p01 = p00 + row, p11 = p01 + 1;
                 // Alternate the diagonal so facets do not line up into stripes.
                 if (((x + z) & 1) == 0)
                 {
@@ -313,7 +343,7 @@ public sealed class MeshBuilder
             }
         }
         // Normals from the height function itself, so grids laid side by side shade alike at their seams.
-        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min((max.X - min.X) / cellsX, (max.Y - min.Y) / cellsZ)) : null;
+        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min(SmallestGap(columns), SmallestGap(rows))) : null;
         AddSurface(points, triangles, color, smooth, normals);
     }
 
@@ -391,32 +421,55 @@ public sealed class MeshBuilder
         return normals;
     }
 
-    private static void StraightenEdges(Vector3[] points, int cellsX, int cellsZ, int step)
+    /// <summary><paramref name="count"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
+    private static float[] Divide(float from, float to, int count)
     {
-        if (cellsX % step != 0 || cellsZ % step != 0)
-            Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {step}; its edges may crack.");
-        int row = cellsX + 1;
-        for (int x = 0; x <= cellsX; x++)
-        {
-            Straighten(points, x, cellsX, step, i => i);
-            Straighten(points, x, cellsX, step, i => cellsZ * row + i);
-        }
-        for (int z = 0; z <= cellsZ; z++)
-        {
-            Straighten(points, z, cellsZ, step, i => i * row);
-            Straighten(points, z, cellsZ, step, i => i * row + cellsX);
-        }
+        var points = new float[count + 1];
+        for (int i = 0; i <= count; i++)
+            points[i] = from + (to - from) * i / count;
+        return points;
     }
 
-    /// <summary>Puts point <paramref name="i"/> of an edge (indexed through <paramref name="at"/>) on the line between its step points.</summary>
-    private static void Straighten(Vector3[] points, int i, int last, int step, Func<int, int> at)
+    /// <summary>Every <paramref name="step"/>-th of the points, and the last.</summary>
+    private static float[] EveryStep(float[] points, int step)
     {
-        int before = i - i % step;
-        int after = Math.Min(before + step, last);
-        if (before == i || after == before)
-            return;
-        float t = (float)(i - before) / (after - before);
-        points[at(i)].Y = float.Lerp(points[at(before)].Y, points[at(after)].Y, t);
+        var picked = new List<float>(points.Length / step + 2);
+        for (int i = 0; i < points.Length; i += step)
+            picked.Add(points[i]);
+        if ((points.Length - 1) % step != 0)
+            picked.Add(points[^1]);
+        return [.. picked];
+    }
+
+    private static float SmallestGap(ReadOnlySpan<float> points)
+    {
+        float gap = float.MaxValue;
+        for (int i = 1; i < points.Length; i++)
+            gap = MathF.Min(gap, points[i] - points[i - 1]);
+        return gap;
+    }
+
+    /// <summary>
+    /// Lays the <paramref name="count"/> edge points from <paramref name="first"/> on (every
+    /// <paramref name="stride"/>-th) on the line through the heights at the <paramref name="anchors"/>
+    /// either side of each; a point on an anchor, or past the last, keeps its own.
+    /// </summary>
+    private static void StraightenEdge(Vector3[] points, ReadOnlySpan<float> anchors, Func<float, float, float> height, int first, int stride, int count, bool alongX)
+    {
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref points[first + i * stride];
+            float s = alongX ? p.X : p.Z;
+            while (k + 2 < anchors.Length && anchors[k + 1] <= s)
+                k++;
+            if (k + 1 >= anchors.Length || s <= anchors[k] || s >= anchors[k + 1])
+                continue;
+            float a = anchors[k], b = anchors[k + 1];
+            float ha = alongX ? height(a, p.Z) : height(p.X, a);
+            float hb = alongX ? height(b, p.Z) : height(p.X, b);
+            p.Y = float.Lerp(ha, hb, (s - a) / (b - a));
+        }
     }
 
     /// <summary>

@@ -113,6 +113,32 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void A_grid_through_given_columns_bends_its_edges_only_at_the_neighbours_points()
+    {
+        static float Bumpy(float x, float z) => MathF.Sin(x * 1.3f) + MathF.Cos(z * 0.7f) * 2f;
+        float[] columns = [0f, 1f, 2f, 4f, 8f], rows = [0f, 2f, 3f, 6f];
+        var b = new MeshBuilder();
+        b.AddHeightGrid(columns, rows, Bumpy, s_grey, smooth: true, edgeColumns: [0f, 2f, 8f], edgeRows: [0f, 3f, 6f]);
+        var mesh = b.ToMesh("uneven");
+
+        Assert.Equal(4 * 3 * 2, mesh.TriangleCount);
+        Assert.Equal(columns.Length * rows.Length, mesh.Vertices.Length);
+        float Line(float a, float ha, float c, float hc, float s) => float.Lerp(ha, hc, (s - a) / (c - a));
+        foreach (var p in mesh.Vertices)
+        {
+            // Near and far edges bend at x 0, 2 and 8; the sides at z 0, 3 and 6; inside, the grid's own heights.
+            float expected = (p.X, p.Z) switch
+            {
+                (1f, 0f or 6f) => Line(0f, Bumpy(0f, p.Z), 2f, Bumpy(2f, p.Z), 1f),
+                (4f, 0f or 6f) => Line(2f, Bumpy(2f, p.Z), 8f, Bumpy(8f, p.Z), 4f),
+                (0f or 8f, 2f) => Line(0f, Bumpy(p.X, 0f), 3f, Bumpy(p.X, 3f), 2f),
+                _ => Bumpy(p.X, p.Z),
+            };
+            Assert.Equal(expected, p.Y, 4);
+        }
+    }
+
+    [Fact]
     public void Merged_meshes_are_moved_tinted_and_reindexed()
     {
         var part = new MeshBuilder();

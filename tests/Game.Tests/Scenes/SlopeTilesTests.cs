@@ -6,24 +6,27 @@ namespace Tundrel.Game.Tests.Scenes;
 
 public sealed class SlopeTilesTests
 {
-    public static TheoryData<float, float, float> Slopes => new()
+    public static TheoryData<float, float, float, float?> Slopes => new()
     {
         // The demo slope: rows that come out even.
-        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length },
+        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, null },
+        // The same with a corridor down its winding trough: the finest columns swing from row to row.
+        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, 20f },
         // Narrow enough for middle tiles alone, with a short row of its own at the bottom.
-        { 60f, -40f, 830f },
+        { 60f, -40f, 830f, null },
+        // A corridor on a narrow slope whose coarse cells are not whole metres.
+        { 60f, -40f, 830f, 13f },
         // A level's valley: side tiles two rows long, one single by the short last row.
-        { 230f, -60f, 1500f },
+        { 230f, -60f, 1500f, 30f },
         // Side tiles single where the last row is longer than the others.
-        { 240f, -60f, 1750f },
+        { 240f, -60f, 1750f, null },
     };
 
     [Theory]
     [MemberData(nameof(Slopes))]
-    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge_or_over_a_skirt(float halfWidth, float start, float length)
+    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge_or_over_a_skirt(float halfWidth, float start, float length, float? corridor)
     {
-        var demo = SlopeDemoTerrain.Surface;
-        var surface = demo with { HalfWidth = halfWidth, Start = start, Length = length };
+        var surface = Surface(halfWidth, start, length, corridor);
         var scene = new Scene();
         SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
         var renderers = new List<MeshRenderer>();
@@ -82,6 +85,47 @@ public sealed class SlopeTilesTests
         }
         Assert.True(seams >= renderers.Count - 1, $"only {seams} seams between {renderers.Count} tiles");
     }
+
+    [Theory]
+    [InlineData(SlopeDemoTerrain.HalfWidth, 20f)]
+    [InlineData(230f, 30f)]
+    [InlineData(60f, 13f)]
+    public void Near_middle_tiles_are_finest_over_the_corridor_and_coarser_beyond_it(float halfWidth, float corridor)
+    {
+        var surface = Surface(halfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, corridor);
+        var scene = new Scene();
+        SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
+        var renderers = new List<MeshRenderer>();
+        scene.Find("Slope")!.GetComponentsInChildren(renderers);
+        var middles = renderers.Where(r => r.FarMesh is not null).ToList();
+        Assert.NotEmpty(middles);
+
+        foreach (var r in middles)
+        {
+            var near = r.Mesh!;
+            var coarse = Columns(r.DistantMesh!);
+            var columns = Columns(near);
+            // Every place the corridor reaches over the tile's rows lies in a column no wider than half the coarse one.
+            float fine = (coarse[1] - coarse[0]) * 0.5f;
+            foreach (float z in near.Vertices.Select(v => v.Z).Distinct())
+            {
+                for (int i = 1; i < columns.Length; i++)
+                {
+                    float center = surface.Center(z);
+                    if (columns[i] > center - corridor && columns[i - 1] < center + corridor)
+                        Assert.True(columns[i] - columns[i - 1] <= fine + 1e-3f, $"{near.Name}: a column {columns[i] - columns[i - 1]} m wide at x {columns[i - 1]} over the corridor at z {z}");
+                }
+            }
+            // Beyond it they are the coarse grid's own, and every coarse column is one of them, so the seams keep their points.
+            Assert.Contains(Enumerable.Range(1, columns.Length - 1), i => columns[i] - columns[i - 1] > fine * 1.5f);
+            Assert.All(coarse, c => Assert.Contains(columns, x => MathF.Abs(c - x) < 1e-3f));
+        }
+    }
+
+    private static SlopeSurface Surface(float halfWidth, float start, float length, float? corridor) =>
+        SlopeDemoTerrain.Surface with { HalfWidth = halfWidth, Start = start, Length = length, Corridor = corridor };
+
+    private static float[] Columns(Mesh mesh) => [.. mesh.Vertices.Select(v => v.X).Distinct().Order()];
 
     private static IEnumerable<Mesh> Levels(MeshRenderer r) => new[] { r.Mesh, r.DistantMesh, r.FarMesh }.OfType<Mesh>();
 

@@ -8,7 +8,8 @@ namespace Tundrel.Scenes;
 /// down the middle, where the camera rides, one tile across per <see cref="TileSize"/> metres of slope
 /// (<see cref="MiddleHalfWidth"/> either way of the centre line),
 /// fine up close, coarse from <see cref="DistantFrom"/> metres and coarser still from
-/// <see cref="FarFrom"/>; either side of it, ground the camera never comes near, one tile per side
+/// <see cref="FarFrom"/>, its finest columns only over the corridor and a margin beside it (the ride never
+/// leaves it, so the camera is never close to ground farther out); either side of it, ground the camera never comes near, one tile per side
 /// for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
 /// and detail meet without cracks: finer edges run straight between coarser points, and the coarsest
 /// grids hang skirts over what gap is left.
@@ -25,6 +26,9 @@ internal static class SlopeTiles
     /// near walls, all the ground the camera comes close to. A whole number of coarsest cells.
     /// </summary>
     private const float MiddleHalfWidth = 84f;
+
+    /// <summary>How far past the corridor's edge a middle tile's finest columns reach: the banks the camera comes close to.</summary>
+    private const float FineMargin = 10f;
 
     /// <summary>Rows of the middle one side tile runs along.</summary>
     private const int SideRows = 2;
@@ -91,7 +95,7 @@ internal static class SlopeTiles
 
         var plans = new List<TilePlan>();
         for (int r = 0; r < rows; r++)
-            plans.Add(new TilePlan(new Vector2(-middle, Row(r)), new Vector2(middle, Row(r + 1)), middleCells, FarCells, Side: false));
+            plans.Add(new TilePlan(new Vector2(-middle, Row(r)), new Vector2(middle, Row(r + 1)), middleCells, FarCells, Side: false, Fine(surface, Row(r), Row(r + 1))));
         for (int r = 0; sides && r < rows;)
         {
             // Up to SideRows rows at once, all full, so the side's grid lines up with the middle's.
@@ -99,15 +103,37 @@ internal static class SlopeTiles
             while (span < SideRows && r + span < rows && Row(r + span + 1) - Row(r + span) == TileSize && Row(r + 1) - Row(r) == TileSize)
                 span++;
             float from = Row(r), to = Row(r + span);
-            plans.Add(new TilePlan(new Vector2(-surface.HalfWidth, from), new Vector2(-middle, to), sideCells, FarCells * span, Side: true));
-            plans.Add(new TilePlan(new Vector2(middle, from), new Vector2(surface.HalfWidth, to), sideCells, FarCells * span, Side: true));
+            plans.Add(new TilePlan(new Vector2(-surface.HalfWidth, from), new Vector2(-middle, to), sideCells, FarCells * span, Side: true, Everywhere));
+            plans.Add(new TilePlan(new Vector2(middle, from), new Vector2(surface.HalfWidth, to), sideCells, FarCells * span, Side: true, Everywhere));
             r += span;
         }
         return [.. plans];
     }
 
-    /// <summary>One tile: its corners and its coarsest grid, which its finer grids divide.</summary>
-    private readonly record struct TilePlan(Vector2 Min, Vector2 Max, int CellsX, int CellsZ, bool Side);
+    private static readonly Vector2 Everywhere = new(float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Where along X a middle tile from <paramref name="from"/> to <paramref name="to"/> down the slope needs
+    /// its finest columns: the corridor, wherever it winds over those rows, and the margin beside it.
+    /// </summary>
+    private static Vector2 Fine(SlopeSurface surface, float from, float to)
+    {
+        if (surface.Corridor is not { } corridor)
+            return Everywhere;
+        const int Samples = 16;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i <= Samples; i++)
+        {
+            float center = surface.Center(float.Lerp(from, to, (float)i / Samples));
+            left = MathF.Min(left, center);
+            right = MathF.Max(right, center);
+        }
+        float reach = corridor + FineMargin;
+        return new Vector2(left - reach, right + reach);
+    }
+
+    /// <summary>One tile: its corners, its coarsest grid, which its finer grids divide, and the X range its finest grid covers with its finest columns.</summary>
+    private readonly record struct TilePlan(Vector2 Min, Vector2 Max, int CellsX, int CellsZ, bool Side, Vector2 Fine);
 
     /// <summary>Builds tile i's meshes; the surface's functions must be safe to call from any thread.</summary>
     private readonly record struct TileJob(SlopeSurface Surface, TilePlan[] Plans, Mesh[] Near, Mesh[] Distant, Mesh?[] Far) : IJobParallelFor
@@ -130,16 +156,25 @@ internal static class SlopeTiles
     }
 
     /// <summary>
-    /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. Finer grids keep
-    /// their edges straight between the points of the next grid down, so either meets it without a
-    /// crack; the coarsest hangs a skirt from its edges instead, deep enough to fill the gap to a
-    /// neighbour's finer edge, so the finer grids need not be flattened at its spacing.
+    /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. The finest grid
+    /// keeps the next grid's columns outside the plan's fine range: rows run the whole width, so cells
+    /// only grow longer across and no point sits on another cell's side. Finer grids keep their edges
+    /// straight between the points of the next grid down, so either meets it without a crack; the
+    /// coarsest hangs a skirt from its edges instead, deep enough to fill the gap to a neighbour's finer
+    /// edge, so the finer grids need not be flattened at its spacing.
     /// </summary>
     private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, TilePlan plan, int split, string name)
     {
         builder.Clear();
-        int cellsX = plan.CellsX * split, cellsZ = plan.CellsZ * split;
-        builder.AddHeightGrid(plan.Min, plan.Max, cellsX, cellsZ, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: Math.Max(1, split / 2));
+        var columns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * split);
+        var rows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split);
+        if (split > 2)
+            columns = Thinned(columns, plan.Fine);
+        // The next grid down has no skirts when it is not the coarsest: its points are where this one's edges must bend.
+        bool straight = split / 2 > 1;
+        var edgeColumns = straight ? Lattice(plan.Min.X, plan.Max.X, plan.CellsX * split / 2) : [];
+        var edgeRows = straight ? Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split / 2) : [];
+        builder.AddHeightGrid(columns, rows, surface.Height, SnowPaint.Snow, smooth: true, edgeColumns, edgeRows);
         if (split == 1)
             AddSkirts(builder, surface.Height, plan);
         var paint = surface.Paint;
@@ -149,13 +184,36 @@ internal static class SlopeTiles
         return builder.ToMesh(name);
     }
 
+    /// <summary><paramref name="cells"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
+    private static float[] Lattice(float from, float to, int cells)
+    {
+        var points = new float[cells + 1];
+        for (int i = 0; i <= cells; i++)
+            points[i] = from + (to - from) * i / cells;
+        return points;
+    }
+
+    /// <summary>Every other column, and between those the ones whose cell of the next grid down reaches into <paramref name="fine"/>.</summary>
+    private static float[] Thinned(float[] columns, Vector2 fine)
+    {
+        var kept = new List<float>(columns.Length);
+        for (int i = 0; i < columns.Length; i++)
+        {
+            if (i % 2 == 0 || (columns[i + 1] > fine.X && columns[i - 1] < fine.Y))
+                kept.Add(columns[i]);
+        }
+        return [.. kept];
+    }
+
     /// <summary>A strip hanging down from each edge of the coarsest grid, facing out, its depth what the next finer grid's edge points stand off the coarse edge, and a little more.</summary>
     private static void AddSkirts(MeshBuilder builder, Func<float, float, float> height, TilePlan plan)
     {
         var (min, max) = (plan.Min, plan.Max);
         // The grid's own points, worked out as the grid works them out, so the skirt hangs from them exactly.
-        float X(int i) => min.X + (max.X - min.X) * i / plan.CellsX;
-        float Z(int i) => min.Y + (max.Y - min.Y) * i / plan.CellsZ;
+        var columns = Lattice(min.X, max.X, plan.CellsX);
+        var rows = Lattice(min.Y, max.Y, plan.CellsZ);
+        float X(int i) => columns[i];
+        float Z(int i) => rows[i];
         // Each edge runs left to right as seen from outside the tile.
         Span<(int Count, Func<int, Vector2> At)> edges =
         [
