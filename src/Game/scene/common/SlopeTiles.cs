@@ -27,8 +27,12 @@ internal static class SlopeTiles
     /// </summary>
     private const float MiddleHalfWidth = 84f;
 
-    /// <summary>How far past the corridor's edge a middle tile's finest columns reach: the banks the camera comes close to.</summary>
-    private const float FineMargin = 10f;
+    /// <summary>
+    /// How far past the corridor's edge a middle tile's finest columns reach: the camera trails the rider
+    /// by several metres, turned with it, so it can stand past the edge, and the banks about as far again
+    /// from it are still close.
+    /// </summary>
+    private const float FineMargin = 14f;
 
     /// <summary>Rows of the middle one side tile runs along.</summary>
     private const int SideRows = 2;
