@@ -284,12 +284,8 @@ public sealed class MeshBuilder
             Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {edgeStep}; its edges may crack.");
         var columns = Divide(min.X, max.X, cellsX);
         var rows = Divide(min.Y, max.Y, cellsZ);
-        if (edgeStep <= 1)
-        {
-            AddHeightGrid(columns, rows, height, color, smooth);
-            return;
-        }
-        AddHeightGrid(columns, rows, height, color, smooth, EveryStep(columns, edgeStep), EveryStep(rows, edgeStep));
+        bool straight = edgeStep > 1;
+        AddHeightGrid(columns, rows, height, color, smooth, straight ? EveryStep(columns, edgeStep) : [], straight ? EveryStep(rows, edgeStep) : []);
     }
 
     /// <summary>
@@ -306,6 +302,11 @@ public sealed class MeshBuilder
         if (cellsX < 1 || cellsZ < 1)
         {
             Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
+            return;
+        }
+        if (!(SmallestGap(columns) > 0f && SmallestGap(rows) > 0f))
+        {
+            Log.Error("MeshBuilder", "A grid's columns and rows must rise from one to the next; skipped.");
             return;
         }
         int row = cellsX + 1;

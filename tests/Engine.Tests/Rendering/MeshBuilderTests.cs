@@ -185,10 +185,12 @@ public sealed class MeshBuilderTests
 
         b.AddTriangle(0, 1, 2);
         b.AddHeightGrid(Vector2.Zero, Vector2.One, 0, 4, null, s_grey);
+        b.AddHeightGrid([0f, 2f, 1f], [0f, 1f], null, s_grey);
+        b.AddHeightGrid([0f, 1f], [0f, float.NaN], null, s_grey);
         b.AddCylinder(1f, 1f, 1f, 2, s_grey);
         b.AddMesh(new Mesh("broken") { Vertices = [Vector3.Zero], Triangles = [0, 0, 5] }, Color.White);
 
-        Assert.Equal(4, log.Errors.Count());
+        Assert.Equal(6, log.Errors.Count());
         // Only the cylinder, made with 3 sides: two triangles per side and one per three-cornered cap.
         Assert.Equal(3 * 2 + 2, b.TriangleCount);
     }

@@ -8,9 +8,9 @@ namespace Tundrel.Scenes;
 /// down the middle, where the camera rides, one tile across per <see cref="TileSize"/> metres of slope
 /// (<see cref="MiddleHalfWidth"/> either way of the centre line),
 /// fine up close, coarse from <see cref="DistantFrom"/> metres and coarser still from
-/// <see cref="FarFrom"/>, its finest columns only over the corridor and a margin beside it (the ride never
-/// leaves it, so the camera is never close to ground farther out); either side of it, ground the camera never comes near, one tile per side
-/// for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
+/// <see cref="FarFrom"/>, its finest columns only over the corridor and a margin beside it (the ride keeps
+/// to it, so the camera is never close to ground farther out); either side of it, ground the camera never
+/// comes near, one tile per side for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
 /// and detail meet without cracks: finer edges run straight between coarser points, and the coarsest
 /// grids hang skirts over what gap is left.
 /// </summary>
@@ -214,17 +214,15 @@ internal static class SlopeTiles
     {
         var (min, max) = (plan.Min, plan.Max);
         // The grid's own points, worked out as the grid works them out, so the skirt hangs from them exactly.
-        var columns = Lattice(min.X, max.X, plan.CellsX);
-        var rows = Lattice(min.Y, max.Y, plan.CellsZ);
-        float X(int i) => columns[i];
-        float Z(int i) => rows[i];
+        var x = Lattice(min.X, max.X, plan.CellsX);
+        var z = Lattice(min.Y, max.Y, plan.CellsZ);
         // Each edge runs left to right as seen from outside the tile.
         Span<(int Count, Func<int, Vector2> At)> edges =
         [
-            (plan.CellsX, i => new Vector2(X(i), min.Y)),
-            (plan.CellsZ, i => new Vector2(max.X, Z(i))),
-            (plan.CellsX, i => new Vector2(X(plan.CellsX - i), max.Y)),
-            (plan.CellsZ, i => new Vector2(min.X, Z(plan.CellsZ - i))),
+            (plan.CellsX, i => new Vector2(x[i], min.Y)),
+            (plan.CellsZ, i => new Vector2(max.X, z[i])),
+            (plan.CellsX, i => new Vector2(x[plan.CellsX - i], max.Y)),
+            (plan.CellsZ, i => new Vector2(min.X, z[plan.CellsZ - i])),
         ];
         float depth = 0f;
         foreach (var (count, at) in edges)
