@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tundrel.Engine;
 
@@ -310,37 +311,63 @@ public sealed class MeshBuilder
             return;
         }
         int row = cellsX + 1;
-        var points = new Vector3[row * (cellsZ + 1)];
+        var points = new List<Vector3>(row * (cellsZ + 1));
         for (int z = 0; z <= cellsZ; z++)
         {
             for (int x = 0; x <= cellsX; x++)
-                points[z * row + x] = new Vector3(columns[x], height?.Invoke(columns[x], rows[z]) ?? 0f, rows[z]);
+                points.Add(new Vector3(columns[x], height?.Invoke(columns[x], rows[z]) ?? 0f, rows[z]));
         }
         if (height is not null)
         {
-            StraightenEdge(points, edgeColumns, height, 0, 1, row, alongX: true);
-            StraightenEdge(points, edgeColumns, height, cellsZ * row, 1, row, alongX: true);
-            StraightenEdge(points, edgeRows, height, 0, row, cellsZ + 1, alongX: false);
-            StraightenEdge(points, edgeRows, height, cellsX, row, cellsZ + 1, alongX: false);
+            var grid = CollectionsMarshal.AsSpan(points);
+            StraightenEdge(grid, edgeColumns, height, 0, 1, row, alongX: true);
+            StraightenEdge(grid, edgeColumns, height, cellsZ * row, 1, row, alongX: true);
+            StraightenEdge(grid, edgeRows, height, 0, row, cellsZ + 1, alongX: false);
+            StraightenEdge(grid, edgeRows, height, cellsX, row, cellsZ + 1, alongX: false);
         }
-        var triangles = new int[cellsX * cellsZ * 6];
-        int t = 0;
+        // Points the neighbours' edges have between this grid's: added to its edges, so they meet point for point.
+        var near = EdgePoints(points, columns, edgeColumns, height, rows[0], alongX: true);
+        var far = EdgePoints(points, columns, edgeColumns, height, rows[cellsZ], alongX: true);
+        var left = EdgePoints(points, rows, edgeRows, height, columns[0], alongX: false);
+        var right = EdgePoints(points, rows, edgeRows, height, columns[cellsX], alongX: false);
+        var triangles = new List<int>(cellsX * cellsZ * 6);
+        var ring = new List<int>();
         for (int z = 0; z < cellsZ; z++)
         {
             for (int x = 0; x < cellsX; x++)
             {
                 int p00 = z * row + x, p10 = p00 + 1, p01 = p00 + row, p11 = p01 + 1;
+                bool onLeft = x == 0 && AnyBetween(left, rows[z], rows[z + 1]);
+                bool onRight = x == cellsX - 1 && AnyBetween(right, rows[z], rows[z + 1]);
+                bool onNear = z == 0 && AnyBetween(near, columns[x], columns[x + 1]);
+                bool onFar = z == cellsZ - 1 && AnyBetween(far, columns[x], columns[x + 1]);
+                if (onLeft || onRight || onNear || onFar)
+                {
+                    // The cell's outline in the grid's winding, with the edge points on its sides.
+                    ring.Clear();
+                    ring.Add(p00);
+                    if (onLeft)
+                        AddBetween(ring, left, rows[z], rows[z + 1], reverse: false);
+                    ring.Add(p01);
+                    if (onFar)
+                        AddBetween(ring, far, columns[x], columns[x + 1], reverse: false);
+                    ring.Add(p11);
+                    if (onRight)
+                        AddBetween(ring, right, rows[z], rows[z + 1], reverse: true);
+                    ring.Add(p10);
+                    if (onNear)
+                        AddBetween(ring, near, columns[x], columns[x + 1], reverse: true);
+                    // Fan from a corner with no points on its sides; failing that, from a point in the middle.
+                    int apex = !onLeft && !onNear ? ring.IndexOf(p00) : !onLeft && !onFar ? ring.IndexOf(p01)
+                        : !onFar && !onRight ? ring.IndexOf(p11) : !onRight && !onNear ? ring.IndexOf(p10) : -1;
+                    Fan(triangles, ring, apex, points, height);
+                    continue;
+                }
                 // Alternate the diagonal so facets do not line up into stripes.
                 if (((x + z) & 1) == 0)
-                {
-                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p11;
-                    triangles[t++] = p00; triangles[t++] = p11; triangles[t++] = p10;
-                }
+                    triangles.AddRange([p00, p01, p11, p00, p11, p10]);
                 else
-                {
-                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p10;
-                    triangles[t++] = p10; triangles[t++] = p01; triangles[t++] = p11;
-                }
+                    triangles.AddRange([p00, p01, p10, p10, p01, p11]);
             }
         }
         // Normals from the height function itself, so grids laid side by side shade alike at their seams.
@@ -409,10 +436,10 @@ public sealed class MeshBuilder
         return [.. rows];
     }
 
-    private static Vector3[] HeightNormals(Vector3[] points, Func<float, float, float> height, float step)
+    private static Vector3[] HeightNormals(List<Vector3> points, Func<float, float, float> height, float step)
     {
-        var normals = new Vector3[points.Length];
-        for (int i = 0; i < points.Length; i++)
+        var normals = new Vector3[points.Count];
+        for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
             float dx = height(p.X + step, p.Z) - height(p.X - step, p.Z);
@@ -451,11 +478,69 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Adds an edge point, on the line where the other coordinate is <paramref name="at"/>, for each of
+    /// the <paramref name="anchors"/> strictly inside the grid's <paramref name="lines"/> that is none of them; returns their positions along the edge and their indices.
+    /// </summary>
+    private static List<(float At, int Index)> EdgePoints(List<Vector3> points, ReadOnlySpan<float> lines, ReadOnlySpan<float> anchors, Func<float, float, float>? height, float at, bool alongX)
+    {
+        var added = new List<(float, int)>();
+        float tolerance = (lines[^1] - lines[0]) * 1e-5f;
+        int k = 0;
+        foreach (float a in anchors)
+        {
+            if (a <= lines[0] + tolerance || a >= lines[^1] - tolerance)
+                continue;
+            while (k + 1 < lines.Length && lines[k + 1] <= a + tolerance)
+                k++;
+            if (MathF.Abs(lines[k] - a) <= tolerance)
+                continue;
+            var p = alongX ? new Vector3(a, height?.Invoke(a, at) ?? 0f, at) : new Vector3(at, height?.Invoke(at, a) ?? 0f, a);
+            added.Add((a, points.Count));
+            points.Add(p);
+        }
+        return added;
+    }
+
+    private static bool AnyBetween(List<(float At, int Index)> edge, float from, float to) => edge.Exists(p => p.At > from && p.At < to);
+
+    /// <summary>Adds to the outline the edge points strictly between <paramref name="from"/> and <paramref name="to"/>, in order or reversed.</summary>
+    private static void AddBetween(List<int> ring, List<(float At, int Index)> edge, float from, float to, bool reverse)
+    {
+        for (int i = 0; i < edge.Count; i++)
+        {
+            var (at, index) = edge[reverse ? edge.Count - 1 - i : i];
+            if (at > from && at < to)
+                ring.Add(index);
+        }
+    }
+
+    /// <summary>Triangles over a convex outline: a fan from the corner at <paramref name="apex"/>, or with -1 from a new point in its middle.</summary>
+    private static void Fan(List<int> triangles, List<int> ring, int apex, List<Vector3> points, Func<float, float, float>? height)
+    {
+        int n = ring.Count;
+        if (apex >= 0)
+        {
+            for (int i = 1; i + 1 < n; i++)
+                triangles.AddRange([ring[apex], ring[(apex + i) % n], ring[(apex + i + 1) % n]]);
+            return;
+        }
+        var middle = Vector3.Zero;
+        foreach (int i in ring)
+            middle += points[i];
+        middle /= n;
+        middle.Y = height?.Invoke(middle.X, middle.Z) ?? 0f;
+        int center = points.Count;
+        points.Add(middle);
+        for (int i = 0; i < n; i++)
+            triangles.AddRange([center, ring[i], ring[(i + 1) % n]]);
+    }
+
+    /// <summary>
     /// Lays the <paramref name="count"/> edge points from <paramref name="first"/> on (every
     /// <paramref name="stride"/>-th) on the line through the heights at the <paramref name="anchors"/>
     /// either side of each; a point on an anchor, or past the last, keeps its own.
     /// </summary>
-    private static void StraightenEdge(Vector3[] points, ReadOnlySpan<float> anchors, Func<float, float, float> height, int first, int stride, int count, bool alongX)
+    private static void StraightenEdge(Span<Vector3> points, ReadOnlySpan<float> anchors, Func<float, float, float> height, int first, int stride, int count, bool alongX)
     {
         int k = 0;
         for (int i = 0; i < count; i++)

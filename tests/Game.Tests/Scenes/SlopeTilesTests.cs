@@ -24,7 +24,7 @@ public sealed class SlopeTilesTests
 
     [Theory]
     [MemberData(nameof(Slopes))]
-    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge_or_over_a_skirt(float halfWidth, float start, float length, float? corridor)
+    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge(float halfWidth, float start, float length, float? corridor)
     {
         var surface = Surface(halfWidth, start, length, corridor);
         var scene = new Scene();
@@ -66,19 +66,7 @@ public sealed class SlopeTilesTests
                 {
                     foreach (var bMesh in Levels(b))
                     {
-                        var (aEdge, aSkirt) = Edge(aMesh, axis, at, from, to);
-                        var (bEdge, bSkirt) = Edge(bMesh, axis, at, from, to);
-                        string what = $"{aMesh.Name} / {bMesh.Name}";
-                        // A skirted edge need only reach below the other; edges without skirts must be one line.
-                        if (aSkirt is not null || bSkirt is not null)
-                        {
-                            AssertCovered(aSkirt, bEdge, what);
-                            AssertCovered(bSkirt, aEdge, what);
-                        }
-                        else
-                        {
-                            AssertSameEdge(aEdge, bEdge, what);
-                        }
+                        AssertSameEdge(Edge(aMesh, axis, at, from, to), Edge(bMesh, axis, at, from, to), $"{aMesh.Name} / {bMesh.Name}");
                     }
                 }
             }
@@ -143,32 +131,18 @@ public sealed class SlopeTilesTests
 
     /// <summary>
     /// The mesh's outline on the line where coordinate <paramref name="axis"/> is <paramref name="at"/>, from
-    /// <paramref name="from"/> to <paramref name="to"/> along it: (position along it, height), in order; and the
-    /// lower outline of the skirt hanging from it, when it has one.
+    /// <paramref name="from"/> to <paramref name="to"/> along it: (position along it, height), in order.
     /// </summary>
-    private static (List<Vector2> Top, List<Vector2>? Skirt) Edge(Mesh mesh, int axis, float at, float from, float to)
+    private static List<Vector2> Edge(Mesh mesh, int axis, float at, float from, float to)
     {
-        var heights = new SortedDictionary<float, (float Top, float Bottom)>();
+        var heights = new SortedDictionary<float, float>();
         foreach (var v in mesh.Vertices)
         {
             float along = axis == 0 ? v.Z : v.X;
-            if ((axis == 0 ? v.X : v.Z) != at || along < from || along > to)
-                continue;
-            heights[along] = heights.TryGetValue(along, out var h) ? (MathF.Max(h.Top, v.Y), MathF.Min(h.Bottom, v.Y)) : (v.Y, v.Y);
+            if ((axis == 0 ? v.X : v.Z) == at && along >= from && along <= to)
+                heights[along] = v.Y;
         }
-        var top = heights.Select(e => new Vector2(e.Key, e.Value.Top)).ToList();
-        bool skirted = heights.Values.Any(h => h.Bottom < h.Top);
-        return (top, skirted ? [.. heights.Select(e => new Vector2(e.Key, e.Value.Bottom))] : null);
-    }
-
-    /// <summary>The other edge never drops below the skirt, so whatever gap opens between them the skirt fills.</summary>
-    private static void AssertCovered(List<Vector2>? skirt, List<Vector2> other, string what)
-    {
-        if (skirt is null)
-            return;
-        Assert.True(skirt.Count >= 2 && other.Count >= 2, $"{what}: no shared edge");
-        foreach (var p in other)
-            Assert.True(p.Y > HeightAt(skirt, p.X), $"{what}: the edge drops {HeightAt(skirt, p.X) - p.Y} m below the skirt at {p.X}");
+        return [.. heights.Select(e => new Vector2(e.Key, e.Value))];
     }
 
     /// <summary>Each outline passes through every point of the other: no gap opens between them anywhere.</summary>

@@ -10,9 +10,9 @@ namespace Tundrel.Scenes;
 /// fine up close, coarse from <see cref="DistantFrom"/> metres and coarser still from
 /// <see cref="FarFrom"/>, its finest columns only over the corridor and a margin beside it (the ride keeps
 /// to it, so the camera is never close to ground farther out); either side of it, ground the camera never
-/// comes near, one tile per side for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
-/// and detail meet without cracks: finer edges run straight between coarser points, and the coarsest
-/// grids hang skirts over what gap is left.
+/// comes near, one tile per side for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>.
+/// Tiles of any kind and detail meet without cracks: every edge runs through the same points, the
+/// middle detail's, straight between them on finer grids and with them added on coarser ones.
 /// </summary>
 internal static class SlopeTiles
 {
@@ -36,9 +36,6 @@ internal static class SlopeTiles
 
     /// <summary>Rows of the middle one side tile runs along.</summary>
     private const int SideRows = 2;
-
-    /// <summary>How much deeper than the widest gap to a finer neighbour a coarsest tile's skirt hangs.</summary>
-    private const float SkirtMargin = 0.3f;
 
     private const float DistantFrom = 50f;
     private const float FarFrom = 160f;
@@ -162,10 +159,9 @@ internal static class SlopeTiles
     /// <summary>
     /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. The finest grid
     /// keeps the next grid's columns outside the plan's fine range: rows run the whole width, so cells
-    /// only grow longer across and no point sits on another cell's side. Finer grids keep their edges
-    /// straight between the points of the next grid down, so either meets it without a crack; the
-    /// coarsest hangs a skirt from its edges instead, deep enough to fill the gap to a neighbour's finer
-    /// edge, so the finer grids need not be flattened at its spacing.
+    /// only grow longer across and no point sits on another cell's side. Along its edges each grid has
+    /// the middle detail's points and no others off their lines, so any two tiles meet on one line, and
+    /// neither grid is flattened to the coarsest spacing.
     /// </summary>
     private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, TilePlan plan, int split, string name)
     {
@@ -174,13 +170,10 @@ internal static class SlopeTiles
         var rows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split);
         if (split > 2)
             columns = Thinned(columns, plan.Fine);
-        // The next grid down has no skirts when it is not the coarsest: its points are where this one's edges must bend.
-        bool straight = split / 2 > 1;
-        var edgeColumns = straight ? Lattice(plan.Min.X, plan.Max.X, plan.CellsX * split / 2) : [];
-        var edgeRows = straight ? Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split / 2) : [];
+        // Every edge runs through the points of the middle detail's grid, the finest whose edges keep their own heights.
+        var edgeColumns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * 2);
+        var edgeRows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * 2);
         builder.AddHeightGrid(columns, rows, surface.Height, SnowPaint.Snow, smooth: true, edgeColumns, edgeRows);
-        if (split == 1)
-            AddSkirts(builder, surface.Height, plan);
         var paint = surface.Paint;
         var ice = surface.Ice;
         // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
@@ -207,50 +200,5 @@ internal static class SlopeTiles
                 kept.Add(columns[i]);
         }
         return [.. kept];
-    }
-
-    /// <summary>A strip hanging down from each edge of the coarsest grid, facing out, its depth what the next finer grid's edge points stand off the coarse edge, and a little more.</summary>
-    private static void AddSkirts(MeshBuilder builder, Func<float, float, float> height, TilePlan plan)
-    {
-        var (min, max) = (plan.Min, plan.Max);
-        // The grid's own points, worked out as the grid works them out, so the skirt hangs from them exactly.
-        var x = Lattice(min.X, max.X, plan.CellsX);
-        var z = Lattice(min.Y, max.Y, plan.CellsZ);
-        // Each edge runs left to right as seen from outside the tile.
-        Span<(int Count, Func<int, Vector2> At)> edges =
-        [
-            (plan.CellsX, i => new Vector2(x[i], min.Y)),
-            (plan.CellsZ, i => new Vector2(max.X, z[i])),
-            (plan.CellsX, i => new Vector2(x[plan.CellsX - i], max.Y)),
-            (plan.CellsZ, i => new Vector2(min.X, z[plan.CellsZ - i])),
-        ];
-        float depth = 0f;
-        foreach (var (count, at) in edges)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var (a, b) = (at(i), at(i + 1));
-                var mid = (a + b) * 0.5f;
-                depth = MathF.Max(depth, MathF.Abs(height(mid.X, mid.Y) - (height(a.X, a.Y) + height(b.X, b.Y)) * 0.5f));
-            }
-        }
-        depth += SkirtMargin;
-        foreach (var (count, at) in edges)
-        {
-            int first = builder.VertexCount;
-            for (int i = 0; i <= count; i++)
-            {
-                var p = at(i);
-                var top = new Vector3(p.X, height(p.X, p.Y), p.Y);
-                builder.AddVertex(top, Vector3.UnitY, SnowPaint.Snow);
-                builder.AddVertex(top - new Vector3(0f, depth, 0f), Vector3.UnitY, SnowPaint.Snow);
-            }
-            for (int i = 0; i < count; i++)
-            {
-                int t0 = first + i * 2, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
-                builder.AddTriangle(t0, t1, b1);
-                builder.AddTriangle(t0, b1, b0);
-            }
-        }
     }
 }
