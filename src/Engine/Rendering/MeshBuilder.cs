@@ -293,9 +293,9 @@ public sealed class MeshBuilder
     /// A grid through the given <paramref name="columns"/> (X) and <paramref name="rows"/> (Z), both
     /// rising, facing up, each point raised to <paramref name="height"/>(x, z) (flat when null), so cells
     /// can be finer where they are looked at closely. When given, <paramref name="edgeColumns"/> and
-    /// <paramref name="edgeRows"/> (rising, spanning the grid) are where a neighbour's edge has its points:
-    /// the grid's edge points between them are laid on the straight line between the heights there, so
-    /// the two meet without cracks.
+    /// <paramref name="edgeRows"/> (rising) are where a neighbour's edge has its points: the grid's edge
+    /// points between them are laid on the straight line between the heights there, and those it lacks
+    /// are added to its edges (the cells beside them fanned), so the two meet point for point without cracks.
     /// </summary>
     public void AddHeightGrid(ReadOnlySpan<float> columns, ReadOnlySpan<float> rows, Func<float, float, float>? height, Color color, bool smooth = false, ReadOnlySpan<float> edgeColumns = default, ReadOnlySpan<float> edgeRows = default)
     {
@@ -365,9 +365,15 @@ public sealed class MeshBuilder
                 }
                 // Alternate the diagonal so facets do not line up into stripes.
                 if (((x + z) & 1) == 0)
-                    triangles.AddRange([p00, p01, p11, p00, p11, p10]);
+                {
+                    Triangle(triangles, p00, p01, p11);
+                    Triangle(triangles, p00, p11, p10);
+                }
                 else
-                    triangles.AddRange([p00, p01, p10, p10, p01, p11]);
+                {
+                    Triangle(triangles, p00, p01, p10);
+                    Triangle(triangles, p10, p01, p11);
+                }
             }
         }
         // Normals from the height function itself, so grids laid side by side shade alike at their seams.
@@ -501,6 +507,13 @@ public sealed class MeshBuilder
         return added;
     }
 
+    private static void Triangle(List<int> triangles, int a, int b, int c)
+    {
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
     private static bool AnyBetween(List<(float At, int Index)> edge, float from, float to) => edge.Exists(p => p.At > from && p.At < to);
 
     /// <summary>Adds to the outline the edge points strictly between <paramref name="from"/> and <paramref name="to"/>, in order or reversed.</summary>
@@ -521,7 +534,7 @@ public sealed class MeshBuilder
         if (apex >= 0)
         {
             for (int i = 1; i + 1 < n; i++)
-                triangles.AddRange([ring[apex], ring[(apex + i) % n], ring[(apex + i + 1) % n]]);
+                Triangle(triangles, ring[apex], ring[(apex + i) % n], ring[(apex + i + 1) % n]);
             return;
         }
         var middle = Vector3.Zero;
@@ -532,7 +545,7 @@ public sealed class MeshBuilder
         int center = points.Count;
         points.Add(middle);
         for (int i = 0; i < n; i++)
-            triangles.AddRange([center, ring[i], ring[(i + 1) % n]]);
+            Triangle(triangles, center, ring[i], ring[(i + 1) % n]);
     }
 
     /// <summary>
