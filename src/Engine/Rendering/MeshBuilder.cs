@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tundrel.Engine;
 
@@ -280,40 +281,103 @@ public sealed class MeshBuilder
             Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
             return;
         }
-        var points = new Vector3[(cellsX + 1) * (cellsZ + 1)];
+        if (edgeStep > 1 && (cellsX % edgeStep != 0 || cellsZ % edgeStep != 0))
+            Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {edgeStep}; its edges may crack.");
+        var columns = Divide(min.X, max.X, cellsX);
+        var rows = Divide(min.Y, max.Y, cellsZ);
+        bool straight = edgeStep > 1;
+        AddHeightGrid(columns, rows, height, color, smooth, straight ? EveryStep(columns, edgeStep) : [], straight ? EveryStep(rows, edgeStep) : []);
+    }
+
+    /// <summary>
+    /// A grid through the given <paramref name="columns"/> (X) and <paramref name="rows"/> (Z), both
+    /// rising, facing up, each point raised to <paramref name="height"/>(x, z) (flat when null), so cells
+    /// can be finer where they are looked at closely. When given, <paramref name="edgeColumns"/> and
+    /// <paramref name="edgeRows"/> (rising) are where a neighbour's edge has its points: the grid's edge
+    /// points between them are laid on the straight line between the heights there, and those it lacks
+    /// are added to its edges (the cells beside them fanned), so the two meet point for point without cracks.
+    /// </summary>
+    public void AddHeightGrid(ReadOnlySpan<float> columns, ReadOnlySpan<float> rows, Func<float, float, float>? height, Color color, bool smooth = false, ReadOnlySpan<float> edgeColumns = default, ReadOnlySpan<float> edgeRows = default)
+    {
+        int cellsX = columns.Length - 1, cellsZ = rows.Length - 1;
+        if (cellsX < 1 || cellsZ < 1)
+        {
+            Log.Error("MeshBuilder", $"A grid needs at least one cell each way, not {cellsX} x {cellsZ}; skipped.");
+            return;
+        }
+        if (!(SmallestGap(columns) > 0f && SmallestGap(rows) > 0f))
+        {
+            Log.Error("MeshBuilder", "A grid's columns and rows must rise from one to the next; skipped.");
+            return;
+        }
+        int row = cellsX + 1;
+        var points = new List<Vector3>(row * (cellsZ + 1));
         for (int z = 0; z <= cellsZ; z++)
         {
-            float pz = min.Y + (max.Y - min.Y) * z / cellsZ;
             for (int x = 0; x <= cellsX; x++)
-            {
-                float px = min.X + (max.X - min.X) * x / cellsX;
-                points[z * (cellsX + 1) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
-            }
+                points.Add(new Vector3(columns[x], height?.Invoke(columns[x], rows[z]) ?? 0f, rows[z]));
         }
-        if (edgeStep > 1)
-            StraightenEdges(points, cellsX, cellsZ, edgeStep);
-        var triangles = new int[cellsX * cellsZ * 6];
-        int t = 0;
+        if (height is not null)
+        {
+            var grid = CollectionsMarshal.AsSpan(points);
+            StraightenEdge(grid, edgeColumns, height, 0, 1, row, alongX: true);
+            StraightenEdge(grid, edgeColumns, height, cellsZ * row, 1, row, alongX: true);
+            StraightenEdge(grid, edgeRows, height, 0, row, cellsZ + 1, alongX: false);
+            StraightenEdge(grid, edgeRows, height, cellsX, row, cellsZ + 1, alongX: false);
+        }
+        // Points the neighbours' edges have between this grid's: added to its edges, so they meet point for point.
+        var near = EdgePoints(points, columns, edgeColumns, height, rows[0], alongX: true);
+        var far = EdgePoints(points, columns, edgeColumns, height, rows[cellsZ], alongX: true);
+        var left = EdgePoints(points, rows, edgeRows, height, columns[0], alongX: false);
+        var right = EdgePoints(points, rows, edgeRows, height, columns[cellsX], alongX: false);
+        var triangles = new List<int>(cellsX * cellsZ * 6);
+        var ring = new List<int>();
         for (int z = 0; z < cellsZ; z++)
         {
             for (int x = 0; x < cellsX; x++)
             {
-                int p00 = z * (cellsX + 1) + x, p10 = p00 + 1, p01 = p00 + cellsX + 1, p11 = p01 + 1;
+                int p00 = z * row + x, p10 = p00 + 1, p01 = p00 + row, p11 = p01 + 1;
+                bool onLeft = x == 0 && AnyBetween(left, rows[z], rows[z + 1]);
+                bool onRight = x == cellsX - 1 && AnyBetween(right, rows[z], rows[z + 1]);
+                bool onNear = z == 0 && AnyBetween(near, columns[x], columns[x + 1]);
+                bool onFar = z == cellsZ - 1 && AnyBetween(far, columns[x], columns[x + 1]);
+                if (onLeft || onRight || onNear || onFar)
+                {
+                    // The cell's outline in the grid's winding, with the edge points on its sides.
+                    ring.Clear();
+                    ring.Add(p00);
+                    if (onLeft)
+                        AddBetween(ring, left, rows[z], rows[z + 1], reverse: false);
+                    ring.Add(p01);
+                    if (onFar)
+                        AddBetween(ring, far, columns[x], columns[x + 1], reverse: false);
+                    ring.Add(p11);
+                    if (onRight)
+                        AddBetween(ring, right, rows[z], rows[z + 1], reverse: true);
+                    ring.Add(p10);
+                    if (onNear)
+                        AddBetween(ring, near, columns[x], columns[x + 1], reverse: true);
+                    // Fan from a corner with no points on its sides; failing that, from a point in the middle.
+                    int apex = !onLeft && !onNear ? ring.IndexOf(p00) : !onLeft && !onFar ? ring.IndexOf(p01)
+                        : !onFar && !onRight ? ring.IndexOf(p11) : !onRight && !onNear ? ring.IndexOf(p10) : -1;
+                    Fan(triangles, ring, apex, points, height);
+                    continue;
+                }
                 // Alternate the diagonal so facets do not line up into stripes.
                 if (((x + z) & 1) == 0)
                 {
-                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p11;
-                    triangles[t++] = p00; triangles[t++] = p11; triangles[t++] = p10;
+                    Triangle(triangles, p00, p01, p11);
+                    Triangle(triangles, p00, p11, p10);
                 }
                 else
                 {
-                    triangles[t++] = p00; triangles[t++] = p01; triangles[t++] = p10;
-                    triangles[t++] = p10; triangles[t++] = p01; triangles[t++] = p11;
+                    Triangle(triangles, p00, p01, p10);
+                    Triangle(triangles, p10, p01, p11);
                 }
             }
         }
         // Normals from the height function itself, so grids laid side by side shade alike at their seams.
-        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min((max.X - min.X) / cellsX, (max.Y - min.Y) / cellsZ)) : null;
+        var normals = smooth && height is not null ? HeightNormals(points, height, MathF.Min(SmallestGap(columns), SmallestGap(rows))) : null;
         AddSurface(points, triangles, color, smooth, normals);
     }
 
@@ -378,10 +442,10 @@ public sealed class MeshBuilder
         return [.. rows];
     }
 
-    private static Vector3[] HeightNormals(Vector3[] points, Func<float, float, float> height, float step)
+    private static Vector3[] HeightNormals(List<Vector3> points, Func<float, float, float> height, float step)
     {
-        var normals = new Vector3[points.Length];
-        for (int i = 0; i < points.Length; i++)
+        var normals = new Vector3[points.Count];
+        for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
             float dx = height(p.X + step, p.Z) - height(p.X - step, p.Z);
@@ -391,32 +455,120 @@ public sealed class MeshBuilder
         return normals;
     }
 
-    private static void StraightenEdges(Vector3[] points, int cellsX, int cellsZ, int step)
+    /// <summary><paramref name="count"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
+    private static float[] Divide(float from, float to, int count)
     {
-        if (cellsX % step != 0 || cellsZ % step != 0)
-            Log.Error("MeshBuilder", $"Grid of {cellsX} x {cellsZ} cells does not divide into edge steps of {step}; its edges may crack.");
-        int row = cellsX + 1;
-        for (int x = 0; x <= cellsX; x++)
+        var points = new float[count + 1];
+        for (int i = 0; i <= count; i++)
+            points[i] = from + (to - from) * i / count;
+        return points;
+    }
+
+    /// <summary>Every <paramref name="step"/>-th of the points, and the last.</summary>
+    private static float[] EveryStep(float[] points, int step)
+    {
+        var picked = new List<float>(points.Length / step + 2);
+        for (int i = 0; i < points.Length; i += step)
+            picked.Add(points[i]);
+        if ((points.Length - 1) % step != 0)
+            picked.Add(points[^1]);
+        return [.. picked];
+    }
+
+    private static float SmallestGap(ReadOnlySpan<float> points)
+    {
+        float gap = float.MaxValue;
+        for (int i = 1; i < points.Length; i++)
+            gap = MathF.Min(gap, points[i] - points[i - 1]);
+        return gap;
+    }
+
+    /// <summary>
+    /// Adds an edge point, on the line where the other coordinate is <paramref name="at"/>, for each of
+    /// the <paramref name="anchors"/> strictly inside the grid's <paramref name="lines"/> that is none of them; returns their positions along the edge and their indices.
+    /// </summary>
+    private static List<(float At, int Index)> EdgePoints(List<Vector3> points, ReadOnlySpan<float> lines, ReadOnlySpan<float> anchors, Func<float, float, float>? height, float at, bool alongX)
+    {
+        var added = new List<(float, int)>();
+        float tolerance = (lines[^1] - lines[0]) * 1e-5f;
+        int k = 0;
+        foreach (float a in anchors)
         {
-            Straighten(points, x, cellsX, step, i => i);
-            Straighten(points, x, cellsX, step, i => cellsZ * row + i);
+            if (a <= lines[0] + tolerance || a >= lines[^1] - tolerance)
+                continue;
+            while (k + 1 < lines.Length && lines[k + 1] <= a + tolerance)
+                k++;
+            if (MathF.Abs(lines[k] - a) <= tolerance)
+                continue;
+            var p = alongX ? new Vector3(a, height?.Invoke(a, at) ?? 0f, at) : new Vector3(at, height?.Invoke(at, a) ?? 0f, a);
+            added.Add((a, points.Count));
+            points.Add(p);
         }
-        for (int z = 0; z <= cellsZ; z++)
+        return added;
+    }
+
+    private static void Triangle(List<int> triangles, int a, int b, int c)
+    {
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
+    private static bool AnyBetween(List<(float At, int Index)> edge, float from, float to) => edge.Exists(p => p.At > from && p.At < to);
+
+    /// <summary>Adds to the outline the edge points strictly between <paramref name="from"/> and <paramref name="to"/>, in order or reversed.</summary>
+    private static void AddBetween(List<int> ring, List<(float At, int Index)> edge, float from, float to, bool reverse)
+    {
+        for (int i = 0; i < edge.Count; i++)
         {
-            Straighten(points, z, cellsZ, step, i => i * row);
-            Straighten(points, z, cellsZ, step, i => i * row + cellsX);
+            var (at, index) = edge[reverse ? edge.Count - 1 - i : i];
+            if (at > from && at < to)
+                ring.Add(index);
         }
     }
 
-    /// <summary>Puts point <paramref name="i"/> of an edge (indexed through <paramref name="at"/>) on the line between its step points.</summary>
-    private static void Straighten(Vector3[] points, int i, int last, int step, Func<int, int> at)
+    /// <summary>Triangles over a convex outline: a fan from the corner at <paramref name="apex"/>, or with -1 from a new point in its middle.</summary>
+    private static void Fan(List<int> triangles, List<int> ring, int apex, List<Vector3> points, Func<float, float, float>? height)
     {
-        int before = i - i % step;
-        int after = Math.Min(before + step, last);
-        if (before == i || after == before)
+        int n = ring.Count;
+        if (apex >= 0)
+        {
+            for (int i = 1; i + 1 < n; i++)
+                Triangle(triangles, ring[apex], ring[(apex + i) % n], ring[(apex + i + 1) % n]);
             return;
-        float t = (float)(i - before) / (after - before);
-        points[at(i)].Y = float.Lerp(points[at(before)].Y, points[at(after)].Y, t);
+        }
+        var middle = Vector3.Zero;
+        foreach (int i in ring)
+            middle += points[i];
+        middle /= n;
+        middle.Y = height?.Invoke(middle.X, middle.Z) ?? 0f;
+        int center = points.Count;
+        points.Add(middle);
+        for (int i = 0; i < n; i++)
+            Triangle(triangles, center, ring[i], ring[(i + 1) % n]);
+    }
+
+    /// <summary>
+    /// Lays the <paramref name="count"/> edge points from <paramref name="first"/> on (every
+    /// <paramref name="stride"/>-th) on the line through the heights at the <paramref name="anchors"/>
+    /// either side of each; a point on an anchor, or past the last, keeps its own.
+    /// </summary>
+    private static void StraightenEdge(Span<Vector3> points, ReadOnlySpan<float> anchors, Func<float, float, float> height, int first, int stride, int count, bool alongX)
+    {
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref points[first + i * stride];
+            float s = alongX ? p.X : p.Z;
+            while (k + 2 < anchors.Length && anchors[k + 1] <= s)
+                k++;
+            if (k + 1 >= anchors.Length || s <= anchors[k] || s >= anchors[k + 1])
+                continue;
+            float a = anchors[k], b = anchors[k + 1];
+            float ha = alongX ? height(a, p.Z) : height(p.X, a);
+            float hb = alongX ? height(b, p.Z) : height(p.X, b);
+            p.Y = float.Lerp(ha, hb, (s - a) / (b - a));
+        }
     }
 
     /// <summary>

@@ -113,6 +113,76 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void A_grid_through_given_columns_bends_its_edges_only_at_the_neighbours_points()
+    {
+        static float Bumpy(float x, float z) => MathF.Sin(x * 1.3f) + MathF.Cos(z * 0.7f) * 2f;
+        float[] columns = [0f, 1f, 2f, 4f, 8f], rows = [0f, 2f, 3f, 6f];
+        var b = new MeshBuilder();
+        b.AddHeightGrid(columns, rows, Bumpy, s_grey, smooth: true, edgeColumns: [0f, 2f, 8f], edgeRows: [0f, 3f, 6f]);
+        var mesh = b.ToMesh("uneven");
+
+        Assert.Equal(4 * 3 * 2, mesh.TriangleCount);
+        Assert.Equal(columns.Length * rows.Length, mesh.Vertices.Length);
+        float Line(float a, float ha, float c, float hc, float s) => float.Lerp(ha, hc, (s - a) / (c - a));
+        foreach (var p in mesh.Vertices)
+        {
+            // Near and far edges bend at x 0, 2 and 8; the sides at z 0, 3 and 6; inside, the grid's own heights.
+            float expected = (p.X, p.Z) switch
+            {
+                (1f, 0f or 6f) => Line(0f, Bumpy(0f, p.Z), 2f, Bumpy(2f, p.Z), 1f),
+                (4f, 0f or 6f) => Line(2f, Bumpy(2f, p.Z), 8f, Bumpy(8f, p.Z), 4f),
+                (0f or 8f, 2f) => Line(0f, Bumpy(p.X, 0f), 3f, Bumpy(p.X, 3f), 2f),
+                _ => Bumpy(p.X, p.Z),
+            };
+            Assert.Equal(expected, p.Y, 4);
+        }
+    }
+
+    public static TheoryData<float[], float[]> CoarseGrids => new()
+    {
+        // Points added along every edge: corner cells fan from their inner corner.
+        { [0f, 4f, 8f, 12f], [0f, 4f, 8f] },
+        // One cell across: each cell has points on both its sides and fans from a point in its middle.
+        { [0f, 4f], [0f, 4f, 8f] },
+        // One cell each way.
+        { [0f, 4f], [0f, 4f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoarseGrids))]
+    public void A_coarse_grid_takes_its_neighbours_edge_points_and_still_covers_its_rectangle_facing_up(float[] columns, float[] rows)
+    {
+        static float Bumpy(float x, float z) => MathF.Sin(x * 1.3f) + MathF.Cos(z * 0.7f) * 2f;
+        float[] edgeColumns = [.. Enumerable.Range(0, (int)columns[^1] / 2 + 1).Select(i => i * 2f)];
+        float[] edgeRows = [.. Enumerable.Range(0, (int)rows[^1] / 2 + 1).Select(i => i * 2f)];
+        var b = new MeshBuilder();
+        b.AddHeightGrid(columns, rows, Bumpy, s_grey, smooth: true, edgeColumns, edgeRows);
+        var mesh = b.ToMesh("coarse");
+
+        // Each edge has exactly the neighbour's points, at the true heights.
+        foreach (var (onEdge, along, expected) in new (Func<Vector3, bool>, Func<Vector3, float>, float[])[]
+        {
+            (p => p.Z == rows[0], p => p.X, edgeColumns), (p => p.Z == rows[^1], p => p.X, edgeColumns),
+            (p => p.X == columns[0], p => p.Z, edgeRows), (p => p.X == columns[^1], p => p.Z, edgeRows),
+        })
+        {
+            var edge = mesh.Vertices.Where(onEdge).ToArray();
+            Assert.Equal(expected, edge.Select(along).Order());
+            Assert.All(edge, p => Assert.Equal(Bumpy(p.X, p.Z), p.Y, 4));
+        }
+        // The triangles face up and tile the rectangle: their areas across add up to it, none folded over.
+        float area = 0f;
+        var v = mesh.Vertices;
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+        {
+            var (p, q, r) = (v[mesh.Triangles[i]], v[mesh.Triangles[i + 1]], v[mesh.Triangles[i + 2]]);
+            Assert.True(Mesh.FaceNormal(p, q, r).Y > 0f, $"triangle {i / 3} faces down or has no area");
+            area += Vector3.Cross(q - p, r - p).Y * 0.5f;
+        }
+        Assert.Equal((columns[^1] - columns[0]) * (rows[^1] - rows[0]), MathF.Abs(area), 3);
+    }
+
+    [Fact]
     public void Merged_meshes_are_moved_tinted_and_reindexed()
     {
         var part = new MeshBuilder();
@@ -159,10 +229,12 @@ public sealed class MeshBuilderTests
 
         b.AddTriangle(0, 1, 2);
         b.AddHeightGrid(Vector2.Zero, Vector2.One, 0, 4, null, s_grey);
+        b.AddHeightGrid([0f, 2f, 1f], [0f, 1f], null, s_grey);
+        b.AddHeightGrid([0f, 1f], [0f, float.NaN], null, s_grey);
         b.AddCylinder(1f, 1f, 1f, 2, s_grey);
         b.AddMesh(new Mesh("broken") { Vertices = [Vector3.Zero], Triangles = [0, 0, 5] }, Color.White);
 
-        Assert.Equal(4, log.Errors.Count());
+        Assert.Equal(6, log.Errors.Count());
         // Only the cylinder, made with 3 sides: two triangles per side and one per three-cornered cap.
         Assert.Equal(3 * 2 + 2, b.TriangleCount);
     }

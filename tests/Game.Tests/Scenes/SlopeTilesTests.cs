@@ -6,24 +6,27 @@ namespace Tundrel.Game.Tests.Scenes;
 
 public sealed class SlopeTilesTests
 {
-    public static TheoryData<float, float, float> Slopes => new()
+    public static TheoryData<float, float, float, float?> Slopes => new()
     {
         // The demo slope: rows that come out even.
-        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length },
+        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, null },
+        // The same with a corridor down its winding trough: the finest columns swing from row to row.
+        { SlopeDemoTerrain.HalfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, 20f },
         // Narrow enough for middle tiles alone, with a short row of its own at the bottom.
-        { 60f, -40f, 830f },
+        { 60f, -40f, 830f, null },
+        // A corridor on a narrow slope whose coarse cells are not whole metres.
+        { 60f, -40f, 830f, 13f },
         // A level's valley: side tiles two rows long, one single by the short last row.
-        { 230f, -60f, 1500f },
+        { 230f, -60f, 1500f, 30f },
         // Side tiles single where the last row is longer than the others.
-        { 240f, -60f, 1750f },
+        { 240f, -60f, 1750f, null },
     };
 
     [Theory]
     [MemberData(nameof(Slopes))]
-    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge_or_over_a_skirt(float halfWidth, float start, float length)
+    public void Tiles_cover_the_slope_and_meet_every_neighbour_at_any_detail_on_one_edge(float halfWidth, float start, float length, float? corridor)
     {
-        var demo = SlopeDemoTerrain.Surface;
-        var surface = demo with { HalfWidth = halfWidth, Start = start, Length = length };
+        var surface = Surface(halfWidth, start, length, corridor);
         var scene = new Scene();
         SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
         var renderers = new List<MeshRenderer>();
@@ -63,25 +66,54 @@ public sealed class SlopeTilesTests
                 {
                     foreach (var bMesh in Levels(b))
                     {
-                        var (aEdge, aSkirt) = Edge(aMesh, axis, at, from, to);
-                        var (bEdge, bSkirt) = Edge(bMesh, axis, at, from, to);
-                        string what = $"{aMesh.Name} / {bMesh.Name}";
-                        // A skirted edge need only reach below the other; edges without skirts must be one line.
-                        if (aSkirt is not null || bSkirt is not null)
-                        {
-                            AssertCovered(aSkirt, bEdge, what);
-                            AssertCovered(bSkirt, aEdge, what);
-                        }
-                        else
-                        {
-                            AssertSameEdge(aEdge, bEdge, what);
-                        }
+                        AssertSameEdge(Edge(aMesh, axis, at, from, to), Edge(bMesh, axis, at, from, to), $"{aMesh.Name} / {bMesh.Name}");
                     }
                 }
             }
         }
         Assert.True(seams >= renderers.Count - 1, $"only {seams} seams between {renderers.Count} tiles");
     }
+
+    [Theory]
+    [InlineData(SlopeDemoTerrain.HalfWidth, 20f)]
+    [InlineData(230f, 30f)]
+    [InlineData(60f, 13f)]
+    public void Near_middle_tiles_are_finest_over_the_corridor_and_coarser_beyond_it(float halfWidth, float corridor)
+    {
+        var surface = Surface(halfWidth, SlopeDemoTerrain.Start, SlopeDemoTerrain.Length, corridor);
+        var scene = new Scene();
+        SlopeTiles.Add(scene, surface, snow: new Material("Snow"));
+        var renderers = new List<MeshRenderer>();
+        scene.Find("Slope")!.GetComponentsInChildren(renderers);
+        var middles = renderers.Where(r => r.FarMesh is not null).ToList();
+        Assert.NotEmpty(middles);
+
+        foreach (var r in middles)
+        {
+            var near = r.Mesh!;
+            var coarse = Columns(r.DistantMesh!);
+            var columns = Columns(near);
+            // Every place the corridor reaches over the tile's rows lies in a column no wider than half the coarse one.
+            float fine = (coarse[1] - coarse[0]) * 0.5f;
+            foreach (float z in near.Vertices.Select(v => v.Z).Distinct())
+            {
+                for (int i = 1; i < columns.Length; i++)
+                {
+                    float center = surface.Center(z);
+                    if (columns[i] > center - corridor && columns[i - 1] < center + corridor)
+                        Assert.True(columns[i] - columns[i - 1] <= fine + 1e-3f, $"{near.Name}: a column {columns[i] - columns[i - 1]} m wide at x {columns[i - 1]} over the corridor at z {z}");
+                }
+            }
+            // Beyond it they are the coarse grid's own, and every coarse column is one of them, so the seams keep their points.
+            Assert.Contains(Enumerable.Range(1, columns.Length - 1), i => columns[i] - columns[i - 1] > fine * 1.5f);
+            Assert.All(coarse, c => Assert.Contains(columns, x => MathF.Abs(c - x) < 1e-3f));
+        }
+    }
+
+    private static SlopeSurface Surface(float halfWidth, float start, float length, float? corridor) =>
+        SlopeDemoTerrain.Surface with { HalfWidth = halfWidth, Start = start, Length = length, Corridor = corridor };
+
+    private static float[] Columns(Mesh mesh) => [.. mesh.Vertices.Select(v => v.X).Distinct().Order()];
 
     private static IEnumerable<Mesh> Levels(MeshRenderer r) => new[] { r.Mesh, r.DistantMesh, r.FarMesh }.OfType<Mesh>();
 
@@ -99,32 +131,18 @@ public sealed class SlopeTilesTests
 
     /// <summary>
     /// The mesh's outline on the line where coordinate <paramref name="axis"/> is <paramref name="at"/>, from
-    /// <paramref name="from"/> to <paramref name="to"/> along it: (position along it, height), in order; and the
-    /// lower outline of the skirt hanging from it, when it has one.
+    /// <paramref name="from"/> to <paramref name="to"/> along it: (position along it, height), in order.
     /// </summary>
-    private static (List<Vector2> Top, List<Vector2>? Skirt) Edge(Mesh mesh, int axis, float at, float from, float to)
+    private static List<Vector2> Edge(Mesh mesh, int axis, float at, float from, float to)
     {
-        var heights = new SortedDictionary<float, (float Top, float Bottom)>();
+        var heights = new SortedDictionary<float, float>();
         foreach (var v in mesh.Vertices)
         {
             float along = axis == 0 ? v.Z : v.X;
-            if ((axis == 0 ? v.X : v.Z) != at || along < from || along > to)
-                continue;
-            heights[along] = heights.TryGetValue(along, out var h) ? (MathF.Max(h.Top, v.Y), MathF.Min(h.Bottom, v.Y)) : (v.Y, v.Y);
+            if ((axis == 0 ? v.X : v.Z) == at && along >= from && along <= to)
+                heights[along] = v.Y;
         }
-        var top = heights.Select(e => new Vector2(e.Key, e.Value.Top)).ToList();
-        bool skirted = heights.Values.Any(h => h.Bottom < h.Top);
-        return (top, skirted ? [.. heights.Select(e => new Vector2(e.Key, e.Value.Bottom))] : null);
-    }
-
-    /// <summary>The other edge never drops below the skirt, so whatever gap opens between them the skirt fills.</summary>
-    private static void AssertCovered(List<Vector2>? skirt, List<Vector2> other, string what)
-    {
-        if (skirt is null)
-            return;
-        Assert.True(skirt.Count >= 2 && other.Count >= 2, $"{what}: no shared edge");
-        foreach (var p in other)
-            Assert.True(p.Y > HeightAt(skirt, p.X), $"{what}: the edge drops {HeightAt(skirt, p.X) - p.Y} m below the skirt at {p.X}");
+        return [.. heights.Select(e => new Vector2(e.Key, e.Value))];
     }
 
     /// <summary>Each outline passes through every point of the other: no gap opens between them anywhere.</summary>

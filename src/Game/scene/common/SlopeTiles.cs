@@ -8,10 +8,11 @@ namespace Tundrel.Scenes;
 /// down the middle, where the camera rides, one tile across per <see cref="TileSize"/> metres of slope
 /// (<see cref="MiddleHalfWidth"/> either way of the centre line),
 /// fine up close, coarse from <see cref="DistantFrom"/> metres and coarser still from
-/// <see cref="FarFrom"/>; either side of it, ground the camera never comes near, one tile per side
-/// for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>. Tiles of any kind
-/// and detail meet without cracks: finer edges run straight between coarser points, and the coarsest
-/// grids hang skirts over what gap is left.
+/// <see cref="FarFrom"/>, its finest columns only over the corridor and a margin beside it (the ride keeps
+/// to it, so the camera is never close to ground farther out); either side of it, ground the camera never
+/// comes near, one tile per side for every two of the middle's, coarse, then coarser from <see cref="SideFarFrom"/>.
+/// Tiles of any kind and detail meet without cracks: every edge runs through the same points, the
+/// middle detail's, straight between them on finer grids and with them added on coarser ones.
 /// </summary>
 internal static class SlopeTiles
 {
@@ -26,11 +27,15 @@ internal static class SlopeTiles
     /// </summary>
     private const float MiddleHalfWidth = 84f;
 
+    /// <summary>
+    /// How far past the corridor's edge a middle tile's finest columns reach: the camera trails the rider
+    /// by several metres, turned with it, so it can stand past the edge, and the banks about as far again
+    /// from it are still close.
+    /// </summary>
+    private const float FineMargin = 14f;
+
     /// <summary>Rows of the middle one side tile runs along.</summary>
     private const int SideRows = 2;
-
-    /// <summary>How much deeper than the widest gap to a finer neighbour a coarsest tile's skirt hangs.</summary>
-    private const float SkirtMargin = 0.3f;
 
     private const float DistantFrom = 50f;
     private const float FarFrom = 160f;
@@ -106,7 +111,7 @@ internal static class SlopeTiles
 
         var plans = new List<TilePlan>();
         for (int r = 0; r < rows; r++)
-            plans.Add(new TilePlan(new Vector2(-middle, Row(r)), new Vector2(middle, Row(r + 1)), middleCells, FarCells, Side: false));
+            plans.Add(new TilePlan(new Vector2(-middle, Row(r)), new Vector2(middle, Row(r + 1)), middleCells, FarCells, Side: false, Fine(surface, Row(r), Row(r + 1))));
         for (int r = 0; sides && r < rows;)
         {
             // Up to SideRows rows at once, all full, so the side's grid lines up with the middle's.
@@ -114,15 +119,37 @@ internal static class SlopeTiles
             while (span < SideRows && r + span < rows && Row(r + span + 1) - Row(r + span) == TileSize && Row(r + 1) - Row(r) == TileSize)
                 span++;
             float from = Row(r), to = Row(r + span);
-            plans.Add(new TilePlan(new Vector2(-surface.HalfWidth, from), new Vector2(-middle, to), sideCells, FarCells * span, Side: true));
-            plans.Add(new TilePlan(new Vector2(middle, from), new Vector2(surface.HalfWidth, to), sideCells, FarCells * span, Side: true));
+            plans.Add(new TilePlan(new Vector2(-surface.HalfWidth, from), new Vector2(-middle, to), sideCells, FarCells * span, Side: true, Everywhere));
+            plans.Add(new TilePlan(new Vector2(middle, from), new Vector2(surface.HalfWidth, to), sideCells, FarCells * span, Side: true, Everywhere));
             r += span;
         }
         return [.. plans];
     }
 
-    /// <summary>One tile: its corners and its coarsest grid, which its finer grids divide.</summary>
-    private readonly record struct TilePlan(Vector2 Min, Vector2 Max, int CellsX, int CellsZ, bool Side);
+    private static readonly Vector2 Everywhere = new(float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Where along X a middle tile from <paramref name="from"/> to <paramref name="to"/> down the slope needs
+    /// its finest columns: the corridor, wherever it winds over those rows, and the margin beside it.
+    /// </summary>
+    private static Vector2 Fine(SlopeSurface surface, float from, float to)
+    {
+        if (surface.Corridor is not { } corridor)
+            return Everywhere;
+        const int Samples = 16;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i <= Samples; i++)
+        {
+            float center = surface.Center(float.Lerp(from, to, (float)i / Samples));
+            left = MathF.Min(left, center);
+            right = MathF.Max(right, center);
+        }
+        float reach = corridor + FineMargin;
+        return new Vector2(left - reach, right + reach);
+    }
+
+    /// <summary>One tile: its corners, its coarsest grid, which its finer grids divide, and the X range its finest grid covers with its finest columns.</summary>
+    private readonly record struct TilePlan(Vector2 Min, Vector2 Max, int CellsX, int CellsZ, bool Side, Vector2 Fine);
 
     /// <summary>Builds tile i's meshes; the surface's functions must be safe to call from any thread.</summary>
     private readonly record struct TileJob(SlopeSurface Surface, TilePlan[] Plans, Mesh[] Near, Mesh[] Distant, Mesh?[] Far) : IJobParallelFor
@@ -145,18 +172,23 @@ internal static class SlopeTiles
     }
 
     /// <summary>
-    /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. Finer grids keep
-    /// their edges straight between the points of the next grid down, so either meets it without a
-    /// crack; the coarsest hangs a skirt from its edges instead, deep enough to fill the gap to a
-    /// neighbour's finer edge, so the finer grids need not be flattened at its spacing.
+    /// The tile's grid at <paramref name="split"/> cells to each of its coarsest cells. The finest grid
+    /// keeps the next grid's columns outside the plan's fine range: rows run the whole width, so cells
+    /// only grow longer across and no point sits on another cell's side. Along its edges each grid has
+    /// the middle detail's points and no others off their lines, so any two tiles meet on one line, and
+    /// neither grid is flattened to the coarsest spacing.
     /// </summary>
     private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, TilePlan plan, int split, string name)
     {
         builder.Clear();
-        int cellsX = plan.CellsX * split, cellsZ = plan.CellsZ * split;
-        builder.AddHeightGrid(plan.Min, plan.Max, cellsX, cellsZ, surface.Height, SnowPaint.Snow, smooth: true, edgeStep: Math.Max(1, split / 2));
-        if (split == 1)
-            AddSkirts(builder, surface.Height, plan);
+        var columns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * split);
+        var rows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split);
+        if (split > 2)
+            columns = Thinned(columns, plan.Fine);
+        // Every edge runs through the points of the middle detail's grid, the finest whose edges keep their own heights.
+        var edgeColumns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * 2);
+        var edgeRows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * 2);
+        builder.AddHeightGrid(columns, rows, surface.Height, SnowPaint.Snow, smooth: true, edgeColumns, edgeRows);
         var paint = surface.Paint;
         var ice = surface.Ice;
         // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
@@ -164,48 +196,24 @@ internal static class SlopeTiles
         return builder.ToMesh(name);
     }
 
-    /// <summary>A strip hanging down from each edge of the coarsest grid, facing out, its depth what the next finer grid's edge points stand off the coarse edge, and a little more.</summary>
-    private static void AddSkirts(MeshBuilder builder, Func<float, float, float> height, TilePlan plan)
+    /// <summary><paramref name="cells"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
+    private static float[] Lattice(float from, float to, int cells)
     {
-        var (min, max) = (plan.Min, plan.Max);
-        // The grid's own points, worked out as the grid works them out, so the skirt hangs from them exactly.
-        float X(int i) => min.X + (max.X - min.X) * i / plan.CellsX;
-        float Z(int i) => min.Y + (max.Y - min.Y) * i / plan.CellsZ;
-        // Each edge runs left to right as seen from outside the tile.
-        Span<(int Count, Func<int, Vector2> At)> edges =
-        [
-            (plan.CellsX, i => new Vector2(X(i), min.Y)),
-            (plan.CellsZ, i => new Vector2(max.X, Z(i))),
-            (plan.CellsX, i => new Vector2(X(plan.CellsX - i), max.Y)),
-            (plan.CellsZ, i => new Vector2(min.X, Z(plan.CellsZ - i))),
-        ];
-        float depth = 0f;
-        foreach (var (count, at) in edges)
+        var points = new float[cells + 1];
+        for (int i = 0; i <= cells; i++)
+            points[i] = from + (to - from) * i / cells;
+        return points;
+    }
+
+    /// <summary>Every other column, and between those the ones whose cell of the next grid down reaches into <paramref name="fine"/>.</summary>
+    private static float[] Thinned(float[] columns, Vector2 fine)
+    {
+        var kept = new List<float>(columns.Length);
+        for (int i = 0; i < columns.Length; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                var (a, b) = (at(i), at(i + 1));
-                var mid = (a + b) * 0.5f;
-                depth = MathF.Max(depth, MathF.Abs(height(mid.X, mid.Y) - (height(a.X, a.Y) + height(b.X, b.Y)) * 0.5f));
-            }
+            if (i % 2 == 0 || (columns[i + 1] > fine.X && columns[i - 1] < fine.Y))
+                kept.Add(columns[i]);
         }
-        depth += SkirtMargin;
-        foreach (var (count, at) in edges)
-        {
-            int first = builder.VertexCount;
-            for (int i = 0; i <= count; i++)
-            {
-                var p = at(i);
-                var top = new Vector3(p.X, height(p.X, p.Y), p.Y);
-                builder.AddVertex(top, Vector3.UnitY, SnowPaint.Snow);
-                builder.AddVertex(top - new Vector3(0f, depth, 0f), Vector3.UnitY, SnowPaint.Snow);
-            }
-            for (int i = 0; i < count; i++)
-            {
-                int t0 = first + i * 2, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
-                builder.AddTriangle(t0, t1, b1);
-                builder.AddTriangle(t0, b1, b0);
-            }
-        }
+        return [.. kept];
     }
 }

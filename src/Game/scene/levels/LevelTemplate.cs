@@ -76,7 +76,7 @@ internal sealed class LevelTemplate : ITemplate
         go.AddComponent(new TerrainCollider { Material = _kit.SnowPhysics });
 
         float corridor = _level.Width;
-        var surface = new SlopeSurface(ground.Height, p => Paint(ground, corridor, p), static _ => 0f, ground.HalfWidth, ground.Start, ground.Length);
+        var surface = new SlopeSurface(ground.Height, p => Paint(ground, corridor, p), static _ => 0f, ground.HalfWidth, ground.Start, ground.Length) { Corridor = corridor };
         SlopeTiles.Add(scene, surface, parent, _kit.Snow);
     }
 
