@@ -110,6 +110,29 @@ public sealed class SlopeTilesTests
         }
     }
 
+    [Fact]
+    public void Only_tiles_with_ice_on_them_draw_with_the_snows_ice_and_they_share_one_material()
+    {
+        // A patch 10 m across about x 12, z 300: ice fades in from its rim.
+        var surface = SlopeDemoTerrain.Surface with
+        {
+            Ice = p => Math.Clamp(1f - Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(12f, 300f)) / 10f, 0f, 1f),
+        };
+        var snow = new Material("Snow");
+        var scene = new Scene();
+        SlopeTiles.Add(scene, surface, snow: snow);
+        var renderers = new List<MeshRenderer>();
+        scene.Find("Slope")!.GetComponentsInChildren(renderers);
+
+        var icy = renderers.Where(r => r.Material != snow).ToList();
+        Assert.NotEmpty(icy);
+        Assert.Single(icy.Select(r => r.Material).Distinct());
+        Assert.True(icy[0].Material!.IsKeywordEnabled(SceneMaterials.IceKeyword));
+        Assert.False(snow.IsKeywordEnabled(SceneMaterials.IceKeyword));
+        Assert.All(icy, r => Assert.True(Rect(r.Mesh!) is var (min, max) && min.Y <= 310f && max.Y >= 290f && min.X <= 22f && max.X >= 2f));
+        Assert.All(renderers.Except(icy), r => Assert.All(r.Mesh!.Colors!, c => Assert.True(c.A <= 0.1f)));
+    }
+
     private static SlopeSurface Surface(float halfWidth, float start, float length, float? corridor) =>
         SlopeDemoTerrain.Surface with { HalfWidth = halfWidth, Start = start, Length = length, Corridor = corridor };
 
