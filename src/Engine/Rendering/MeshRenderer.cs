@@ -37,6 +37,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn instead of either from <see cref="FarMeshFrom"/> on, where both would be a few pixels.</summary>
     public Mesh? FarMesh { get; set; }
 
+    /// <summary>
+    /// Cast into the shadow map instead of <see cref="DistantMesh"/> wherever that would be: an outline
+    /// without the small features a shadow a few texels across does not show.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
     /// <summary>Measured like <see cref="DistantMeshFrom"/>.</summary>
     public float FarMeshFrom
     {

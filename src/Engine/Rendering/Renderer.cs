@@ -216,6 +216,7 @@ public sealed class Renderer
             var gpu = _meshes.Get(mesh, ref uploads.Mesh)!;
             var distant = _meshes.Get(renderer.DistantMesh, ref uploads.Distant);
             var far = _meshes.Get(renderer.FarMesh, ref uploads.Far);
+            var outline = _meshes.Get(renderer.ShadowMesh, ref uploads.Shadow);
             if (gpu.IsEmpty)
                 continue;
             renderer.Placement.Update(renderer.Transform, gpu);
@@ -233,6 +234,8 @@ public sealed class Renderer
                 gpu = caster = distant;
             else if (distant is { IsEmpty: false } && distance >= renderer.DistantMeshFrom * CoarseCasterShare)
                 caster = distant;
+            if (outline is { IsEmpty: false } && caster == distant)
+                caster = outline;
             var instance = renderer.Placement.Instance;
             if (seen && !gpu.IsEmpty)
             {

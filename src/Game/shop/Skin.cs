@@ -221,6 +221,7 @@ public sealed class Skin : ShopItem
             var source = skin.Renderers[i];
             Renderers[i].Mesh = source.Mesh;
             Renderers[i].DistantMesh = source.DistantMesh;
+            Renderers[i].ShadowMesh = source.ShadowMesh;
             Renderers[i].DistantMeshFrom = source.DistantMeshFrom;
             Renderers[i].Material = source.Material;
             Renderers[i].GameObject.SetActive(source.GameObject.ActiveSelf);

@@ -195,12 +195,13 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void Every_part_has_a_coarse_version_of_at_most_two_thirds_its_triangles_filling_the_same_box()
+    public void Every_part_has_a_coarse_version_of_at_most_two_thirds_its_triangles_and_a_shadow_outline_of_at_most_half_of_those_in_all_filling_the_same_box()
     {
         var stage = new SkinStage();
         foreach (var template in RiderSkins.All)
         {
             var skin = stage.Scene.Instantiate(template).GetComponent<Skin>()!;
+            int coarseTriangles = 0, outlineTriangles = 0;
             foreach (var part in skin.Renderers)
             {
                 var fine = part.Mesh!;
@@ -210,7 +211,15 @@ public sealed class SkinTests
                 var b = Bounds.FromPoints(coarse.Vertices);
                 // Within a centimetre: a coarse elbow or knee still turns inside its neighbour.
                 Assert.True(Vector3.Distance(a.Min, b.Min) < 0.01f && Vector3.Distance(a.Max, b.Max) < 0.01f, $"{fine.Name}: {a} against {b}");
+                var outline = part.ShadowMesh!;
+                Assert.True(outline.TriangleCount <= coarse.TriangleCount, $"{outline.Name}: {outline.TriangleCount} of {coarse.TriangleCount}");
+                coarseTriangles += coarse.TriangleCount;
+                outlineTriangles += outline.TriangleCount;
+                // Its small features gone, the outline may fall short of the box by a nose's length, never past it.
+                var c = Bounds.FromPoints(outline.Vertices);
+                Assert.True(Vector3.Distance(a.Min, c.Min) < 0.05f && Vector3.Distance(a.Max, c.Max) < 0.05f, $"{outline.Name}: {a} against {c}");
             }
+            Assert.True(outlineTriangles * 2 <= coarseTriangles, $"{template.Name}: {outlineTriangles} of {coarseTriangles}");
         }
     }
 

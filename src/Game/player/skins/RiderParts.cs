@@ -8,7 +8,7 @@ namespace Tundrel.Player;
 /// shaded with rounded edges. Every limb is a capsule whose round ends sit on its joints, and the
 /// neighbour's end sits on the same joint with about the same radius: a bending elbow or knee turns one
 /// ball inside the other, so no gap opens in any pose. A coarse set, with fewer sides, rings and bevels,
-/// stands in beyond arm's length, where the camera rides in a run.
+/// stands in beyond arm's length, where the camera rides in a run, and a silhouette set casts the shadow.
 /// </summary>
 internal sealed class RiderParts
 {
@@ -20,29 +20,36 @@ internal sealed class RiderParts
     private static readonly Color s_lens = new(0.2f, 0.32f, 0.45f);
     private static readonly Color s_antler = new(0.72f, 0.55f, 0.36f);
 
-    private readonly bool _coarse;
+    private readonly RiderDetail _detail;
 
-    private RiderParts(bool coarse) => _coarse = coarse;
+    private RiderParts(RiderDetail detail) => _detail = detail;
 
-    private int LimbSides => _coarse ? 6 : 10;
+    private bool Coarse => _detail != RiderDetail.Fine;
+
+    private int LimbSides => _detail switch { RiderDetail.Fine => 10, RiderDetail.Coarse => 6, _ => 5 };
 
     /// <summary>One mesh per bone, in the order of <see cref="RiderBones.All"/>; null where a bone shows nothing.</summary>
-    public static Mesh?[] Build(SkinLook look, bool coarse = false)
+    public static Mesh?[] Build(SkinLook look, RiderDetail detail = RiderDetail.Fine)
     {
-        var parts = new RiderParts(coarse);
+        var parts = new RiderParts(detail);
         var meshes = new Mesh?[RiderBones.Count];
         var b = new MeshBuilder();
         for (int bone = 0; bone < meshes.Length; bone++)
         {
             b.Clear();
             parts.AddPart(b, look, bone);
-            meshes[bone] = b.VertexCount > 0 ? b.ToMesh($"{look.Name} {RiderBones.All[bone]}{(coarse ? " coarse" : "")}") : null;
+            meshes[bone] = b.VertexCount > 0 ? b.ToMesh($"{look.Name} {RiderBones.All[bone]}{detail switch { RiderDetail.Coarse => " coarse", RiderDetail.Silhouette => " silhouette", _ => "" }}") : null;
         }
         return meshes;
     }
 
-    /// <summary>Sides round a cylinder, cone or ring: half of them in the coarse set.</summary>
-    private int Round(int sides) => _coarse ? Math.Max(sides / 2, 4) : sides;
+    /// <summary>Sides round a cylinder, cone or ring: half of them in the coarse set, a quarter in the silhouette.</summary>
+    private int Round(int sides) => _detail switch
+    {
+        RiderDetail.Fine => sides,
+        RiderDetail.Coarse => Math.Max(sides / 2, 4),
+        _ => Math.Max(sides / 4, 3),
+    };
 
     private void AddPart(MeshBuilder b, SkinLook look, int bone)
     {
@@ -260,7 +267,11 @@ internal sealed class RiderParts
     private void RoundBox(MeshBuilder b, Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f || _coarse ? 1 : 2);
+        // A shadow shows no bevel: the box itself.
+        if (_detail == RiderDetail.Silhouette)
+            b.AddBox(size, color);
+        else
+            b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f || Coarse ? 1 : 2);
         b.Transform = Matrix4x4.Identity;
     }
 
@@ -280,9 +291,11 @@ internal sealed class RiderParts
     private void Ellipsoid(MeshBuilder b, Vector3 center, Vector3 radii, Color color, int subdivisions = 2, Quaternion? rotation = null)
     {
         b.Transform = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        // Eyes, cheeks, noses, thumbs and buttons are a few pixels from the chase camera: the coarse set makes them plain icosahedra.
+        // Eyes, cheeks, noses, thumbs and buttons are a few pixels from the chase camera: the coarse set makes
+        // them plain icosahedra, and they are under a texel of the shadow map.
         bool small = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) <= 0.03f;
-        b.AddIcosphere(1f, _coarse ? (small ? 0 : Math.Min(subdivisions, 1)) : subdivisions, color, smooth: true);
+        if (!(small && _detail == RiderDetail.Silhouette))
+            b.AddIcosphere(1f, _detail switch { RiderDetail.Fine => subdivisions, RiderDetail.Coarse => small ? 0 : Math.Min(subdivisions, 1), _ => 0 }, color, smooth: true);
         b.Transform = Matrix4x4.Identity;
     }
 

@@ -17,6 +17,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
 
     private Mesh?[]? _meshes;
     private Mesh?[]? _coarse;
+    private Mesh?[]? _silhouette;
     private Material? _material;
 
     public SkinLook Look { get; } = look;
@@ -38,7 +39,8 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
     public GameObject Build(Scene scene)
     {
         _meshes ??= RiderParts.Build(Look);
-        _coarse ??= RiderParts.Build(Look, coarse: true);
+        _coarse ??= RiderParts.Build(Look, RiderDetail.Coarse);
+        _silhouette ??= RiderParts.Build(Look, RiderDetail.Silhouette);
         _material ??= new Material($"Skin {Look.Name}");
 
         var root = scene.CreateGameObject($"Skin {Look.Name}");
@@ -53,7 +55,7 @@ public sealed class SkinTemplate(SkinLook look) : ITemplate
             bone.Transform.LocalPosition = RiderSkeleton.RestOffset(i);
             bones[i] = bone.Transform;
             if (_meshes[i] is { } mesh)
-                renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, DistantMesh = _coarse[i], DistantMeshFrom = CoarseFrom, Material = _material }));
+                renderers.Add(bone.AddComponent(new MeshRenderer { Mesh = mesh, DistantMesh = _coarse[i], ShadowMesh = _silhouette[i], DistantMeshFrom = CoarseFrom, Material = _material }));
         }
 
         var leftHand = Effector(scene, root, RiderBones.HandL);
