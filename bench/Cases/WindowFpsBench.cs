@@ -11,10 +11,15 @@ namespace Tundrel.Bench;
 /// </summary>
 public sealed class WindowFpsBench : IBenchCase
 {
+    private static readonly string[] s_run =
+        ["--input", Path.Combine(AppContext.BaseDirectory, "content", "scripts", "level-1-run.txt"), "--seed", "2", "--level", "0"];
+
     private static readonly (string Figure, string Scene, string[] Options)[] s_runs =
     [
-        ("render.game-fps", "game", []),
-        ("render.game-fps-shadows-off", "game", ["--no-shadows"]),
+        // The game in play: a recorded run down the first level, the slingshot's pull and the ride with the
+        // animated rider (the figure's frames start past the menu, which the menu figure measures).
+        ("render.game-fps", "game", s_run),
+        ("render.game-fps-shadows-off", "game", [.. s_run, "--no-shadows"]),
         ("render.slope-demo-fps", "slope-demo", []),
         ("render.ui-demo-fps", "ui-demo", []),
         // With no input the game stays in its menu: the menu's screen over the slingshot.
