@@ -455,8 +455,8 @@ public sealed class MeshBuilder
         return normals;
     }
 
-    /// <summary><paramref name="count"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
-    private static float[] Divide(float from, float to, int count)
+    /// <summary><paramref name="count"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced: a grid's columns or rows.</summary>
+    public static float[] Divide(float from, float to, int count)
     {
         var points = new float[count + 1];
         for (int i = 0; i <= count; i++)

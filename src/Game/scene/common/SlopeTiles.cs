@@ -181,28 +181,19 @@ internal static class SlopeTiles
     private static Mesh Tile(MeshBuilder builder, SlopeSurface surface, TilePlan plan, int split, string name)
     {
         builder.Clear();
-        var columns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * split);
-        var rows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * split);
+        var columns = MeshBuilder.Divide(plan.Min.X, plan.Max.X, plan.CellsX * split);
+        var rows = MeshBuilder.Divide(plan.Min.Y, plan.Max.Y, plan.CellsZ * split);
         if (split > 2)
             columns = Thinned(columns, plan.Fine);
         // Every edge runs through the points of the middle detail's grid, the finest whose edges keep their own heights.
-        var edgeColumns = Lattice(plan.Min.X, plan.Max.X, plan.CellsX * 2);
-        var edgeRows = Lattice(plan.Min.Y, plan.Max.Y, plan.CellsZ * 2);
+        var edgeColumns = MeshBuilder.Divide(plan.Min.X, plan.Max.X, plan.CellsX * 2);
+        var edgeRows = MeshBuilder.Divide(plan.Min.Y, plan.Max.Y, plan.CellsZ * 2);
         builder.AddHeightGrid(columns, rows, surface.Height, SnowPaint.Snow, smooth: true, edgeColumns, edgeRows);
         var paint = surface.Paint;
         var ice = surface.Ice;
         // The snow shader reads the ice amount from the colour's alpha: the paint's own, or the surface's ice.
         builder.Paint(0, ice is null ? (p, n, c) => paint(p) : (p, n, c) => paint(p).WithAlpha(ice(p)));
         return builder.ToMesh(name);
-    }
-
-    /// <summary><paramref name="cells"/> + 1 points from <paramref name="from"/> to <paramref name="to"/>, evenly spaced.</summary>
-    private static float[] Lattice(float from, float to, int cells)
-    {
-        var points = new float[cells + 1];
-        for (int i = 0; i <= cells; i++)
-            points[i] = from + (to - from) * i / cells;
-        return points;
     }
 
     /// <summary>Every other column, and between those the ones whose cell of the next grid down reaches into <paramref name="fine"/>.</summary>
