@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable, IFrameRateTarget
             Log.Error("Window", $"Window size {width}x{height} is not positive; opened 1280x720.");
             (width, height) = (1280, 720);
         }
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (msaa)
