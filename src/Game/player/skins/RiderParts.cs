@@ -24,8 +24,6 @@ internal sealed class RiderParts
 
     private RiderParts(RiderDetail detail) => _detail = detail;
 
-    private bool Coarse => _detail != RiderDetail.Fine;
-
     private int LimbSides => _detail switch { RiderDetail.Fine => 10, RiderDetail.Coarse => 6, _ => 5 };
 
     /// <summary>One mesh per bone, in the order of <see cref="RiderBones.All"/>; null where a bone shows nothing.</summary>
@@ -271,7 +269,7 @@ internal sealed class RiderParts
         if (_detail == RiderDetail.Silhouette)
             b.AddBox(size, color);
         else
-            b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f || Coarse ? 1 : 2);
+            b.AddRoundedBox(size, radius, color, bevelSteps: radius < 0.02f || _detail == RiderDetail.Coarse ? 1 : 2);
         b.Transform = Matrix4x4.Identity;
     }
 

@@ -101,16 +101,7 @@ internal sealed class SceneryGroves
             var (sin, cos) = MathF.SinCos(MathF.Tau * i / SpireSides);
             corners[i] = new Vector3(centre.X + sin * extents.X, bounds.Min.Y, centre.Z + cos * extents.Z);
         }
-        for (int i = 0; i < SpireSides; i++)
-        {
-            var a = corners[i];
-            var c = corners[(i + 1) % SpireSides];
-            var n = Mesh.FaceNormal(a, c, apex);
-            int first = b.AddVertex(a, n, body);
-            b.AddVertex(c, n, body);
-            b.AddVertex(apex, n, tip);
-            b.AddTriangle(first, first + 1, first + 2);
-        }
+        PropShapes.Pyramid(b, corners, apex, body, tip);
         return b.ToMesh($"{prop.Name} spire");
     }
 

@@ -46,8 +46,7 @@ internal static class PickupMeshes
             corners[k] = new Vector3(cos * radius, sin * radius, 0f);
         }
         var b = new MeshBuilder();
-        PropShapes.Face(b, Vector3.UnitZ, Gold, corners);
-        PropShapes.Face(b, -Vector3.UnitZ, Gold, corners);
+        PropShapes.Sheet(b, Vector3.UnitZ, Gold, corners);
         return b.ToMesh("Coin glow far");
     }
 

@@ -71,6 +71,31 @@ internal static class PropShapes
         return center + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
     }
 
+    /// <summary>A flat sheet seen from either side: <see cref="Face"/> towards <paramref name="normal"/> and again away from it.</summary>
+    public static void Sheet(MeshBuilder b, Vector3 normal, Color color, params ReadOnlySpan<Vector3> corners)
+    {
+        Face(b, normal, color, corners);
+        Face(b, -normal, color, corners);
+    }
+
+    /// <summary>
+    /// A flat-shaded pyramid over <paramref name="foot"/>, a closed outline walked the way that faces its
+    /// sides outward, its tip coloured <paramref name="tipColor"/> (snow, a lighter crown).
+    /// </summary>
+    public static void Pyramid(MeshBuilder b, ReadOnlySpan<Vector3> foot, Vector3 tip, Color footColor, Color tipColor)
+    {
+        for (int i = 0; i < foot.Length; i++)
+        {
+            var a = foot[i];
+            var c = foot[(i + 1) % foot.Length];
+            var n = Mesh.FaceNormal(a, c, tip);
+            int first = b.AddVertex(a, n, footColor);
+            b.AddVertex(c, n, footColor);
+            b.AddVertex(tip, n, tipColor);
+            b.AddTriangle(first, first + 1, first + 2);
+        }
+    }
+
     /// <summary>
     /// A flat polygon, its winding chosen so that it faces <paramref name="outward"/>, fanned from its
     /// first corner: convex, or at least all in view from that corner.

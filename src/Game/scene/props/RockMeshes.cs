@@ -78,22 +78,13 @@ internal static class RockMeshes
             var color = i % 2 == 0 ? PropColors.Stone : PropColors.StoneWarm;
             b.AddIcosphere(1f, 0, color, shape: p => stone(p) + at);
 
-            // The pyramid's foot is the stone's widest outline, set down into the snow.
+            // The pyramid's foot is the stone's widest outline, set down into the snow, walked so its sides face out.
             for (int k = 0; k < ring.Length; k++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * k / ring.Length);
-                ring[k] = stone(new Vector3(cos, 0f, sin)) with { Y = -sunk } + at;
+                ring[^(k + 1)] = stone(new Vector3(cos, 0f, sin)) with { Y = -sunk } + at;
             }
-            var tip = stone(Vector3.UnitY) + at;
-            for (int k = 0; k < ring.Length; k++)
-            {
-                var (left, right) = (ring[k], ring[(k + 1) % ring.Length]);
-                var n = Mesh.FaceNormal(right, left, tip);
-                int first = distant.AddVertex(right, n, color);
-                distant.AddVertex(left, n, color);
-                distant.AddVertex(tip, n, PropColors.Snow);
-                distant.AddTriangle(first, first + 1, first + 2);
-            }
+            PropShapes.Pyramid(distant, ring, stone(Vector3.UnitY) + at, color, PropColors.Snow);
         }
         PropPaint.SnowOnTops(b, 0, 0.8f);
         return new PropModel(PropPaint.Finish(b, "Stones", seed, 0.08f), PropPaint.Finish(distant, "Stones distant", seed, 0.08f));

@@ -30,9 +30,7 @@ internal static class RocketMeshes
             var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             var root = outward * radius;
             var tipOut = outward * (radius * 2.3f);
-            PropShapes.Face(b, Vector3.Cross(outward, Vector3.UnitZ), PropColors.Red,
-                root + new Vector3(0f, 0f, nozzle), root + new Vector3(0f, 0f, nozzle + body * 0.45f), tipOut + new Vector3(0f, 0f, nozzle));
-            PropShapes.Face(b, -Vector3.Cross(outward, Vector3.UnitZ), PropColors.Red,
+            PropShapes.Sheet(b, Vector3.Cross(outward, Vector3.UnitZ), PropColors.Red,
                 root + new Vector3(0f, 0f, nozzle), root + new Vector3(0f, 0f, nozzle + body * 0.45f), tipOut + new Vector3(0f, 0f, nozzle));
         }
         return PropPaint.Finish(b, "Rocket", 0, 0.02f);

@@ -27,8 +27,7 @@ internal static class TrackMeshes
         PropShapes.Limb(b, new Vector3(0f, 1.6f, 0f), new Vector3(0f, 2.1f, 0f), 0.045f, 0f, 3, PropColors.Red);
         // Both panels of the pennant in one sheet, seen from either side.
         ReadOnlySpan<Vector3> flag = [new(0f, 1.5f, 0.04f), new(0f, 1.65f, 0.64f), new(0f, 1.79f, 0.64f), new(0f, 1.94f, 0.04f)];
-        PropShapes.Face(b, Vector3.UnitX, PropColors.Red, flag);
-        PropShapes.Face(b, -Vector3.UnitX, PropColors.Red, flag);
+        PropShapes.Sheet(b, Vector3.UnitX, PropColors.Red, flag);
         return b;
     }
 
